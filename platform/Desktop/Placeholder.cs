@@ -1,0 +1,2 @@
+namespace StreetTrader.Platform.Desktop;
+internal static class Placeholder { }

@@ -1,0 +1,326 @@
+using System.Numerics;
+using StreetTrader.Platform.Drawing;
+using StreetTrader.Platform.Input;
+using StreetTrader.Platform.Scene;
+using StreetTrader.Platform.Services;
+using StreetTrader.Platform.Widgets;
+
+namespace StreetTrader.Platform;
+
+/// <summary>
+/// One running game: its screens, objects, input, log, storage, random source and completion queue.
+/// A host creates one and calls <see cref="Step"/> once a frame. A frame runs, in order: the completions
+/// posted before it, the start of newly active components, the input's widget events, the start of
+/// components shown by those events and every active component's frame call; a screen load asked for
+/// during the frame takes effect when it ends.
+/// </summary>
+public sealed class Engine : IDisposable
+{
+    /// <summary>The size of the virtual canvas every screen lays out on.</summary>
+    public static readonly Vector2 CanvasSize = new(1280, 720);
+
+    private static Engine? current;
+
+    private readonly List<ScreenObject> roots = [];
+    private readonly List<Component> frameComponents = [];
+    private readonly bool rethrowFaults;
+    private bool startPassPending;
+    private bool frameRequested;
+    private readonly Action dispatchInput;
+
+    public Engine(EngineOptions options)
+    {
+        ArgumentNullException.ThrowIfNull(options);
+        rethrowFaults = options.RethrowFaults;
+        StorageDirectory = Path.TrimEndingDirectorySeparator(Path.GetFullPath(options.StorageDirectory));
+        Directory.CreateDirectory(StorageDirectory);
+        Logger = new Logger(options.LogSinks);
+        Resources = new ResourceStore(options.ResourcesDirectory);
+        Random = options.RandomSource ?? new SeededRandomSource();
+        VersionText = options.VersionText;
+        Completions = new CompletionQueue();
+        Ui = new UiSystem(this);
+        Screens = new ScreenManager(this, options.BuildList);
+        dispatchInput = () => Ui.Dispatch(Input);
+        current = this;
+    }
+
+    /// <summary>The running engine; there is one per host.</summary>
+    public static Engine Current => current ?? throw new InvalidOperationException("No engine is running.");
+
+    public static CanvasRect Canvas => new(0, 0, CanvasSize.X, CanvasSize.Y);
+
+    public Logger Logger { get; }
+
+    public ScreenManager Screens { get; }
+
+    public InputState Input { get; } = new();
+
+    public UiSystem Ui { get; }
+
+    public IRandomSource Random { get; }
+
+    public ResourceStore Resources { get; }
+
+    public string StorageDirectory { get; }
+
+    public string VersionText { get; }
+
+    public bool QuitRequested { get; private set; }
+
+    public int FrameCount { get; private set; }
+
+    /// <summary>Seconds since the engine started, advanced by each frame's step.</summary>
+    public double Time { get; private set; }
+
+    public bool IsInFrame { get; private set; }
+
+    /// <summary>The live roots: the active screen and the objects that survive screen changes.</summary>
+    public IReadOnlyList<ScreenObject> Roots => roots;
+
+    /// <summary>
+    /// Whether the next frame should come at once rather than wait for input: completions, a screen load or
+    /// components waiting to start, an edit or drag in progress, or a component asked for it.
+    /// </summary>
+    public bool WantsFrame =>
+        Completions.Count > 0 || Screens.HasPendingLoad || startPassPending || frameRequested || Ui.IsBusy || QuitRequested;
+
+    internal CompletionQueue Completions { get; }
+
+    internal List<ScreenObject> RootList => roots;
+
+    internal static Engine? TryGetCurrent() => current;
+
+    /// <summary>Asks for another frame right after this one, for something that animates.</summary>
+    public void RequestFrame() => frameRequested = true;
+
+    public void RequestQuit() => QuitRequested = true;
+
+    /// <summary>Runs one frame with the input the host has put into <see cref="Input"/>.</summary>
+    public void Step(float deltaSeconds)
+    {
+        IsInFrame = true;
+        frameRequested = false;
+        FrameCount++;
+        Time += deltaSeconds;
+        try
+        {
+            Completions.RunPending(this);
+            StartNewComponents();
+            Guarded(dispatchInput);
+            StartNewComponents();
+            RunFrameCalls();
+        }
+        finally
+        {
+            IsInFrame = false;
+            Input.EndFrame();
+        }
+
+        Screens.ApplyPendingLoad();
+    }
+
+    /// <summary>Finds an active live object by name, in tree order.</summary>
+    public ScreenObject? Find(string name)
+    {
+        foreach (var root in roots)
+        {
+            var found = FindActive(root, name);
+            if (found != null)
+            {
+                return found;
+            }
+        }
+
+        return null;
+    }
+
+    public void Dispose()
+    {
+        foreach (var root in roots.ToArray())
+        {
+            ScreenObject.Destroy(root);
+        }
+
+        if (current == this)
+        {
+            current = null;
+        }
+    }
+
+    internal void AddRoot(ScreenObject root)
+    {
+        roots.Add(root);
+        root.Join(this);
+    }
+
+    internal void ForgetRoot(ScreenObject root) => roots.Remove(root);
+
+    internal void DestroyNonSurvivors()
+    {
+        Ui.Reset();
+        foreach (var root in roots.ToArray())
+        {
+            if (!root.SurvivesScreenChange)
+            {
+                ScreenObject.Destroy(root);
+            }
+        }
+    }
+
+    /// <summary>Creates the components of a subtree's active part that were not created yet, in tree order.</summary>
+    internal void CreateComponents(ScreenObject subtree)
+    {
+        var pending = new List<ScreenObject>();
+        Collect(subtree, pending);
+        foreach (var node in pending)
+        {
+            var components = node.ComponentList;
+            for (var i = 0; i < components.Count; i++)
+            {
+                // A creation call may hide or destroy its own object or others further down.
+                if (node.IsDestroyed || node.Engine != this || !node.ActiveInHierarchy)
+                {
+                    break;
+                }
+
+                if (!components[i].IsCreated)
+                {
+                    CreateComponent(components[i]);
+                }
+            }
+        }
+    }
+
+    internal void CreateComponent(Component component)
+    {
+        component.IsCreated = true;
+        startPassPending = true;
+        RunGuarded(component.OnCreated);
+    }
+
+    internal void RunGuarded(Action action) => Guarded(action);
+
+    /// <summary>An object was shown: components created earlier while it was hidden may now need their start.</summary>
+    internal void NoteShown() => startPassPending = true;
+
+    private static void Collect(ScreenObject node, List<ScreenObject> into)
+    {
+        into.Add(node);
+        foreach (var child in node.ChildList)
+        {
+            Collect(child, into);
+        }
+    }
+
+    private static ScreenObject? FindActive(ScreenObject node, string name)
+    {
+        if (!node.ActiveSelf)
+        {
+            return null;
+        }
+
+        if (node.Name == name)
+        {
+            return node;
+        }
+
+        foreach (var child in node.ChildList)
+        {
+            var found = FindActive(child, name);
+            if (found != null)
+            {
+                return found;
+            }
+        }
+
+        return null;
+    }
+
+    private void StartNewComponents()
+    {
+        if (!startPassPending)
+        {
+            return;
+        }
+
+        startPassPending = false;
+        CollectFrameComponents();
+        foreach (var component in frameComponents)
+        {
+            if (!component.IsStarted && IsRunnable(component))
+            {
+                component.IsStarted = true;
+                try
+                {
+                    component.OnStart();
+                }
+                catch (Exception exception) when (!rethrowFaults)
+                {
+                    ReportFault(exception);
+                }
+            }
+        }
+    }
+
+    private void RunFrameCalls()
+    {
+        CollectFrameComponents();
+        foreach (var component in frameComponents)
+        {
+            if (component.IsStarted && IsRunnable(component))
+            {
+                try
+                {
+                    component.OnFrame();
+                }
+                catch (Exception exception) when (!rethrowFaults)
+                {
+                    ReportFault(exception);
+                }
+            }
+        }
+
+        frameComponents.Clear();
+    }
+
+    private bool IsRunnable(Component component) =>
+        component.IsCreated && component.Owner.Engine == this && component.Owner.ActiveInHierarchy;
+
+    private void CollectFrameComponents()
+    {
+        frameComponents.Clear();
+        foreach (var root in roots)
+        {
+            CollectActive(root);
+        }
+    }
+
+    private void CollectActive(ScreenObject node)
+    {
+        if (!node.ActiveSelf)
+        {
+            return;
+        }
+
+        frameComponents.AddRange(node.ComponentList);
+        foreach (var child in node.ChildList)
+        {
+            CollectActive(child);
+        }
+    }
+
+    private void Guarded(Action action)
+    {
+        try
+        {
+            action();
+        }
+        catch (Exception exception) when (!rethrowFaults)
+        {
+            ReportFault(exception);
+        }
+    }
+
+    private void ReportFault(Exception exception) => Logger.Error($"Unhandled fault in game code: {exception}");
+}

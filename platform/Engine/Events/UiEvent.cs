@@ -1,0 +1,30 @@
+namespace StreetTrader.Platform.Events;
+
+/// <summary>A widget event without arguments. Invoking runs over a copy, so a listener may remove listeners.</summary>
+public sealed class UiEvent : ICopyableEvent
+{
+    private readonly List<Action> listeners = [];
+
+    public int ListenerCount => listeners.Count;
+
+    public void AddListener(Action listener) => listeners.Add(listener);
+
+    public void RemoveListener(Action listener) => listeners.Remove(listener);
+
+    public void RemoveAllListeners() => listeners.Clear();
+
+    public void Invoke()
+    {
+        foreach (var listener in listeners.ToArray())
+        {
+            listener();
+        }
+    }
+
+    object ICopyableEvent.CopyListeners()
+    {
+        var copy = new UiEvent();
+        copy.listeners.AddRange(listeners);
+        return copy;
+    }
+}

@@ -1,0 +1,142 @@
+using System.Numerics;
+using StreetTrader.Platform.Input;
+using StreetTrader.Platform.Scene;
+using StreetTrader.Platform.Services;
+using StreetTrader.Platform.Widgets;
+
+namespace StreetTrader.Platform.Hosting;
+
+/// <summary>
+/// Runs the engine without a window, at a fixed time step, for tests. Clicks and typing go through the same
+/// input snapshot, hit test and enabled checks as the window's, so a hidden, covered or disabled widget
+/// refuses them just as it would refuse a player.
+/// </summary>
+public sealed class HeadlessHost : IDisposable
+{
+    public const float FrameSeconds = 1f / 60;
+
+    public HeadlessHost(IReadOnlyList<ScreenDefinition> buildList, string storageDirectory, string resourcesDirectory, IRandomSource? random = null)
+    {
+        Engine = new Engine(new EngineOptions
+        {
+            BuildList = buildList,
+            StorageDirectory = storageDirectory,
+            ResourcesDirectory = resourcesDirectory,
+            RandomSource = random,
+            LogSinks = [Log],
+        });
+    }
+
+    public Engine Engine { get; }
+
+    public MemoryLogSink Log { get; } = new();
+
+    /// <summary>Loads a screen at once, outside any frame; its components start in the next frame.</summary>
+    public void LoadScreen(string name) => Engine.Screens.Load(name);
+
+    public void Step(int frames = 1)
+    {
+        for (var i = 0; i < frames; i++)
+        {
+            Engine.Step(FrameSeconds);
+        }
+    }
+
+    /// <summary>The active live object of that name; fails the test when there is none.</summary>
+    public ScreenObject Find(string name) =>
+        Engine.Find(name) ?? throw new InvalidOperationException($"No active object named '{name}'.");
+
+    /// <summary>The text of the label or text mesh on that object, or on its first labelled child.</summary>
+    public string Text(string name)
+    {
+        var node = Find(name);
+        var text = node.GetComponent<TextGraphic>() ?? node.GetComponentInChildren<TextGraphic>()
+            ?? throw new InvalidOperationException($"'{name}' shows no text.");
+        return text.Text;
+    }
+
+    /// <summary>
+    /// Clicks the centre of an object's widget as a player would: press in one frame, release in the next.
+    /// Returns false, without touching anything, when the click would not reach it (not found, hidden,
+    /// covered by something drawn above it, or not interactable).
+    /// </summary>
+    public bool TryClick(string name)
+    {
+        var node = Engine.Find(name);
+        var widget = node?.GetComponent<Widget>();
+        if (widget == null)
+        {
+            return false;
+        }
+
+        var centre = node!.CanvasRect.Center;
+        if (Engine.Ui.ClickTarget(centre) != widget)
+        {
+            return false;
+        }
+
+        ClickAt(centre);
+        return true;
+    }
+
+    /// <summary>Clicks an object's widget; fails the test when the click would not reach it.</summary>
+    public void Click(string name)
+    {
+        if (!TryClick(name))
+        {
+            throw new InvalidOperationException($"'{name}' cannot be clicked: it is missing, hidden, covered or not interactable.");
+        }
+    }
+
+    /// <summary>Presses and releases the pointer at a canvas point, over two frames.</summary>
+    public void ClickAt(Vector2 point)
+    {
+        Engine.Input.SetPointer(point, isHeld: true);
+        Step();
+        Engine.Input.SetPointer(point, isHeld: false);
+        Step();
+    }
+
+    /// <summary>Drags the pointer from one canvas point to another, over three frames.</summary>
+    public void Drag(Vector2 from, Vector2 to)
+    {
+        Engine.Input.SetPointer(from, isHeld: true);
+        Step();
+        Engine.Input.SetPointer(to, isHeld: true);
+        Step();
+        Engine.Input.SetPointer(to, isHeld: false);
+        Step();
+    }
+
+    /// <summary>Focuses a field by clicking it, types the text and, unless told otherwise, ends the edit with Enter.</summary>
+    public void Type(string fieldName, string text, bool endEdit = true)
+    {
+        Click(fieldName);
+        Engine.Input.TypedText.Append(text);
+        Step();
+        if (endEdit)
+        {
+            PressKey(EngineKey.Enter);
+        }
+    }
+
+    /// <summary>Presses a key for one frame and releases it in the next.</summary>
+    public void PressKey(EngineKey key)
+    {
+        Engine.Input.SetKey(key, isHeld: true);
+        Step();
+        Engine.Input.SetKey(key, isHeld: false);
+        Step();
+    }
+
+    /// <summary>Holds a key down for a number of frames, then releases it.</summary>
+    public void HoldKey(EngineKey key, int frames)
+    {
+        Engine.Input.SetKey(key, isHeld: true);
+        Step(frames);
+        Engine.Input.SetKey(key, isHeld: false);
+        Step();
+    }
+
+    public void Dispose() => Engine.Dispose();
+}

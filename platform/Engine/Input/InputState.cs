@@ -1,0 +1,71 @@
+using System.Numerics;
+using System.Text;
+
+namespace StreetTrader.Platform.Input;
+
+/// <summary>
+/// The input of one frame, pushed by the host before the frame runs: pointer on the canvas, keys and typed
+/// text. The engine reads only this snapshot, so tests and the window feed it the same way.
+/// </summary>
+public sealed class InputState
+{
+    private static readonly int KeyCount = Enum.GetValues<EngineKey>().Length;
+    private readonly bool[] held = new bool[KeyCount];
+    private readonly bool[] pressed = new bool[KeyCount];
+    private readonly StringBuilder typed = new();
+
+    public Vector2 PointerPosition { get; set; } = new(-1, -1);
+
+    public bool PointerHeld { get; private set; }
+
+    public bool PointerPressed { get; private set; }
+
+    public bool PointerReleased { get; private set; }
+
+    /// <summary>Text typed since the last frame.</summary>
+    public StringBuilder TypedText => typed;
+
+    /// <summary>True while the host sees any key or button held, so it keeps frames coming.</summary>
+    public bool AnyHeld => PointerHeld || Array.IndexOf(held, true) >= 0;
+
+    public bool IsHeld(EngineKey key) => held[(int)key];
+
+    public bool WasPressed(EngineKey key) => pressed[(int)key];
+
+    public void SetPointer(Vector2 position, bool isHeld)
+    {
+        PointerPosition = position;
+        if (isHeld && !PointerHeld)
+        {
+            PointerPressed = true;
+        }
+        else if (!isHeld && PointerHeld)
+        {
+            PointerReleased = true;
+        }
+
+        PointerHeld = isHeld;
+    }
+
+    public void SetKey(EngineKey key, bool isHeld)
+    {
+        if (isHeld && !held[(int)key])
+        {
+            pressed[(int)key] = true;
+        }
+
+        held[(int)key] = isHeld;
+    }
+
+    /// <summary>A key press the host saw as an event (for example a key repeat) that counts as pressed this frame.</summary>
+    public void PressKey(EngineKey key) => pressed[(int)key] = true;
+
+    /// <summary>Clears what belongs to one frame only; called by the engine when a frame ends.</summary>
+    internal void EndFrame()
+    {
+        PointerPressed = false;
+        PointerReleased = false;
+        Array.Clear(pressed);
+        typed.Clear();
+    }
+}

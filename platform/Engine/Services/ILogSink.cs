@@ -1,0 +1,7 @@
+namespace StreetTrader.Platform.Services;
+
+/// <summary>Somewhere log lines go.</summary>
+public interface ILogSink
+{
+    void Write(LogEntry entry);
+}

@@ -1,0 +1,3 @@
+namespace StreetTrader.Platform.Services;
+
+public sealed record LogEntry(LogLevel Level, string Message);

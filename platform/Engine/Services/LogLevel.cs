@@ -1,0 +1,8 @@
+namespace StreetTrader.Platform.Services;
+
+public enum LogLevel
+{
+    Info,
+    Warning,
+    Error,
+}

@@ -1,0 +1,18 @@
+using StreetTrader.Platform.Events;
+
+namespace StreetTrader.Platform.Widgets;
+
+/// <summary>A push button; a click needs press and release on it while it is interactable.</summary>
+public sealed class Button : Widget
+{
+    public UiEvent OnClick { get; } = new();
+
+    public ButtonLook Look { get; set; } = ButtonLook.Normal;
+
+    /// <summary>The caption label among the button's children.</summary>
+    public Label? Caption => Owner.GetComponentInChildren<Label>(includeInactive: true);
+
+    internal override bool HandlesPointer => true;
+
+    internal override void PointerClick() => OnClick.Invoke();
+}

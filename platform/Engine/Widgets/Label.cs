@@ -1,0 +1,6 @@
+namespace StreetTrader.Platform.Widgets;
+
+/// <summary>A text label of the user interface.</summary>
+public sealed class Label : TextGraphic
+{
+}

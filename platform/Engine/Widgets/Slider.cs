@@ -1,0 +1,97 @@
+using System.Numerics;
+using StreetTrader.Platform.Events;
+
+namespace StreetTrader.Platform.Widgets;
+
+/// <summary>
+/// A horizontal slider. The value always lies within [MinValue, MaxValue], rounded to a whole number when
+/// asked; the event fires only when the value really changes, whether the player or the code changed it.
+/// </summary>
+public sealed class Slider : Widget
+{
+    private float minValue;
+    private float maxValue = 1;
+    private float value;
+    private bool wholeNumbers;
+
+    public UiEvent<float> OnValueChanged { get; } = new();
+
+    public float MinValue
+    {
+        get => minValue;
+        set
+        {
+            minValue = value;
+            Value = this.value;
+        }
+    }
+
+    public float MaxValue
+    {
+        get => maxValue;
+        set
+        {
+            maxValue = value;
+            Value = this.value;
+        }
+    }
+
+    public bool WholeNumbers
+    {
+        get => wholeNumbers;
+        set
+        {
+            wholeNumbers = value;
+            Value = this.value;
+        }
+    }
+
+    public float Value
+    {
+        get => value;
+        set => Set(value, notify: true);
+    }
+
+    /// <summary>The value as a share of the range, 0 at the minimum and 1 at the maximum.</summary>
+    public float NormalizedValue => maxValue > minValue ? (value - minValue) / (maxValue - minValue) : 0;
+
+    public void SetValueWithoutNotify(float newValue) => Set(newValue, notify: false);
+
+    internal override bool HandlesPointer => true;
+
+    internal override void PointerDown(Vector2 position) => PointerDrag(position);
+
+    internal override void PointerDrag(Vector2 position)
+    {
+        var rect = Owner.CanvasRect;
+        if (rect.Width <= 0)
+        {
+            return;
+        }
+
+        var share = Math.Clamp((position.X - rect.X) / rect.Width, 0, 1);
+        Value = minValue + (share * (maxValue - minValue));
+    }
+
+    private void Set(float newValue, bool notify)
+    {
+        var low = Math.Min(minValue, maxValue);
+        var high = Math.Max(minValue, maxValue);
+        var kept = float.IsNaN(newValue) ? low : Math.Clamp(newValue, low, high);
+        if (wholeNumbers)
+        {
+            kept = MathF.Round(kept);
+        }
+
+        if (kept == value)
+        {
+            return;
+        }
+
+        value = kept;
+        if (notify)
+        {
+            OnValueChanged.Invoke(kept);
+        }
+    }
+}

@@ -1,0 +1,8 @@
+namespace StreetTrader.Platform.Widgets;
+
+public enum TextAlignment
+{
+    Left,
+    Center,
+    Right,
+}

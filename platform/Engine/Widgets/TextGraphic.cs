@@ -1,0 +1,19 @@
+using StreetTrader.Platform.Drawing;
+using StreetTrader.Platform.Scene;
+
+namespace StreetTrader.Platform.Widgets;
+
+/// <summary>Text drawn in the object's rectangle, vertically centred; too long a text shrinks to fit.</summary>
+public abstract class TextGraphic : Component
+{
+    public string Text { get; set; } = string.Empty;
+
+    public float FontSize { get; set; } = Theme.BodySize;
+
+    public Rgba Color { get; set; } = Theme.Text;
+
+    public TextAlignment Alignment { get; set; } = TextAlignment.Left;
+
+    /// <summary>Breaks long text into lines at word boundaries instead of keeping one line.</summary>
+    public bool Wrap { get; set; }
+}
