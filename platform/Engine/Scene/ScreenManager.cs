@@ -52,10 +52,18 @@ public sealed class ScreenManager
         Request(index);
     }
 
-    /// <summary>Marks a live object to survive screen changes; it becomes a root of its own.</summary>
+    /// <summary>
+    /// Marks a live object to survive screen changes; it becomes a root of its own. Only a live object can
+    /// be kept: one still being laid out has not been created yet, so it asks for this when it is created.
+    /// </summary>
     public void KeepAcrossScreens(ScreenObject screenObject)
     {
         ArgumentNullException.ThrowIfNull(screenObject);
+        if (screenObject.Engine != engine)
+        {
+            throw new InvalidOperationException($"'{screenObject.Name}' is not live; keep it from its created call instead.");
+        }
+
         screenObject.SurvivesScreenChange = true;
         if (screenObject.Parent != null && !screenObject.IsDestroyed)
         {

@@ -18,14 +18,20 @@ internal sealed class CompletionQueue
     public void RunPending(Engine engine)
     {
         (waiting, running) = (running, waiting);
-        foreach (var (completion, owner) in running)
+        try
         {
-            if (owner is not { IsDestroyed: true })
+            foreach (var (completion, owner) in running)
             {
-                engine.RunGuarded(completion);
+                if (owner is not { IsDestroyed: true })
+                {
+                    engine.RunGuarded(completion);
+                }
             }
         }
-
-        running.Clear();
+        finally
+        {
+            // Whatever happened, these completions have had their turn.
+            running.Clear();
+        }
     }
 }

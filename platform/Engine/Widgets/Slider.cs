@@ -77,11 +77,14 @@ public sealed class Slider : Widget
     {
         var low = Math.Min(minValue, maxValue);
         var high = Math.Max(minValue, maxValue);
-        var kept = float.IsNaN(newValue) ? low : Math.Clamp(newValue, low, high);
+        var kept = float.IsNaN(newValue) ? low : newValue;
         if (wholeNumbers)
         {
             kept = MathF.Round(kept);
         }
+
+        // Clamping last keeps a rounded value inside a range with fractional ends.
+        kept = Math.Clamp(kept, low, high);
 
         if (kept == value)
         {

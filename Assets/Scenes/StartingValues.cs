@@ -1,0 +1,140 @@
+using System.Text.Json;
+using StreetTrader.Platform.Serialization;
+using StreetTrader.Scripts;
+
+namespace StreetTrader.Scenes;
+
+/// <summary>
+/// The configured starting values of the screens: the player state a new game begins with and the language
+/// used before the player picks one. Read from settings/starting-values.json and checked on reading, so a
+/// bad edit is reported by file and field before the game starts rather than found in play.
+/// </summary>
+public sealed class StartingValues
+{
+    public const string FileName = "starting-values.json";
+
+    private const int MaxMorale = 6;
+
+    // The new-game window sets these three; everything else of a new game is configuration.
+    private static readonly string[] SetByNewGame = [nameof(PlayerData.nickname), nameof(PlayerData.numberDay), nameof(PlayerData.isBlock)];
+
+    private static readonly RecordLayout PlayerLayout = new(
+        GameController.SaveLayout.ClassName,
+        GameController.SaveLayout.ArrayLength,
+        [.. GameController.SaveLayout.Members.Where(member => !SetByNewGame.Contains(member.Name))]);
+
+    private readonly PlayerData player;
+
+    private StartingValues(string language, PlayerData player)
+    {
+        Language = language;
+        this.player = player;
+    }
+
+    public string Language { get; }
+
+    /// <summary>The settings folder shipped beside the executable.</summary>
+    public static string DefaultPath => Path.Combine(AppContext.BaseDirectory, "settings", FileName);
+
+    /// <summary>Reads and checks the file; throws <see cref="SettingsException"/> naming the file and field.</summary>
+    public static StartingValues Load(string path)
+    {
+        try
+        {
+            return Parse(File.ReadAllText(path), path);
+        }
+        catch (Exception exception) when (exception is IOException or UnauthorizedAccessException)
+        {
+            throw new SettingsException($"{path}: cannot be read ({exception.Message}).", exception);
+        }
+    }
+
+    public static StartingValues Parse(string json, string source)
+    {
+        try
+        {
+            using var document = JsonDocument.Parse(json, new JsonDocumentOptions { CommentHandling = JsonCommentHandling.Skip });
+            var root = document.RootElement;
+            Require(root.ValueKind == JsonValueKind.Object, source, "the content", "must be a JSON object");
+            foreach (var property in root.EnumerateObject())
+            {
+                Require(property.Name is "language" or "player", source, property.Name, "is not a known field");
+            }
+
+            Require(root.TryGetProperty("language", out var language), source, "language", "is missing");
+            Require(language.ValueKind == JsonValueKind.String && language.GetString()!.Length > 0, source, "language", "must be a non-empty text");
+            Require(root.TryGetProperty("player", out var player), source, "player", "is missing");
+            var values = RecordJson.Read(PlayerLayout, player, source, "player.");
+            return new StartingValues(language.GetString()!, CheckFairStart(ToPlayerData(values), source));
+        }
+        catch (JsonException exception)
+        {
+            throw new SettingsException($"{source}: not valid JSON ({exception.Message}).", exception);
+        }
+        catch (InvalidDataException exception)
+        {
+            throw new SettingsException(exception.Message, exception);
+        }
+    }
+
+    /// <summary>Gives a freshly created player state the configured values, with arrays of its own.</summary>
+    public void ApplyTo(GameController state)
+    {
+        ArgumentNullException.ThrowIfNull(state);
+        var values = GameController.ToValues(player).Select(value => value is Array array ? array.Clone() : value);
+        state.TakeOver(GameController.FromValues([.. values]));
+    }
+
+    private static PlayerData ToPlayerData(object?[] configured)
+    {
+        // Fill the full record in member order, leaving the new game's own fields at their defaults.
+        var blank = GameController.ToValues(new PlayerData());
+        var next = 0;
+        for (var i = 0; i < blank.Length; i++)
+        {
+            if (!SetByNewGame.Contains(GameController.SaveLayout.Members[i].Name))
+            {
+                blank[i] = configured[next++];
+            }
+        }
+
+        return GameController.FromValues(blank);
+    }
+
+    /// <summary>The rules the rest of the game relies on for a new game's state.</summary>
+    private static PlayerData CheckFairStart(PlayerData data, string source)
+    {
+        Require(data.day >= 0, source, "player.day", $"must be 0 or more (found {data.day})");
+        Require(data.fitness <= 100, source, "player.fitness", $"must be at most 100 (found {data.fitness})");
+        Require(data.morale is >= 0 and <= MaxMorale, source, "player.morale", $"must be between 0 and {MaxMorale} (found {data.morale})");
+        Require(data.amountOfPeople >= 0, source, "player.amountOfPeople", $"must be 0 or more (found {data.amountOfPeople})");
+        for (var slot = 0; slot < GameController.SlotCount; slot++)
+        {
+            Require(data.DrugPriceBuyIntArray[slot] > 0, source, $"player.DrugPriceBuyIntArray[{slot}]", $"must be a positive price (found {data.DrugPriceBuyIntArray[slot]})");
+            Require(data.DrugPriceBuyBoolArray[slot] == data.DrugNameBuyBoolArray[slot], source, $"player.DrugPriceBuyBoolArray[{slot}]", "must equal DrugNameBuyBoolArray");
+            Require(data.DrugQtSellIntArray[slot] >= 0, source, $"player.DrugQtSellIntArray[{slot}]", $"must be 0 or more (found {data.DrugQtSellIntArray[slot]})");
+            var held = data.DrugQtSellIntArray[slot] > 0;
+            Require(
+                data.DrugNameSellBoolArray[slot] == held && data.DrugQtSellBoolArray[slot] == held && data.DrugValueSellBoolArray[slot] == held,
+                source,
+                $"player.DrugNameSellBoolArray[{slot}]",
+                "and the other two sell flags must be set exactly for the drugs held");
+        }
+
+        var stash = data.DrugQtSellIntArray.Sum(quantity => (long)quantity);
+        Require(
+            data.availablePlace == data.quantityPlaces - stash,
+            source,
+            "player.availablePlace",
+            $"must equal quantityPlaces minus the bags held ({data.quantityPlaces} - {stash}), found {data.availablePlace}");
+        return data;
+    }
+
+    private static void Require(bool condition, string source, string field, string problem)
+    {
+        if (!condition)
+        {
+            throw new SettingsException($"{source}: {field} {problem}.");
+        }
+    }
+}

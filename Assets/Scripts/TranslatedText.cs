@@ -1,0 +1,52 @@
+using StreetTrader.Platform.Scene;
+using StreetTrader.Platform.Widgets;
+
+namespace StreetTrader.Scripts;
+
+/// <summary>A fixed caption that shows its key's text in the installed language and follows every change of it.</summary>
+public sealed class TranslatedText : Component
+{
+    public LanguageManager? lang;
+    public Label? myText;
+
+    /// <summary>The string-table key of this caption.</summary>
+    public string param = string.Empty;
+
+    public void UpdateText()
+    {
+        if (lang?.langReader is not { } reader)
+        {
+            return;
+        }
+
+        if (myText != null)
+        {
+            myText.Text = reader.getString(param);
+        }
+        else if (GetComponent<TextMesh>() is { } mesh)
+        {
+            mesh.Text = reader.getString(param);
+        }
+    }
+
+    public void OnLanguageChange()
+    {
+        if (lang?.langReader != null)
+        {
+            UpdateText();
+        }
+    }
+
+    protected override void OnStart()
+    {
+        lang = LanguageManager.instance;
+        LanguageManager.OnLanguageChange += OnLanguageChange;
+        myText = GetComponent<Label>();
+        if (lang?.langReader != null)
+        {
+            UpdateText();
+        }
+    }
+
+    protected override void OnDestroyed() => LanguageManager.OnLanguageChange -= OnLanguageChange;
+}

@@ -1,0 +1,72 @@
+using StreetTrader.Platform.Serialization;
+
+namespace StreetTrader.Platform.Services;
+
+/// <summary>
+/// A file in storage holding one serialized record. Saving replaces the file atomically; a file that cannot
+/// be read counts as missing, and is kept beside it as FILE.corrupt so nothing the player had is lost.
+/// </summary>
+public static class RecordFile
+{
+    /// <summary>Writes the record; on failure logs an error, leaves the old file as it was and returns false.</summary>
+    public static bool Save(string path, RecordLayout layout, string libraryName, IReadOnlyList<object?> values)
+    {
+        try
+        {
+            AppStorage.ReplaceFile(path, ObjectSerializer.Serialize(layout, libraryName, values));
+            return true;
+        }
+        catch (Exception exception) when (exception is IOException or UnauthorizedAccessException)
+        {
+            Log.Error($"Cannot write {path}: {exception.Message}");
+            return false;
+        }
+    }
+
+    /// <summary>The record's values, or null when there is no file or it cannot be read (logged, file kept aside).</summary>
+    public static object?[]? Load(string path, RecordLayout layout)
+    {
+        ArgumentNullException.ThrowIfNull(layout);
+        if (!File.Exists(path))
+        {
+            return null;
+        }
+
+        byte[] content;
+        try
+        {
+            content = File.ReadAllBytes(path);
+        }
+        catch (Exception exception) when (exception is IOException or UnauthorizedAccessException)
+        {
+            Log.Warning($"Cannot read {path}: {exception.Message}");
+            return null;
+        }
+
+        try
+        {
+            return ObjectSerializer.Deserialize(content, layout);
+        }
+        catch (SerializedRecordException exception)
+        {
+            var kept = AppStorage.KeepAsCorrupt(path);
+            Log.Warning(kept == null
+                ? $"{path} is not a readable {layout.ClassName} record ({exception.Message}); it is ignored."
+                : $"{path} is not a readable {layout.ClassName} record ({exception.Message}); it is ignored and kept as {kept}.");
+            return null;
+        }
+    }
+
+    /// <summary>Deletes the file if it is there; a failure is logged.</summary>
+    public static void Delete(string path)
+    {
+        try
+        {
+            File.Delete(path);
+        }
+        catch (Exception exception) when (exception is IOException or UnauthorizedAccessException)
+        {
+            Log.Error($"Cannot delete {path}: {exception.Message}");
+        }
+    }
+}

@@ -1,0 +1,64 @@
+using StreetTrader.Engine.Tests.Support;
+using StreetTrader.Platform.Scene;
+using StreetTrader.Platform.Services;
+using Xunit;
+
+namespace StreetTrader.Engine.Tests.Services;
+
+[Collection(EngineTestGroup.Name)]
+public sealed class RandomSourceTests : EngineTest
+{
+    [Fact]
+    public void ScriptedSourceReturnsTheScriptedValuesInOrder()
+    {
+        var source = new ScriptedRandomSource().ThenRange(0, 10, 3).ThenRange(1, 7, 6).ThenNext(5, 4);
+        Start(source, new ScreenDefinition("Main", _ => { }));
+
+        Assert.Equal(3, GameRandom.Range(0, 10));
+        Assert.Equal(6, GameRandom.Range(1, 7));
+        Assert.Equal(4, GameRandom.NewGenerator().Next(5));
+        Assert.Equal(0, source.Remaining);
+    }
+
+    [Theory]
+    [InlineData(false, 0, 9)]
+    [InlineData(false, 1, 10)]
+    [InlineData(false, 0, 11)]
+    [InlineData(true, 0, 10)]
+    public void ScriptedSourceRefusesADrawItWasNotScriptedFor(bool fromGenerator, int min, int maxExclusive)
+    {
+        var source = new ScriptedRandomSource().ThenRange(0, 10, 3);
+
+        Assert.Throws<ScriptedRandomException>(() => fromGenerator ? source.NewGenerator().Next(maxExclusive) : source.Range(min, maxExclusive));
+    }
+
+    [Fact]
+    public void DrawBeyondTheScriptFailsTheFrameThatAskedForIt()
+    {
+        Start(new ScriptedRandomSource().ThenRange(1, 7, 2), new ScreenDefinition("Main", root => new ScreenObject("Dice", root).AddComponent<Dice>()));
+
+        Host.Step();
+
+        Assert.Throws<ScriptedRandomException>(() => Host.Step());
+    }
+
+    [Fact]
+    public void SeededSourceRepeatsItsDrawsForTheSameSeed()
+    {
+        Assert.Equal(Draws(new SeededRandomSource(1234)), Draws(new SeededRandomSource(1234)));
+    }
+
+    private static List<int> Draws(SeededRandomSource source)
+    {
+        var draws = Enumerable.Range(0, 20).Select(_ => source.Range(0, 1000)).ToList();
+        var generator = source.NewGenerator();
+        draws.AddRange(Enumerable.Range(0, 20).Select(_ => generator.Next(1000)));
+        return draws;
+    }
+
+    /// <summary>Throws a die every frame, as game code does when a day's events are drawn.</summary>
+    private sealed class Dice : Component
+    {
+        protected override void OnFrame() => _ = GameRandom.Range(1, 7);
+    }
+}

@@ -1,0 +1,108 @@
+using StreetTrader.Game.Tests.Support;
+using StreetTrader.Platform.Services;
+using StreetTrader.Scripts;
+using Xunit;
+
+namespace StreetTrader.Game.Tests.Localization;
+
+[Collection(GameTestGroup.Name)]
+public sealed class LanguageReaderTests : IDisposable
+{
+    private readonly TemporaryDirectory storage = new();
+    private readonly TemporaryDirectory resources = new();
+    private readonly GameTestHost game;
+
+    public LanguageReaderTests()
+    {
+        // A table of its own, so each case sees only the lines it causes.
+        Directory.CreateDirectory(resources.File("lang"));
+        File.WriteAllText(Path.Combine(resources.File("lang"), "ENG.xml"), "<root><English><s name=\"YES\">Yes</s></English></root>");
+        game = new GameTestHost(storage, resources.Path);
+        game.Show(GameTestHost.MenuScreen);
+        game.Log.Clear();
+    }
+
+    [Fact]
+    public void EntriesFollowTheTableRules()
+    {
+        var reader = Read("""
+            <root>
+              <Other><s name="A">from another language</s></Other>
+              <English>
+                <s name="A">first</s>
+                <!-- a comment between entries -->
+                <s name="LINES">one\ntwo</s>
+                <s name="NESTED">buy <b>now</b> &amp; save</s>
+                <s>no name</s>
+                <s name="SPACED"> 5 % a day </s>
+                <s name="BLANK">   </s>
+              </English>
+              <English><s name="A">second section</s></English>
+            </root>
+            """);
+
+        Assert.Equal("first", reader.getString("A"));
+        Assert.Equal("one\ntwo", reader.getString("LINES"));
+        Assert.Equal("buy now & save", reader.getString("NESTED"));
+        Assert.Equal("no name", reader.getString(string.Empty));
+        Assert.Equal(" 5 % a day ", reader.getString("SPACED"));
+        Assert.Equal(string.Empty, reader.getString("BLANK"));
+        Assert.Empty(game.Log.Entries);
+    }
+
+    [Fact]
+    public void AMissingKeyGivesTheEmptyTextAndAWarning()
+    {
+        var reader = Read("<root><English><s name=\"A\">a</s></English></root>");
+
+        Assert.Equal(string.Empty, reader.getString("a"));
+
+        var entry = Assert.Single(game.Log.Entries);
+        Assert.Equal(new LogEntry(LogLevel.Warning, "This string is not present in the XML file where you're reading: a"), entry);
+    }
+
+    public static TheoryData<string, string, string> UnusableTables => new()
+    {
+        { "missing section", "<root><Polish><s name=\"A\">a</s></Polish></root>", "The specified language does not exist: English" },
+        { "not well-formed", "<root><English><s name=\"A\">a</English></root>", "cannot be read as XML" },
+        { "duplicate key", "<root><English><s name=\"A\">a</s><s name=\"A\">b</s></English></root>", "holds the key \"A\" twice" },
+        { "text outside entries", "<root><English>loose<s name=\"A\">a</s></English></root>", "something other than entries" },
+        { "document type declaration", "<!DOCTYPE root [<!ENTITY x \"boom\">]><root><English><s name=\"A\">&x;</s></English></root>", "cannot be read as XML" },
+    };
+
+    [Theory]
+    [MemberData(nameof(UnusableTables))]
+    public void AnUnusableTableIsReportedOnceAndLeftEmpty(string name, string xml, string reason)
+    {
+        Assert.NotNull(name);
+        var reader = Read(xml);
+
+        Assert.Empty(reader.XML_Strings);
+        var error = Assert.Single(game.Log.Entries);
+        Assert.Equal(LogLevel.Error, error.Level);
+        Assert.Contains(reason, error.Message, StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void AMissingResourceIsReportedOnceAndGivesAnEmptyTable()
+    {
+        var reader = new LanguageReader("Lang/XXX", "English");
+
+        Assert.Empty(reader.XML_Strings);
+        Assert.Equal(new LogEntry(LogLevel.Error, "Text resource not found: Lang/XXX"), Assert.Single(game.Log.Entries));
+    }
+
+    public void Dispose()
+    {
+        game.Dispose();
+        storage.Dispose();
+        resources.Dispose();
+    }
+
+    private static LanguageReader Read(string xml)
+    {
+        var reader = new LanguageReader("Lang/ENG", "English");
+        reader.SetLocalLanguage(xml, "English");
+        return reader;
+    }
+}

@@ -1,0 +1,89 @@
+using StreetTrader.Game.Tests.Support;
+using StreetTrader.Scripts;
+using Xunit;
+
+namespace StreetTrader.Game.Tests.State;
+
+[Collection(GameTestGroup.Name)]
+public sealed class PlayerStateTests : IDisposable
+{
+    private readonly TemporaryDirectory storage = new();
+    private readonly GameTestHost game;
+
+    public PlayerStateTests() => game = new GameTestHost(storage);
+
+    [Fact]
+    public void ALaterScreenKeepsTheLiveStateAndItsCopyDestroysItself()
+    {
+        game.Show(GameTestHost.MenuScreen);
+        var live = GameTestHost.State;
+        live.ownedCash = 777;
+
+        game.Show(GameTestHost.OtherScreen);
+
+        Assert.Same(live, GameController.control);
+        Assert.Equal(777, GameTestHost.State.ownedCash);
+        var stateObjects = game.Host.Engine.Roots.Count(root => root.GetComponentInChildren<GameController>(includeInactive: true) != null);
+        Assert.Equal(1, stateObjects);
+    }
+
+    [Fact]
+    public void ANewStateStartsWithTheConfiguredValuesAndArraysOfTen()
+    {
+        game.Show(GameTestHost.MenuScreen);
+        var state = GameTestHost.State;
+
+        Assert.Null(state.nickname);
+        Assert.Equal(0, state.numberDay);
+        Assert.Equal(2000, state.ownedCash);
+        Assert.Equal(state.quantityPlaces - state.DrugQtSellIntArray.Sum(), state.availablePlace);
+        Assert.All(ArraysOf(state), array => Assert.Equal(GameController.SlotCount, array.Length));
+        Assert.All(ArraysOf(new GameController()), array => Assert.Equal(GameController.SlotCount, array.Length));
+    }
+
+    [Fact]
+    public void ResetDeletesTheSaveAndReturnsToTheMenuWithConfiguredValues()
+    {
+        game.Show(GameTestHost.OtherScreen);
+        var old = GameTestHost.State;
+        old.numberDay = 30;
+        old.ownedCash = 123456;
+        old.DrugQtSellIntArray[3] = 9;
+        old.Save();
+        Assert.True(File.Exists(game.SavePath));
+
+        old.Reset();
+        game.Host.Step();
+
+        Assert.False(File.Exists(game.SavePath));
+        Assert.Equal(GameTestHost.MenuScreen, game.Host.Engine.Screens.ActiveName);
+        Assert.NotSame(old, GameController.control);
+        Assert.Equal(0, GameTestHost.State.numberDay);
+        Assert.Equal(2000, GameTestHost.State.ownedCash);
+        Assert.Equal(0, GameTestHost.State.DrugQtSellIntArray[3]);
+    }
+
+    [Fact]
+    public void ConfiguredArraysAreNotSharedBetweenSuccessiveNewStates()
+    {
+        game.Show(GameTestHost.MenuScreen);
+        GameTestHost.State.DrugPriceBuyIntArray[0] = -1;
+
+        GameTestHost.State.Reset();
+
+        Assert.NotEqual(-1, GameTestHost.State.DrugPriceBuyIntArray[0]);
+    }
+
+    public void Dispose()
+    {
+        game.Dispose();
+        storage.Dispose();
+    }
+
+    private static Array[] ArraysOf(GameController state) =>
+    [
+        state.DrugNameBuyBoolArray, state.DrugPriceBuyBoolArray, state.DrugPriceBuyIntArray,
+        state.DrugNameSellBoolArray, state.DrugQtSellBoolArray, state.DrugValueSellBoolArray,
+        state.DrugQtSellIntArray, state.DrugValueSellIntArray, state.quantityOfEqIntArray,
+    ];
+}
