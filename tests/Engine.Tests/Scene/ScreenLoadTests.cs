@@ -91,7 +91,7 @@ public sealed class ScreenLoadTests : EngineTest
         keeper = new ScreenObject("Keeper", root);
         keeper.AddComponent<FrameCounter>();
         keeper.AddComponent<Label>().Text = "kept text";
-        Screens.KeepAcrossScreens(keeper);
+        keeper.AddComponent<KeepAcrossScreens>();
 
         UiFactory.Button(root, "Go", "Go", new Vector2(10, 10), new Vector2(100, 40)).OnClick.AddListener(() =>
         {
@@ -101,6 +101,12 @@ public sealed class ScreenLoadTests : EngineTest
             Screens.Load("Second");
             journal.Add($"handler after load on {Screens.ActiveName}");
         });
+    }
+
+    /// <summary>Asks to survive screen changes from its created call, the way the game's singletons do.</summary>
+    private sealed class KeepAcrossScreens : Component
+    {
+        protected override void OnCreated() => Screens.KeepAcrossScreens(Owner);
     }
 
     private sealed class DestroyNotice : Component
