@@ -1,0 +1,24 @@
+using Raylib_cs;
+
+// Same window size, frame rate cap and first-frame line as the game, and nothing else.
+Raylib.InitWindow(1280, 720, "Bare");
+Raylib.SetTargetFPS(60);
+
+var firstFrameReported = false;
+while (!Raylib.WindowShouldClose())
+{
+    Raylib.BeginDrawing();
+    Raylib.ClearBackground(Color.RayWhite);
+    Raylib.DrawText("Bare Raylib-cs window", 40, 40, 32, Color.DarkGray);
+    Raylib.EndDrawing();
+
+    if (!firstFrameReported)
+    {
+        firstFrameReported = true;
+        // The measurement script reads stdout through a pipe, where Console output is block-buffered.
+        Console.WriteLine("First frame drawn");
+        Console.Out.Flush();
+    }
+}
+
+Raylib.CloseWindow();

@@ -1,0 +1,192 @@
+#!/usr/bin/env python3
+"""Start-up time, idle memory and idle CPU of the game against a bare Raylib-cs window.
+
+Called by measure-startup-idle.sh, which builds both programs and provides a display.
+Each program runs several times, alternating, and the median of each figure is kept,
+so one slow run (cold disk cache, a busy core) does not decide the result.
+"""
+
+import argparse
+import os
+import shutil
+import statistics
+import subprocess
+import sys
+import tempfile
+import threading
+import time
+
+FIRST_FRAME_LINE = "First frame drawn"
+CLOCK_TICKS = os.sysconf("SC_CLK_TCK")
+
+# (name, game/bare target, comparison); idle CPU is a strict "less than".
+TARGETS = {
+    "startup": (1.3, "<="),
+    "memory": (1.5, "<="),
+    "cpu": (0.1, "<"),
+}
+
+
+class Run:
+    """One launch of a program: start-up seconds, resident MiB and CPU seconds while idle."""
+
+    def __init__(self, startup, memory_mib, idle_cpu):
+        self.startup = startup
+        self.memory_mib = memory_mib
+        self.idle_cpu = idle_cpu
+
+
+def read_rss_mib(pid):
+    with open(f"/proc/{pid}/status", encoding="ascii") as status:
+        for line in status:
+            if line.startswith("VmRSS:"):
+                return int(line.split()[1]) / 1024.0
+    raise RuntimeError(f"no VmRSS for process {pid}")
+
+
+def read_cpu_seconds(pid):
+    with open(f"/proc/{pid}/stat", encoding="ascii") as stat:
+        text = stat.read()
+    # The command name in brackets may contain spaces, so split after its closing bracket.
+    fields = text[text.rindex(")") + 2:].split()
+    utime, stime = int(fields[11]), int(fields[12])
+    return (utime + stime) / CLOCK_TICKS
+
+
+def watch_output(process, first_frame, stamp, log):
+    """Drains stdout (a full pipe would stall the program) and notes when the first frame shows."""
+    for raw in process.stdout:
+        line = raw.decode("utf-8", "replace")
+        if not first_frame.is_set() and FIRST_FRAME_LINE in line:
+            stamp.append(time.perf_counter())
+            first_frame.set()
+        log.write(line)
+    first_frame.set()
+
+
+def stop(process):
+    if process.poll() is None:
+        process.terminate()
+        try:
+            process.wait(timeout=5)
+        except subprocess.TimeoutExpired:
+            process.kill()
+            process.wait()
+
+
+def measure_once(command, idle_seconds, timeout, log_path):
+    with open(log_path, "a", encoding="utf-8") as log:
+        log.write(f"--- {' '.join(command)}\n")
+        first_frame = threading.Event()
+        stamp = []
+        started = time.perf_counter()
+        process = subprocess.Popen(
+            command, stdin=subprocess.DEVNULL, stdout=subprocess.PIPE, stderr=subprocess.STDOUT)
+        reader = threading.Thread(target=watch_output, args=(process, first_frame, stamp, log), daemon=True)
+        reader.start()
+        try:
+            first_frame.wait(timeout)
+            if not stamp:
+                try:
+                    process.wait(timeout=1)
+                except subprocess.TimeoutExpired:
+                    pass
+                state = "exited with code %s" % process.poll() if process.poll() is not None else "timed out"
+                raise RuntimeError(f"no '{FIRST_FRAME_LINE}' line ({state}); output in {log_path}")
+            startup = stamp[0] - started
+            cpu_before = read_cpu_seconds(process.pid)
+            time.sleep(idle_seconds)
+            if process.poll() is not None:
+                raise RuntimeError(f"exited while idle with code {process.returncode}; output in {log_path}")
+            cpu_after = read_cpu_seconds(process.pid)
+            memory = read_rss_mib(process.pid)
+            return Run(startup, memory, cpu_after - cpu_before)
+        finally:
+            stop(process)
+            reader.join(timeout=5)
+
+
+def verdict(name, ratio):
+    target, comparison = TARGETS[name]
+    ok = ratio <= target if comparison == "<=" else ratio < target
+    return f"{comparison} {target}", "PASS" if ok else "MISS"
+
+
+def ratio_of(game, bare):
+    if bare == 0:
+        return 0.0 if game == 0 else float("inf")
+    return game / bare
+
+
+def main():
+    parser = argparse.ArgumentParser(description=__doc__)
+    parser.add_argument("--game", nargs="+", help="command that starts the built game (without --data-dir)")
+    parser.add_argument("--bare", nargs="+", required=True, help="command that starts the built bare window")
+    parser.add_argument("--runs", type=int, default=5)
+    parser.add_argument("--idle", type=float, default=10.0, help="idle seconds after the first frame")
+    parser.add_argument("--timeout", type=float, default=60.0, help="seconds to wait for the first frame")
+    parser.add_argument("--log", default=os.path.join(tempfile.gettempdir(), "measure-startup-idle.log"))
+    args = parser.parse_args()
+
+    open(args.log, "w", encoding="utf-8").close()
+    programs = {"bare": args.bare}
+    if args.game:
+        programs["game"] = args.game
+    results = {name: [] for name in programs}
+    failures = {}
+
+    for run in range(1, args.runs + 1):
+        for name, command in programs.items():
+            if name in failures:
+                continue
+            data_dir = tempfile.mkdtemp(prefix="streettrader-bench-") if name == "game" else None
+            full_command = command + (["--data-dir", data_dir] if data_dir else [])
+            try:
+                result = measure_once(full_command, args.idle, args.timeout, args.log)
+                results[name].append(result)
+                print(f"run {run}/{args.runs} {name}: start-up {result.startup:.3f} s, "
+                      f"{result.memory_mib:.1f} MiB, idle CPU {result.idle_cpu:.2f} s", flush=True)
+            except (RuntimeError, OSError) as error:
+                failures[name] = str(error)
+                print(f"run {run}/{args.runs} {name}: FAILED: {error}", flush=True)
+            finally:
+                if data_dir:
+                    shutil.rmtree(data_dir, ignore_errors=True)
+
+    medians = {}
+    for name, runs in results.items():
+        if runs:
+            medians[name] = Run(
+                statistics.median(r.startup for r in runs),
+                statistics.median(r.memory_mib for r in runs),
+                statistics.median(r.idle_cpu for r in runs))
+
+    print()
+    print(f"medians of {args.runs} runs, idle {args.idle:g} s")
+    print(f"{'':24}{'game':>10}{'bare':>10}{'game/bare':>11}  {'target':<8}result")
+    rows = [
+        ("start-up (s)", "startup", lambda m: m.startup, "{:.3f}"),
+        ("resident memory (MiB)", "memory", lambda m: m.memory_mib, "{:.1f}"),
+        (f"CPU in {args.idle:g} s idle (s)", "cpu", lambda m: m.idle_cpu, "{:.2f}"),
+    ]
+    for label, key, value, shape in rows:
+        bare = value(medians["bare"]) if "bare" in medians else None
+        game = value(medians["game"]) if "game" in medians else None
+        bare_text = shape.format(bare) if bare is not None else "-"
+        game_text = shape.format(game) if game is not None else "-"
+        if bare is not None and game is not None:
+            ratio = ratio_of(game, bare)
+            target, result = verdict(key, ratio)
+            print(f"{label:<24}{game_text:>10}{bare_text:>10}{ratio:>11.2f}  {target:<8}{result}")
+        else:
+            target, comparison = TARGETS[key]
+            print(f"{label:<24}{game_text:>10}{bare_text:>10}{'-':>11}  {comparison + ' ' + str(target):<8}-")
+
+    for name, error in failures.items():
+        print(f"{name}: {error}")
+    print(f"program output: {args.log}")
+    return 1 if failures else 0
+
+
+if __name__ == "__main__":
+    sys.exit(main())
