@@ -8,14 +8,12 @@ namespace StreetTrader.Game.Tests.Localization;
 [Collection(GameTestGroup.Name)]
 public sealed class LanguageManagerTests : IDisposable
 {
-    private readonly TemporaryDirectory storage = new();
-    private GameTestHost game;
+    private readonly GameTestHost game;
     private int changes;
 
     public LanguageManagerTests()
     {
-        game = new GameTestHost(storage, otherScreenLanguage: "Russian");
-        game.Show(GameTestHost.MenuScreen);
+        game = new GameTestHost(otherScreenLanguage: "Russian");
         LanguageManager.OnLanguageChange += CountChange;
     }
 
@@ -81,7 +79,7 @@ public sealed class LanguageManagerTests : IDisposable
     public void ARestartRestoresTheChosenLanguage()
     {
         GameTestHost.Language.SelectLanguage("Espanol");
-        Restart();
+        game.Restart();
 
         Assert.Equal("Espanol", LanguageManager.currentLanguage);
         Assert.Equal("Espanol", GameTestHost.Language.language);
@@ -93,7 +91,7 @@ public sealed class LanguageManagerTests : IDisposable
     {
         File.WriteAllBytes(game.LanguagePath, [0, 1, 0, 0, 0, 0xFF]);
 
-        Restart();
+        game.Restart();
 
         Assert.Equal("English", LanguageManager.currentLanguage);
         Assert.True(File.Exists(game.LanguagePath + ".corrupt"));
@@ -104,15 +102,7 @@ public sealed class LanguageManagerTests : IDisposable
     {
         LanguageManager.OnLanguageChange -= CountChange;
         game.Dispose();
-        storage.Dispose();
     }
 
     private void CountChange() => changes++;
-
-    private void Restart()
-    {
-        game.Dispose();
-        game = new GameTestHost(storage);
-        game.Show(GameTestHost.MenuScreen);
-    }
 }

@@ -8,7 +8,6 @@ namespace StreetTrader.Game.Tests.Localization;
 [Collection(GameTestGroup.Name)]
 public sealed class LanguageReaderTests : IDisposable
 {
-    private readonly TemporaryDirectory storage = new();
     private readonly TemporaryDirectory resources = new();
     private readonly GameTestHost game;
 
@@ -17,8 +16,7 @@ public sealed class LanguageReaderTests : IDisposable
         // A table of its own, so each case sees only the lines it causes.
         Directory.CreateDirectory(resources.File("lang"));
         File.WriteAllText(Path.Combine(resources.File("lang"), "ENG.xml"), "<root><English><s name=\"YES\">Yes</s></English></root>");
-        game = new GameTestHost(storage, resources.Path);
-        game.Show(GameTestHost.MenuScreen);
+        game = new GameTestHost(resources.Path);
         game.Log.Clear();
     }
 
@@ -95,7 +93,6 @@ public sealed class LanguageReaderTests : IDisposable
     public void Dispose()
     {
         game.Dispose();
-        storage.Dispose();
         resources.Dispose();
     }
 

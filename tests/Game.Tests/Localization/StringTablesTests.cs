@@ -13,13 +13,11 @@ namespace StreetTrader.Game.Tests.Localization;
 [Collection(GameTestGroup.Name)]
 public sealed class StringTablesTests : IDisposable
 {
-    private readonly TemporaryDirectory storage = new();
     private readonly GameTestHost game;
 
     public StringTablesTests()
     {
-        game = new GameTestHost(storage);
-        game.Show(GameTestHost.MenuScreen);
+        game = new GameTestHost();
         game.Log.Clear();
     }
 
@@ -59,7 +57,6 @@ public sealed class StringTablesTests : IDisposable
     public void Dispose()
     {
         game.Dispose();
-        storage.Dispose();
     }
 
     private Dictionary<string, string> Read(string resource, string section)

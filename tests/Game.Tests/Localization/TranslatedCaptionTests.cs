@@ -10,13 +10,11 @@ namespace StreetTrader.Game.Tests.Localization;
 [Collection(GameTestGroup.Name)]
 public sealed class TranslatedCaptionTests : IDisposable
 {
-    private readonly TemporaryDirectory storage = new();
     private readonly GameTestHost game;
 
     public TranslatedCaptionTests()
     {
-        game = new GameTestHost(storage, menuContent: Layout);
-        game.Show(GameTestHost.MenuScreen);
+        game = new GameTestHost(menuContent: Layout);
     }
 
     [Fact]
@@ -75,7 +73,6 @@ public sealed class TranslatedCaptionTests : IDisposable
     public void Dispose()
     {
         game.Dispose();
-        storage.Dispose();
     }
 
     private static void Layout(ScreenObject root)

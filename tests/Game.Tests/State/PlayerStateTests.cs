@@ -7,15 +7,13 @@ namespace StreetTrader.Game.Tests.State;
 [Collection(GameTestGroup.Name)]
 public sealed class PlayerStateTests : IDisposable
 {
-    private readonly TemporaryDirectory storage = new();
     private readonly GameTestHost game;
 
-    public PlayerStateTests() => game = new GameTestHost(storage);
+    public PlayerStateTests() => game = new GameTestHost();
 
     [Fact]
     public void ALaterScreenKeepsTheLiveStateAndItsCopyDestroysItself()
     {
-        game.Show(GameTestHost.MenuScreen);
         var live = GameTestHost.State;
         live.ownedCash = 777;
 
@@ -30,7 +28,6 @@ public sealed class PlayerStateTests : IDisposable
     [Fact]
     public void ANewStateStartsWithTheConfiguredValuesAndArraysOfTen()
     {
-        game.Show(GameTestHost.MenuScreen);
         var state = GameTestHost.State;
 
         Assert.Null(state.nickname);
@@ -66,7 +63,6 @@ public sealed class PlayerStateTests : IDisposable
     [Fact]
     public void ConfiguredArraysAreNotSharedBetweenSuccessiveNewStates()
     {
-        game.Show(GameTestHost.MenuScreen);
         GameTestHost.State.DrugPriceBuyIntArray[0] = -1;
 
         GameTestHost.State.Reset();
@@ -77,7 +73,6 @@ public sealed class PlayerStateTests : IDisposable
     public void Dispose()
     {
         game.Dispose();
-        storage.Dispose();
     }
 
     private static Array[] ArraysOf(GameController state) =>

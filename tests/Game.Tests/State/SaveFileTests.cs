@@ -8,13 +8,11 @@ namespace StreetTrader.Game.Tests.State;
 [Collection(GameTestGroup.Name)]
 public sealed class SaveFileTests : IDisposable
 {
-    private readonly TemporaryDirectory storage = new();
     private readonly GameTestHost game;
 
     public SaveFileTests()
     {
-        game = new GameTestHost(storage);
-        game.Show(GameTestHost.MenuScreen);
+        game = new GameTestHost();
     }
 
     public static SampleStates.TheoryDataOf States => SampleStates.All;
@@ -46,7 +44,7 @@ public sealed class SaveFileTests : IDisposable
         GameTestHost.State.Save();
 
         Assert.Equal(first, File.ReadAllBytes(game.SavePath));
-        Assert.DoesNotContain(Directory.GetFiles(storage.Path), file => file.EndsWith(".tmp", StringComparison.Ordinal));
+        Assert.DoesNotContain(Directory.GetFiles(game.Storage.Path), file => file.EndsWith(".tmp", StringComparison.Ordinal));
     }
 
     [Fact]
@@ -105,7 +103,7 @@ public sealed class SaveFileTests : IDisposable
         state.Save();
         var before = File.ReadAllBytes(game.SavePath);
         state.ownedCash = 200;
-        Skip.IfNot(ReadOnlyDirectory.TryMake(storage.Path), "this file system lets the test user write into any directory");
+        Skip.IfNot(ReadOnlyDirectory.TryMake(game.Storage.Path), "this file system lets the test user write into any directory");
 
         try
         {
@@ -113,7 +111,7 @@ public sealed class SaveFileTests : IDisposable
         }
         finally
         {
-            ReadOnlyDirectory.MakeWritable(storage.Path);
+            ReadOnlyDirectory.MakeWritable(game.Storage.Path);
         }
 
         Assert.Equal(200, state.ownedCash);
@@ -125,7 +123,6 @@ public sealed class SaveFileTests : IDisposable
     public void Dispose()
     {
         game.Dispose();
-        storage.Dispose();
     }
 
     private static byte[] RandomBytes(int length)

@@ -8,13 +8,11 @@ namespace StreetTrader.Game.Tests.State;
 [Collection(GameTestGroup.Name)]
 public sealed class SaveInspectorTests : IDisposable
 {
-    private readonly TemporaryDirectory storage = new();
     private readonly GameTestHost game;
 
     public SaveInspectorTests()
     {
-        game = new GameTestHost(storage);
-        game.Show(GameTestHost.MenuScreen);
+        game = new GameTestHost();
     }
 
     [Fact]
@@ -25,7 +23,7 @@ public sealed class SaveInspectorTests : IDisposable
         var saved = File.ReadAllBytes(game.SavePath);
 
         var (showCode, json, _) = Run(["show", game.SavePath]);
-        var copy = storage.File("copy.dat");
+        var copy = game.Storage.File("copy.dat");
         var (writeCode, _, _) = Run(["write", copy], json);
 
         Assert.Equal(0, showCode);
@@ -51,7 +49,7 @@ public sealed class SaveInspectorTests : IDisposable
     public void BadInputIsRefusedWithExitCode2AndWritesNothing(string name, string json, string reason)
     {
         Assert.NotNull(name);
-        var target = storage.File("target.dat");
+        var target = game.Storage.File("target.dat");
         File.WriteAllBytes(target, [1, 2, 3]);
 
         var (code, _, error) = Run(["write", target], json);
@@ -77,7 +75,7 @@ public sealed class SaveInspectorTests : IDisposable
     [Fact]
     public void ShowingAFileThatIsNoSaveSaysSo()
     {
-        var bad = storage.File("bad.dat");
+        var bad = game.Storage.File("bad.dat");
         File.WriteAllText(bad, "hello");
 
         var (code, output, error) = Run(["show", bad]);
@@ -91,7 +89,6 @@ public sealed class SaveInspectorTests : IDisposable
     public void Dispose()
     {
         game.Dispose();
-        storage.Dispose();
     }
 
     private static string ValidJson()

@@ -7,22 +7,22 @@ using StreetTrader.Scripts;
 namespace StreetTrader.Game.Tests.Support;
 
 /// <summary>
-/// A headless game with its own storage directory. Its stand-in screens carry the player state and the
-/// language manager the way the real screens do, configured from the shipped starting values.
+/// A headless game on a storage directory of its own, started on its menu screen. Its stand-in screens
+/// carry the player state and the language manager the way the real screens do, configured from the
+/// shipped starting values.
 /// </summary>
 internal sealed class GameTestHost : IDisposable
 {
     public const string MenuScreen = "MainMenuScene";
     public const string OtherScreen = "OtherScene";
 
-    private readonly TemporaryDirectory storage;
+    private readonly string resourcesDirectory;
+    private readonly IReadOnlyList<ScreenDefinition> screens;
 
-    public GameTestHost(
-        TemporaryDirectory storage, string? resourcesDirectory = null, string? otherScreenLanguage = null, Action<ScreenObject>? menuContent = null)
+    public GameTestHost(string? resourcesDirectory = null, string? otherScreenLanguage = null, Action<ScreenObject>? menuContent = null)
     {
-        this.storage = storage;
+        this.resourcesDirectory = resourcesDirectory ?? RepositoryPaths.Resources;
         var values = StartingValues.Load(RepositoryPaths.StartingValues);
-        StartingValues = values;
         ScreenDefinition Screen(string name, string? language, Action<ScreenObject>? content) => new(name, root =>
         {
             SharedObjects.AddPlayerState(root, values);
@@ -30,22 +30,19 @@ internal sealed class GameTestHost : IDisposable
             manager.language = language ?? values.Language;
             content?.Invoke(root);
         });
-        Host = new HeadlessHost(
-            [Screen(MenuScreen, null, menuContent), Screen(OtherScreen, otherScreenLanguage, null)],
-            storage.Path,
-            resourcesDirectory ?? RepositoryPaths.Resources,
-            new ScriptedRandomSource());
+        screens = [Screen(MenuScreen, null, menuContent), Screen(OtherScreen, otherScreenLanguage, null)];
+        Host = Start();
     }
 
-    public HeadlessHost Host { get; }
+    public HeadlessHost Host { get; private set; }
 
-    public StartingValues StartingValues { get; }
+    public TemporaryDirectory Storage { get; } = new();
 
     public MemoryLogSink Log => Host.Log;
 
-    public string SavePath => storage.File("playerInfo.dat");
+    public string SavePath => Storage.File("playerInfo.dat");
 
-    public string LanguagePath => storage.File("LangStatus.dat");
+    public string LanguagePath => Storage.File("LangStatus.dat");
 
     public static GameController State => GameController.control ?? throw new InvalidOperationException("No live player state.");
 
@@ -58,5 +55,24 @@ internal sealed class GameTestHost : IDisposable
         Host.Step();
     }
 
-    public void Dispose() => Host.Dispose();
+    /// <summary>Quits and starts the game again on the same storage, as a player restarting the app.</summary>
+    public void Restart()
+    {
+        Host.Dispose();
+        Host = Start();
+    }
+
+    public void Dispose()
+    {
+        Host.Dispose();
+        Storage.Dispose();
+    }
+
+    private HeadlessHost Start()
+    {
+        var host = new HeadlessHost(screens, Storage.Path, resourcesDirectory, new ScriptedRandomSource());
+        host.LoadScreen(MenuScreen);
+        host.Step();
+        return host;
+    }
 }
