@@ -1,1 +1,66 @@
-System.Console.WriteLine("hi");
+using StreetTrader.Platform.Desktop;
+using StreetTrader.Platform.Scene;
+using StreetTrader.Platform.Services;
+using StreetTrader.Scenes;
+
+namespace StreetTrader;
+
+/// <summary>The game executable: reads the options and runs the build list's screens in the desktop window.</summary>
+public static class Program
+{
+    /// <summary>The screens in build order; the first one opens at start.</summary>
+    public static IReadOnlyList<ScreenDefinition> BuildList { get; } =
+    [
+        new(WidgetGalleryScene.Name, WidgetGalleryScene.Build),
+    ];
+
+    /// <summary>The resources folder copied next to the executable.</summary>
+    public static string ResourcesDirectory => Path.Combine(AppContext.BaseDirectory, "resources");
+
+    public static int Main(string[] args)
+    {
+        var options = CommandLine.Parse(args);
+        if (options.Error != null)
+        {
+            Console.Error.WriteLine($"StreetTrader: {options.Error}");
+            Console.Error.WriteLine("Try 'StreetTrader --help'.");
+            return 2;
+        }
+
+        if (options.ShowHelp)
+        {
+            Console.WriteLine(CommandLine.Usage);
+            return 0;
+        }
+
+        return RunGame(options);
+    }
+
+    private static int RunGame(CommandLine options)
+    {
+        try
+        {
+            using var host = new DesktopHost(new DesktopHostOptions
+            {
+                BuildList = BuildList,
+                StorageDirectory = StorageDirectory(options),
+                ResourcesDirectory = ResourcesDirectory,
+                RandomSource = new SeededRandomSource(options.Seed),
+                VersionText = typeof(Program).Assembly.GetName().Version?.ToString(3) ?? "0.0.0",
+            });
+            host.Run();
+            return 0;
+        }
+        catch (InvalidOperationException exception)
+        {
+            Console.Error.WriteLine($"StreetTrader: {exception.Message}");
+            return 1;
+        }
+    }
+
+    private static string StorageDirectory(CommandLine options) => AppStorage.ResolveDirectory(
+        options.DataDirectory,
+        Environment.GetEnvironmentVariable("STREETTRADER_DATA_DIR"),
+        Environment.GetEnvironmentVariable("XDG_DATA_HOME"),
+        Environment.GetFolderPath(Environment.SpecialFolder.UserProfile));
+}

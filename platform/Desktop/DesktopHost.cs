@@ -1,0 +1,377 @@
+using System.Numerics;
+using Raylib_cs;
+using StreetTrader.Platform.Drawing;
+using StreetTrader.Platform.Input;
+using StreetTrader.Platform.Services;
+
+namespace StreetTrader.Platform.Desktop;
+
+/// <summary>
+/// Runs the engine in a resizable Raylib window. Each frame it reads the mouse and keyboard (and any
+/// injected input) in window pixels, converts them to the virtual canvas, steps the engine and draws the
+/// widget tree scaled uniformly and letterboxed into the window. While nothing moves, nothing is held and
+/// nothing waits, it sleeps until the next input event instead of drawing at 60 frames a second.
+/// Raylib has one window per process and must be used from the thread that opened it.
+/// </summary>
+public sealed class DesktopHost : IDisposable
+{
+    public const string WindowTitle = "StreetTrader";
+
+    public const string LogFileName = "StreetTrader.log";
+
+    /// <summary>The UI font, in the fonts folder of the resources.</summary>
+    public const string FontFileName = "DejaVuSans.ttf";
+
+    /// <summary>The line logged once the first frame is on screen; the startup benchmark waits for it.</summary>
+    public const string FirstFrameMessage = "First frame drawn";
+
+    private const int TargetFramesPerSecond = 60;
+
+    // After a long wait for input the next step must not jump the game's clock forward by the whole wait.
+    private const float LongestStep = 0.25f;
+
+    // Indexed by DesktopKey; F11 and F12 belong to the host, not the engine.
+    private static readonly EngineKey?[] EngineKeys =
+    [
+        EngineKey.Back, EngineKey.Home, EngineKey.Menu, EngineKey.Enter, EngineKey.Backspace, EngineKey.Delete,
+        EngineKey.Tab, EngineKey.Shift, EngineKey.Left, EngineKey.Right, null, null,
+    ];
+
+    private readonly FileLogSink fileLog;
+    private readonly IDesktopInput devices;
+    private readonly InjectedInput injected = new();
+    private readonly DesktopInputFrame frame = new();
+    private readonly FontAtlasCache fonts;
+    private readonly PictureCache pictures;
+    private readonly WidgetPainter painter;
+    private readonly bool waitForInputWhenIdle;
+    private CanvasTransform transform;
+    private bool fullScreenKeyHeld;
+    private bool screenshotKeyHeld;
+    private bool screenshotRequested;
+    private bool waitingForInput;
+    private bool disposed;
+
+    public DesktopHost(DesktopHostOptions options)
+    {
+        ArgumentNullException.ThrowIfNull(options);
+        if (Raylib.IsWindowReady())
+        {
+            throw new InvalidOperationException("A window is open already; Raylib has one window per process.");
+        }
+
+        waitForInputWhenIdle = options.WaitForInputWhenIdle;
+        devices = options.Input ?? new RaylibDesktopInput();
+        var storage = Path.GetFullPath(options.StorageDirectory);
+        fileLog = new FileLogSink(Path.Combine(storage, LogFileName));
+
+        // Opening the window takes a good part of the start-up; meanwhile worker threads build the engine,
+        // rasterise the text sizes the first screen is likely to draw and compile the code of the first frame.
+        var fontPath = Path.Combine(Path.GetFullPath(options.ResourcesDirectory), "fonts", FontFileName);
+        var preparedFonts = FontAtlasCache.Prepare(fontPath, LikelyPixelSizes(options.WindowWidth, options.WindowHeight));
+        var game = options.BuildList.Count > 0 ? options.BuildList[0].Build.Method.Module.Assembly : typeof(Engine).Assembly;
+        CodeWarmUp.Start(typeof(Engine).Assembly, typeof(DesktopHost).Assembly, game);
+        var engine = Task.Run(() => new Engine(new EngineOptions
+        {
+            BuildList = options.BuildList,
+            StorageDirectory = storage,
+            ResourcesDirectory = options.ResourcesDirectory,
+            RandomSource = options.RandomSource,
+            VersionText = options.VersionText,
+            LogSinks = [new ConsoleLogSink(), fileLog, .. options.ExtraLogSinks],
+            RethrowFaults = false,
+        }));
+        try
+        {
+            OpenWindow(options.WindowWidth, options.WindowHeight);
+        }
+        catch (InvalidOperationException)
+        {
+            var unused = engine.GetAwaiter().GetResult();
+            new FontAtlasCache(fontPath, unused.Logger, preparedFonts).Dispose();
+            unused.Dispose();
+            fileLog.Dispose();
+            throw;
+        }
+
+        Engine = engine.GetAwaiter().GetResult();
+        fonts = new FontAtlasCache(fontPath, Engine.Logger, preparedFonts);
+        pictures = new PictureCache(Engine.Resources, Engine.Logger);
+        painter = new WidgetPainter(Engine, fonts, pictures);
+        transform = CurrentTransform();
+        if (options.BuildList.Count > 0)
+        {
+            Engine.Screens.Load(0);
+        }
+    }
+
+    public Engine Engine { get; }
+
+    /// <summary>Frames drawn since the window opened.</summary>
+    public int FramesDrawn { get; private set; }
+
+    public int WindowWidth
+    {
+        get
+        {
+            ThrowIfClosed();
+            return Raylib.GetScreenWidth();
+        }
+    }
+
+    public int WindowHeight
+    {
+        get
+        {
+            ThrowIfClosed();
+            return Raylib.GetScreenHeight();
+        }
+    }
+
+    /// <summary>The window was closed or the game asked to quit.</summary>
+    public bool ShouldStop => Raylib.WindowShouldClose() || Engine.QuitRequested;
+
+    /// <summary>
+    /// Nothing animates, nothing is pending in the engine, no key or button is held and no injected input
+    /// waits: the next frame would change nothing, so the host may sleep until input arrives.
+    /// </summary>
+    public bool IsIdle => !Engine.WantsFrame && !Engine.Input.AnyHeld && !injected.HasPending && !screenshotRequested;
+
+    /// <summary>Injected input that has not entered a frame yet, or an injected button or key still held.</summary>
+    public bool HasPendingInput => injected.HasPending;
+
+    /// <summary>The file the last screenshot went to, or null.</summary>
+    public string? LastScreenshotPath { get; private set; }
+
+    /// <summary>Runs frames until the window is closed or the game quits.</summary>
+    public void Run()
+    {
+        while (!ShouldStop)
+        {
+            RunFrame();
+        }
+    }
+
+    /// <summary>One frame: input, engine step, drawing; then, when idle, the wait for the next input event.</summary>
+    public void RunFrame()
+    {
+        ThrowIfClosed();
+        frame.Clear();
+        devices.Read(frame);
+        injected.MergeInto(frame);
+        HandleHostKeys();
+        UpdateTransform();
+        PushInput();
+        Engine.Step(Math.Min(Raylib.GetFrameTime(), LongestStep));
+        Raylib.BeginDrawing();
+        painter.Draw(transform, Raylib.GetTime());
+        if (screenshotRequested)
+        {
+            screenshotRequested = false;
+            SaveScreenshot();
+        }
+
+        SetWaiting(waitForInputWhenIdle && FramesDrawn > 0 && IsIdle);
+        Raylib.EndDrawing();
+        if (FramesDrawn++ == 0)
+        {
+            Engine.Logger.Info(FirstFrameMessage);
+            fonts.DiscardPrepared();
+        }
+    }
+
+    /// <summary>Draws the current state again, without a step, and returns the window's pixels.</summary>
+    public ScreenCapture Capture()
+    {
+        ThrowIfClosed();
+        UpdateTransform();
+        Raylib.BeginDrawing();
+        painter.Draw(transform, Raylib.GetTime());
+        var capture = ReadScreen();
+        SetWaiting(false);
+        Raylib.EndDrawing();
+        return capture;
+    }
+
+    /// <summary>A point of the virtual canvas in window pixels, for the window's current size.</summary>
+    public Vector2 CanvasToWindow(Vector2 canvasPoint)
+    {
+        ThrowIfClosed();
+        return CurrentTransform().ToWindow(canvasPoint);
+    }
+
+    /// <summary>A window pixel on the virtual canvas, for the window's current size.</summary>
+    public Vector2 WindowToCanvas(Vector2 windowPoint)
+    {
+        ThrowIfClosed();
+        return CurrentTransform().ToCanvas(windowPoint);
+    }
+
+    /// <summary>Queues an input event; it enters with the devices' input of a coming frame.</summary>
+    public void Inject(InjectedEvent injectedEvent) => injected.Enqueue(injectedEvent);
+
+    /// <summary>Presses the left button at a window pixel in the next frame and releases it in the one after.</summary>
+    public void InjectClick(float windowX, float windowY)
+    {
+        var at = new Vector2(windowX, windowY);
+        injected.Enqueue(new InjectedEvent(InjectedEventKind.PointerDown, at));
+        injected.Enqueue(new InjectedEvent(InjectedEventKind.PointerUp, at));
+    }
+
+    /// <summary>Types text in the next frame, as if typed or pasted.</summary>
+    public void InjectText(string text) => injected.Enqueue(new InjectedEvent(InjectedEventKind.Text, Text: text));
+
+    /// <summary>Presses a key in the next frame and releases it in the one after.</summary>
+    public void InjectKey(DesktopKey key)
+    {
+        injected.Enqueue(new InjectedEvent(InjectedEventKind.KeyDown, Key: key));
+        injected.Enqueue(new InjectedEvent(InjectedEventKind.KeyUp, Key: key));
+    }
+
+    public void Dispose()
+    {
+        if (disposed)
+        {
+            return;
+        }
+
+        disposed = true;
+        Engine.Dispose();
+        painter.Dispose();
+        pictures.Dispose();
+        fonts.Dispose();
+        Raylib.CloseWindow();
+        fileLog.Dispose();
+    }
+
+    /// <summary>The pixel sizes of the theme's text and of every step a text may shrink by, at the window's scale.</summary>
+    private static IEnumerable<int> LikelyPixelSizes(int windowWidth, int windowHeight)
+    {
+        var scale = CanvasTransform.Fit(windowWidth, windowHeight).Scale;
+        for (var size = TextLayout.MinimumFontSize; size <= Theme.TitleSize; size += TextLayout.ShrinkStep)
+        {
+            yield return Math.Max(1, (int)MathF.Round(size * scale));
+        }
+    }
+
+    private static void OpenWindow(int width, int height)
+    {
+        // Raylib's own log would crowd the console the game logs to; its failures are checked here instead.
+        Raylib.SetTraceLogLevel(TraceLogLevel.Error);
+        RaylibFileWrites.Refuse();
+        // No multisampling: shapes and text bring their own smooth edges, and a multisampled context is slow
+        // to create on software renderers.
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
+        Raylib.InitWindow(width, height, WindowTitle);
+        if (!Raylib.IsWindowReady())
+        {
+            throw new InvalidOperationException("The window cannot be opened: is there a display (DISPLAY) and an OpenGL driver?");
+        }
+
+        // Escape is the device's back key here, not a way out of the game.
+        Raylib.SetExitKey(KeyboardKey.Null);
+        Raylib.SetWindowMinSize(320, 180);
+        Raylib.SetTargetFPS(TargetFramesPerSecond);
+    }
+
+    private void ThrowIfClosed() => ObjectDisposedException.ThrowIf(disposed, this);
+
+    private static CanvasTransform CurrentTransform() => CanvasTransform.Fit(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+
+    private static bool FreshPress(bool held, bool pressed, ref bool wasHeld)
+    {
+        // Only the first press counts; a held key's repeats must not toggle full screen on and off.
+        var fresh = pressed && !wasHeld;
+        wasHeld = held;
+        return fresh;
+    }
+
+    private void HandleHostKeys()
+    {
+        if (FreshPress(frame.IsHeld(DesktopKey.F11), frame.WasPressed(DesktopKey.F11), ref fullScreenKeyHeld))
+        {
+            Raylib.ToggleBorderlessWindowed();
+        }
+
+        if (FreshPress(frame.IsHeld(DesktopKey.F12), frame.WasPressed(DesktopKey.F12), ref screenshotKeyHeld))
+        {
+            screenshotRequested = true;
+        }
+    }
+
+    private void UpdateTransform()
+    {
+        var next = CurrentTransform();
+        if (next.Scale != transform.Scale)
+        {
+            // Every font size is drawn at its pixel size for this scale; the old atlases no longer fit.
+            fonts.Clear();
+        }
+
+        transform = next;
+    }
+
+    private void PushInput()
+    {
+        var input = Engine.Input;
+        input.SetPointer(transform.ToCanvas(frame.PointerPosition), frame.PointerHeld);
+        for (var key = 0; key < EngineKeys.Length; key++)
+        {
+            if (EngineKeys[key] is { } engineKey)
+            {
+                input.SetKey(engineKey, frame.IsHeld((DesktopKey)key));
+                if (frame.WasPressed((DesktopKey)key))
+                {
+                    input.PressKey(engineKey);
+                }
+            }
+        }
+
+        input.TypedText.Append(frame.Text);
+    }
+
+    private void SetWaiting(bool wait)
+    {
+        if (wait == waitingForInput)
+        {
+            return;
+        }
+
+        waitingForInput = wait;
+        if (wait)
+        {
+            Raylib.EnableEventWaiting();
+        }
+        else
+        {
+            Raylib.DisableEventWaiting();
+        }
+    }
+
+    private static ScreenCapture ReadScreen()
+    {
+        // What is drawn sits in Raylib's batch until it is flushed to the frame buffer.
+        Rlgl.DrawRenderBatchActive();
+        return ScreenCapture.FromScreen();
+    }
+
+    private void SaveScreenshot()
+    {
+        var path = Path.Combine(Engine.StorageDirectory, $"screenshot-{DateTime.Now:yyyyMMdd-HHmmss}.png");
+        for (var copy = 2; File.Exists(path); copy++)
+        {
+            path = Path.Combine(Engine.StorageDirectory, $"screenshot-{DateTime.Now:yyyyMMdd-HHmmss}-{copy}.png");
+        }
+
+        try
+        {
+            ReadScreen().SavePng(path);
+            LastScreenshotPath = path;
+            Engine.Logger.Info($"Screenshot saved to {path}");
+        }
+        catch (Exception exception) when (exception is IOException or UnauthorizedAccessException)
+        {
+            Engine.Logger.Error($"The screenshot could not be saved to {path}: {exception.Message}");
+        }
+    }
+}

@@ -1,0 +1,36 @@
+using StreetTrader.Platform.Scene;
+using StreetTrader.Platform.Services;
+
+namespace StreetTrader.Platform.Desktop;
+
+/// <summary>What the desktop host needs to open its window and run the game.</summary>
+public sealed class DesktopHostOptions
+{
+    public required IReadOnlyList<ScreenDefinition> BuildList { get; init; }
+
+    /// <summary>The storage directory; the log file and screenshots go there.</summary>
+    public required string StorageDirectory { get; init; }
+
+    /// <summary>The folder holding fonts/, lang/ and pictures/.</summary>
+    public required string ResourcesDirectory { get; init; }
+
+    public IRandomSource? RandomSource { get; init; }
+
+    public string VersionText { get; init; } = "0.0.0";
+
+    public int WindowWidth { get; init; } = 1280;
+
+    public int WindowHeight { get; init; } = 720;
+
+    /// <summary>
+    /// Sleep until input arrives while nothing changes. Tests turn it off: they drive frames one at a time
+    /// from the same thread, where a frame waiting for input that only the test can give would never end.
+    /// </summary>
+    public bool WaitForInputWhenIdle { get; init; } = true;
+
+    /// <summary>Log sinks besides the console and the log file, such as a memory capture in tests.</summary>
+    public IReadOnlyList<ILogSink> ExtraLogSinks { get; init; } = [];
+
+    /// <summary>The input devices; the real mouse and keyboard unless a test gives others.</summary>
+    public IDesktopInput? Input { get; init; }
+}

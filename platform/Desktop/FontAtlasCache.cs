@@ -1,0 +1,150 @@
+using Raylib_cs;
+using StreetTrader.Platform.Services;
+
+namespace StreetTrader.Platform.Desktop;
+
+/// <summary>
+/// The UI font at each pixel size the screens draw, rasterised on first use or, for the sizes the first
+/// screen is likely to need, ahead of time on worker threads. A change of window scale changes every size, so
+/// the cache is emptied and its generation moves on, which tells text layouts to redo their work.
+/// </summary>
+internal sealed class FontAtlasCache : IDisposable
+{
+    private readonly Dictionary<int, FontAtlas> atlases = [];
+    private readonly string fontPath;
+    private readonly Logger log;
+    private Task<RasterisedFont?[]>? prepared;
+    private bool fontMissing;
+
+    /// <param name="fontPath">The TrueType file of the UI font.</param>
+    /// <param name="log">Where a missing or broken font is reported.</param>
+    /// <param name="prepared">Sizes rasterised ahead of time by <see cref="Prepare"/>, or null.</param>
+    public FontAtlasCache(string fontPath, Logger log, Task<RasterisedFont?[]>? prepared)
+    {
+        this.fontPath = fontPath;
+        this.log = log;
+        this.prepared = prepared;
+        if (!File.Exists(fontPath))
+        {
+            fontMissing = true;
+            log.Error($"The UI font is missing ({fontPath}); using Raylib's built-in font, which lacks most accents and Cyrillic.");
+        }
+    }
+
+    public int Generation { get; private set; }
+
+    /// <summary>
+    /// Rasterises these pixel sizes of the font on worker threads, one each, so that they are ready when the
+    /// window has opened; no graphics context is needed until they are uploaded.
+    /// </summary>
+    public static Task<RasterisedFont?[]>? Prepare(string fontPath, IEnumerable<int> pixelSizes)
+    {
+        if (!File.Exists(fontPath))
+        {
+            return null;
+        }
+
+        var file = Task.Run(() => File.ReadAllBytes(fontPath));
+        var fonts = pixelSizes.Distinct().Select(size => file.ContinueWith(
+            read => RasterisedFont.Rasterise(read.GetAwaiter().GetResult(), size, FontCodepoints.All),
+            CancellationToken.None,
+            TaskContinuationOptions.None,
+            TaskScheduler.Default));
+        return Task.WhenAll(fonts);
+    }
+
+    public FontAtlas Get(int pixelSize)
+    {
+        if (!atlases.TryGetValue(pixelSize, out var atlas))
+        {
+            atlas = Load(pixelSize);
+            atlases.Add(pixelSize, atlas);
+        }
+
+        return atlas;
+    }
+
+    /// <summary>Frees the sizes rasterised ahead that were not used.</summary>
+    public void DiscardPrepared()
+    {
+        foreach (var font in PreparedFonts())
+        {
+            font?.Discard();
+        }
+
+        prepared = null;
+    }
+
+    public void Clear()
+    {
+        foreach (var atlas in atlases.Values)
+        {
+            atlas.Dispose();
+        }
+
+        atlases.Clear();
+        DiscardPrepared();
+        Generation++;
+    }
+
+    public void Dispose() => Clear();
+
+    private FontAtlas Load(int pixelSize)
+    {
+        if (!fontMissing)
+        {
+            var font = TakePrepared(pixelSize) ?? LoadNow(pixelSize);
+            if (Raylib.IsFontValid(font) && font.Texture.Id != 0)
+            {
+                Raylib.SetTextureFilter(font.Texture, TextureFilter.Bilinear);
+                return new FontAtlas(font, pixelSize, owned: true);
+            }
+
+            fontMissing = true;
+            log.Error($"The UI font {fontPath} cannot be loaded; using Raylib's built-in font.");
+        }
+
+        return new FontAtlas(Raylib.GetFontDefault(), pixelSize, owned: false);
+    }
+
+    private Font LoadNow(int pixelSize)
+    {
+        var codepoints = FontCodepoints.All;
+        return Raylib.LoadFontEx(fontPath, pixelSize, codepoints, codepoints.Length);
+    }
+
+    /// <summary>The font at this size if the workers made it; waits for them, which started long before.</summary>
+    private Font? TakePrepared(int pixelSize)
+    {
+        var fonts = PreparedFonts();
+        for (var i = 0; i < fonts.Length; i++)
+        {
+            if (fonts[i] is { } font && font.PixelSize == pixelSize)
+            {
+                fonts[i] = null;
+                return font.Upload();
+            }
+        }
+
+        return null;
+    }
+
+    private RasterisedFont?[] PreparedFonts()
+    {
+        if (prepared == null)
+        {
+            return [];
+        }
+
+        try
+        {
+            return prepared.GetAwaiter().GetResult();
+        }
+        catch (Exception exception) when (exception is IOException or UnauthorizedAccessException)
+        {
+            log.Error($"The UI font {fontPath} cannot be read: {exception.Message}");
+            prepared = null;
+            return [];
+        }
+    }
+}

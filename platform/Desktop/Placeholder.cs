@@ -1,2 +1,0 @@
-namespace StreetTrader.Platform.Desktop;
-internal static class Placeholder { }

@@ -1,0 +1,148 @@
+using System.Numerics;
+using Raylib_cs;
+using StreetTrader.Platform.Drawing;
+
+namespace StreetTrader.Platform.Desktop;
+
+/// <summary>
+/// Filled and outlined rounded rectangles, circles and shadows with smooth edges, whether or not the graphics
+/// driver gives multisampling. Round parts come from small textures of a circle or ring, computed once per
+/// pixel radius and drawn one to one; straight parts are plain rectangles on whole pixels.
+/// </summary>
+internal sealed class ShapePainter : IDisposable
+{
+    private readonly Dictionary<(int Radius, int Thickness), Texture2D> rounds = [];
+
+    public void Fill(Rectangle rect, Rgba color, float radius)
+    {
+        if (rect.Width <= 0 || rect.Height <= 0 || color.A == 0)
+        {
+            return;
+        }
+
+        var r = FitRadius(rect, radius);
+        var tint = Shapes.ToColor(color);
+        if (r == 0)
+        {
+            Raylib.DrawRectangleRec(rect, tint);
+            return;
+        }
+
+        Corners(rect, r, Round(r, 0), tint);
+        Raylib.DrawRectangleRec(new Rectangle(rect.X + r, rect.Y, rect.Width - (2 * r), rect.Height), tint);
+        Raylib.DrawRectangleRec(new Rectangle(rect.X, rect.Y + r, r, rect.Height - (2 * r)), tint);
+        Raylib.DrawRectangleRec(new Rectangle(rect.X + rect.Width - r, rect.Y + r, r, rect.Height - (2 * r)), tint);
+    }
+
+    /// <summary>A line of the given thickness just inside the rectangle's edge.</summary>
+    public void Outline(Rectangle rect, Rgba color, float radius, float thickness)
+    {
+        var t = Math.Max(1, (int)MathF.Round(thickness));
+        if (rect.Width <= 2 * t || rect.Height <= 2 * t || color.A == 0)
+        {
+            return;
+        }
+
+        var r = Math.Max(FitRadius(rect, radius), t);
+        var tint = Shapes.ToColor(color);
+        Corners(rect, r, Round(r, t), tint);
+        Raylib.DrawRectangleRec(new Rectangle(rect.X + r, rect.Y, rect.Width - (2 * r), t), tint);
+        Raylib.DrawRectangleRec(new Rectangle(rect.X + r, rect.Y + rect.Height - t, rect.Width - (2 * r), t), tint);
+        Raylib.DrawRectangleRec(new Rectangle(rect.X, rect.Y + r, t, rect.Height - (2 * r)), tint);
+        Raylib.DrawRectangleRec(new Rectangle(rect.X + rect.Width - t, rect.Y + r, t, rect.Height - (2 * r)), tint);
+    }
+
+    /// <summary>A soft shadow under a raised rectangle: a few widening, fading layers, a little lower.</summary>
+    public void Shadow(Rectangle rect, float radius, float unit)
+    {
+        for (var layer = 3; layer >= 1; layer--)
+        {
+            var spread = MathF.Round(layer * 2 * unit);
+            var drop = MathF.Round(3 * unit);
+            var shadow = new Rectangle(rect.X - spread, rect.Y - spread + drop, rect.Width + (2 * spread), rect.Height + (2 * spread));
+            Fill(shadow, new Rgba(0, 0, 0, (byte)(60 / layer)), radius + spread);
+        }
+    }
+
+    public void Circle(Vector2 centre, float radius, Rgba color)
+    {
+        var r = (int)MathF.Round(radius);
+        if (r <= 0 || color.A == 0)
+        {
+            return;
+        }
+
+        var texture = Round(r, 0);
+        var source = new Rectangle(0, 0, 2 * r, 2 * r);
+        var target = new Rectangle(centre.X - r, centre.Y - r, 2 * r, 2 * r);
+        Raylib.DrawTexturePro(texture, source, target, Vector2.Zero, 0, Shapes.ToColor(color));
+    }
+
+    public void Dispose()
+    {
+        foreach (var texture in rounds.Values)
+        {
+            Raylib.UnloadTexture(texture);
+        }
+
+        rounds.Clear();
+    }
+
+    private static int FitRadius(Rectangle rect, float radius) =>
+        (int)Math.Clamp(MathF.Round(radius), 0, MathF.Floor(Math.Min(rect.Width, rect.Height) / 2));
+
+    private static void Corners(Rectangle rect, int r, Texture2D round, Color tint)
+    {
+        var right = rect.X + rect.Width - r;
+        var bottom = rect.Y + rect.Height - r;
+        Raylib.DrawTexturePro(round, new Rectangle(0, 0, r, r), new Rectangle(rect.X, rect.Y, r, r), Vector2.Zero, 0, tint);
+        Raylib.DrawTexturePro(round, new Rectangle(r, 0, r, r), new Rectangle(right, rect.Y, r, r), Vector2.Zero, 0, tint);
+        Raylib.DrawTexturePro(round, new Rectangle(0, r, r, r), new Rectangle(rect.X, bottom, r, r), Vector2.Zero, 0, tint);
+        Raylib.DrawTexturePro(round, new Rectangle(r, r, r, r), new Rectangle(right, bottom, r, r), Vector2.Zero, 0, tint);
+    }
+
+    /// <summary>A white disc (thickness 0) or ring of the radius, its edge pixels as transparent as they are uncovered.</summary>
+    private Texture2D Round(int radius, int thickness)
+    {
+        if (rounds.TryGetValue((radius, thickness), out var texture))
+        {
+            return texture;
+        }
+
+        texture = Rasterise(radius, thickness);
+        rounds.Add((radius, thickness), texture);
+        return texture;
+    }
+
+    private static unsafe Texture2D Rasterise(int radius, int thickness)
+    {
+        var size = 2 * radius;
+        var pixels = new byte[size * size * 4];
+        for (var y = 0; y < size; y++)
+        {
+            for (var x = 0; x < size; x++)
+            {
+                var distance = Vector2.Distance(new Vector2(x + 0.5f, y + 0.5f), new Vector2(radius, radius));
+                var coverage = Coverage(radius, distance);
+                if (thickness > 0)
+                {
+                    coverage -= Coverage(radius - thickness, distance);
+                }
+
+                var at = ((y * size) + x) * 4;
+                pixels[at] = pixels[at + 1] = pixels[at + 2] = 255;
+                pixels[at + 3] = (byte)MathF.Round(Math.Clamp(coverage, 0, 1) * 255);
+            }
+        }
+
+        fixed (byte* data = pixels)
+        {
+            var image = new Raylib_cs.Image { Data = data, Width = size, Height = size, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+            var texture = Raylib.LoadTextureFromImage(image);
+            Raylib.SetTextureFilter(texture, TextureFilter.Bilinear);
+            return texture;
+        }
+    }
+
+    private static float Coverage(float radius, float distance) => radius <= 0 ? 0 : Math.Clamp(radius - distance + 0.5f, 0, 1);
+}

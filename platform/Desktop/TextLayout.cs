@@ -1,0 +1,206 @@
+using System.Text;
+
+namespace StreetTrader.Platform.Desktop;
+
+/// <summary>
+/// A text broken into lines at a font size that fits its rectangle, in window pixels. It is kept per text
+/// component and redone only when the text, the size, the rectangle or the window scale changes, so a
+/// steady frame neither measures nor allocates.
+/// </summary>
+internal sealed class TextLayout
+{
+    /// <summary>The smallest size, in virtual pixels, a text shrinks to before it is clipped instead.</summary>
+    public const float MinimumFontSize = 12;
+
+    /// <summary>How much a text that does not fit shrinks at a time, in virtual pixels.</summary>
+    public const float ShrinkStep = 2;
+    private const float LineSpacing = 1.2f;
+
+    private readonly List<TextLine> lines = [];
+    private int[] codepoints = new int[16];
+    private float[] advances = new float[16];
+    private string? text;
+    private float fontSize;
+    private bool wrap;
+    private float width;
+    private float height;
+    private int generation = -1;
+
+    public IReadOnlyList<TextLine> Lines => lines;
+
+    public int[] Codepoints => codepoints;
+
+    public FontAtlas? Atlas { get; private set; }
+
+    public int PixelSize => Atlas?.PixelSize ?? 0;
+
+    public float LineHeight { get; private set; }
+
+    public float BlockHeight => lines.Count == 0 ? 0 : PixelSize + ((lines.Count - 1) * LineHeight);
+
+    /// <summary>Even at the smallest size the text does not fit, so drawing must clip it.</summary>
+    public bool Overflows { get; private set; }
+
+    /// <summary>Where the last line ended when last drawn, in window pixels; the caret of a text field sits there.</summary>
+    public float LastLineEnd { get; set; }
+
+    public float BlockTop { get; set; }
+
+    public void Update(string newText, float newFontSize, bool newWrap, float widthPixels, float heightPixels, float scale, FontAtlasCache fonts)
+    {
+        if (string.Equals(newText, text, StringComparison.Ordinal) && newFontSize == fontSize && newWrap == wrap
+            && widthPixels == width && heightPixels == height && fonts.Generation == generation)
+        {
+            return;
+        }
+
+        text = newText;
+        fontSize = newFontSize;
+        wrap = newWrap;
+        width = widthPixels;
+        height = heightPixels;
+        generation = fonts.Generation;
+        var count = Decode(newText);
+        Fit(count, scale, fonts);
+    }
+
+    private void Fit(int count, float scale, FontAtlasCache fonts)
+    {
+        var size = fontSize;
+        var smallest = Math.Min(fontSize, MinimumFontSize);
+        while (true)
+        {
+            var atlas = fonts.Get(Math.Max(1, (int)MathF.Round(size * scale)));
+            Atlas = atlas;
+            LineHeight = MathF.Ceiling(atlas.PixelSize * LineSpacing);
+            Measure(count, atlas);
+            BreakLines(count);
+            var widest = Widest();
+            var fits = widest <= width + 0.5f && BlockHeight <= height + 0.5f;
+            Overflows = !fits;
+            if (fits || size <= smallest)
+            {
+                return;
+            }
+
+            size = Math.Max(smallest, NextSize(size, widest));
+        }
+    }
+
+    /// <summary>
+    /// The next size to try: one step down, or straight to the size the text's measure suggests, which saves
+    /// rasterising every step in between.
+    /// </summary>
+    private float NextSize(float size, float widest)
+    {
+        var widthShare = widest > 0 ? width / widest : 1;
+        var heightShare = BlockHeight > 0 ? height / BlockHeight : 1;
+        // Wrapped text fills an area, which grows with the square of the size.
+        var share = wrap ? MathF.Sqrt(Math.Max(0, Math.Min(widthShare, 1) * Math.Min(heightShare, 1))) : Math.Min(widthShare, heightShare);
+        var steps = Math.Max(1, MathF.Floor((size - (size * share)) / ShrinkStep));
+        return size - (steps * ShrinkStep);
+    }
+
+    private int Decode(string value)
+    {
+        EnsureCapacity(value.Length);
+        var count = 0;
+        var rest = value.AsSpan();
+        while (!rest.IsEmpty)
+        {
+            Rune.DecodeFromUtf16(rest, out var rune, out var consumed);
+            codepoints[count++] = rune.Value;
+            rest = rest[consumed..];
+        }
+
+        return count;
+    }
+
+    private void EnsureCapacity(int length)
+    {
+        if (codepoints.Length < length)
+        {
+            var capacity = Math.Max(length, codepoints.Length * 2);
+            codepoints = new int[capacity];
+            advances = new float[capacity];
+        }
+    }
+
+    private void Measure(int count, FontAtlas atlas)
+    {
+        for (var i = 0; i < count; i++)
+        {
+            advances[i] = atlas.Advance(codepoints[i]);
+        }
+    }
+
+    private void BreakLines(int count)
+    {
+        lines.Clear();
+        var start = 0;
+        var lineWidth = 0f;
+        var lastSpace = -1;
+        for (var i = 0; i < count; i++)
+        {
+            var codepoint = codepoints[i];
+            if (codepoint == '\n')
+            {
+                AddLine(start, i);
+                start = i + 1;
+                lineWidth = 0;
+                lastSpace = -1;
+                continue;
+            }
+
+            if (wrap && codepoint != ' ' && lineWidth + advances[i] > width && lastSpace >= start)
+            {
+                AddLine(start, lastSpace);
+                start = lastSpace + 1;
+                lineWidth = Sum(start, i);
+                lastSpace = -1;
+            }
+
+            if (codepoint == ' ')
+            {
+                lastSpace = i;
+            }
+
+            lineWidth += advances[i];
+        }
+
+        AddLine(start, count);
+    }
+
+    /// <summary>Adds the line [start, end) without its trailing spaces, which take no room at a line's end.</summary>
+    private void AddLine(int start, int end)
+    {
+        while (end > start && codepoints[end - 1] == ' ')
+        {
+            end--;
+        }
+
+        lines.Add(new TextLine(start, end - start, Sum(start, end)));
+    }
+
+    private float Sum(int start, int end)
+    {
+        var total = 0f;
+        for (var i = start; i < end; i++)
+        {
+            total += advances[i];
+        }
+
+        return total;
+    }
+
+    private float Widest()
+    {
+        var widest = 0f;
+        foreach (var line in lines)
+        {
+            widest = Math.Max(widest, line.Width);
+        }
+
+        return widest;
+    }
+}

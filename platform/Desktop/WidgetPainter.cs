@@ -1,0 +1,313 @@
+using System.Numerics;
+using Raylib_cs;
+using StreetTrader.Platform.Drawing;
+using StreetTrader.Platform.Scene;
+using StreetTrader.Platform.Widgets;
+using Image = StreetTrader.Platform.Widgets.Image;
+
+namespace StreetTrader.Platform.Desktop;
+
+/// <summary>
+/// Draws the engine's widget tree in tree order, so later children cover earlier ones. Everything is drawn
+/// in window pixels at the window's scale rather than on a small canvas stretched afterwards, so text and
+/// edges stay sharp in a large window.
+/// </summary>
+internal sealed class WidgetPainter : IDisposable
+{
+    private static readonly Rgba Letterbox = Rgba.FromHex("#0D0E11");
+
+    private readonly Engine engine;
+    private readonly TextPainter text;
+    private readonly FontAtlasCache fonts;
+    private readonly PictureCache pictures;
+    private readonly ShapePainter shapes = new();
+    private CanvasTransform transform;
+    private Rectangle canvas;
+    private double time;
+    private InputField? caretField;
+    private string? caretText;
+    private double blinkStart;
+
+    public WidgetPainter(Engine engine, FontAtlasCache fonts, PictureCache pictures)
+    {
+        this.engine = engine;
+        this.fonts = fonts;
+        this.pictures = pictures;
+        text = new TextPainter(fonts);
+    }
+
+    public void Draw(CanvasTransform canvasTransform, double seconds)
+    {
+        transform = canvasTransform;
+        time = seconds;
+        canvas = transform.ToWindow(Engine.Canvas);
+        Raylib.ClearBackground(Shapes.ToColor(Letterbox));
+        shapes.Fill(canvas, Theme.Background, 0);
+        Raylib.BeginScissorMode((int)canvas.X, (int)canvas.Y, (int)canvas.Width, (int)canvas.Height);
+        var roots = engine.Roots;
+        for (var i = 0; i < roots.Count; i++)
+        {
+            DrawNode(roots[i], CaptionTone.AsSet);
+        }
+
+        Raylib.EndScissorMode();
+    }
+
+    public void Dispose() => shapes.Dispose();
+
+    private static CaptionTone ToneOf(Button button, CaptionTone inherited) =>
+        inherited == CaptionTone.Dim || !button.Interactable ? CaptionTone.Dim
+        : button.Look == ButtonLook.Normal ? inherited
+        : CaptionTone.Dark;
+
+    private static CaptionTone ToneOf(Widget widget, CaptionTone inherited) =>
+        widget.Interactable ? inherited : CaptionTone.Dim;
+
+    private static Color TextColor(Rgba color, CaptionTone tone) => tone switch
+    {
+        CaptionTone.Dim => Shapes.ToColor(Theme.TextDim),
+        CaptionTone.Dark when color == Theme.Text => Shapes.ToColor(Theme.Background),
+        _ => Shapes.ToColor(color),
+    };
+
+    private void DrawNode(ScreenObject node, CaptionTone tone)
+    {
+        if (!node.ActiveSelf)
+        {
+            return;
+        }
+
+        var rect = transform.ToWindow(node.CanvasRect);
+        InputField? focusedField = null;
+        var components = node.Components;
+        for (var i = 0; i < components.Count; i++)
+        {
+            switch (components[i])
+            {
+                case Panel panel:
+                    DrawPanel(panel, rect);
+                    break;
+                case Button button:
+                    DrawButton(button, rect);
+                    tone = ToneOf(button, tone);
+                    break;
+                case InputField field:
+                    DrawField(field, rect);
+                    tone = ToneOf(field, tone);
+                    focusedField = field.IsFocused ? field : focusedField;
+                    break;
+                case Slider slider:
+                    DrawSlider(slider, rect);
+                    break;
+                case Toggle toggle:
+                    DrawToggle(toggle, rect);
+                    tone = ToneOf(toggle, tone);
+                    break;
+                case Image image:
+                    DrawImage(image, rect);
+                    break;
+                case TextGraphic graphic when graphic.Text.Length > 0:
+                    text.Draw(graphic, rect, TextColor(graphic.Color, tone), transform.Scale, canvas);
+                    break;
+            }
+        }
+
+        var children = node.Children;
+        for (var i = 0; i < children.Count; i++)
+        {
+            DrawNode(children[i], tone);
+        }
+
+        if (focusedField != null)
+        {
+            DrawCaret(focusedField, rect);
+        }
+    }
+
+    private float Radius => Theme.CornerRadius * transform.Scale;
+
+    private void DrawPanel(Panel panel, Rectangle rect)
+    {
+        if (panel.Modal)
+        {
+            shapes.Fill(canvas, Theme.ModalDim, 0);
+        }
+
+        var radius = panel.Rounded ? Radius : 0;
+        if (panel.Fill.A > 0)
+        {
+            shapes.Shadow(rect, radius, transform.Scale);
+        }
+
+        shapes.Fill(rect, panel.Fill, radius);
+        if (panel.Border)
+        {
+            shapes.Outline(rect, Theme.Line, radius, transform.Pixels(1));
+        }
+    }
+
+    private void DrawButton(Button button, Rectangle rect)
+    {
+        var fill = button.Look switch
+        {
+            ButtonLook.Primary => Theme.Money,
+            ButtonLook.Danger => Theme.Danger,
+            _ => Theme.SurfaceRaised,
+        };
+        if (!button.Interactable)
+        {
+            // A disabled button keeps its place and shape but loses its colour.
+            shapes.Fill(rect, Theme.Surface, Radius);
+            shapes.Outline(rect, Theme.Line, Radius, transform.Pixels(1));
+            return;
+        }
+
+        shapes.Fill(rect, Shade(fill, button), Radius);
+    }
+
+    private static Rgba Shade(Rgba fill, Widget widget) =>
+        widget.IsPressed && widget.IsHovered ? fill.Shade(-0.18f)
+        : widget.IsHovered || widget.IsPressed ? fill.Shade(0.08f)
+        : fill;
+
+    private void DrawField(InputField field, Rectangle rect)
+    {
+        if (!field.Interactable)
+        {
+            shapes.Fill(rect, Theme.Surface, Radius);
+            shapes.Outline(rect, Theme.Line, Radius, transform.Pixels(1));
+            return;
+        }
+
+        shapes.Fill(rect, field.IsHovered && !field.IsFocused ? Theme.SurfaceRaised.Shade(0.08f) : Theme.SurfaceRaised, Radius);
+        if (field.IsFocused)
+        {
+            shapes.Outline(rect, Theme.Focus, Radius, transform.Pixels(Theme.FocusRingWidth));
+        }
+        else
+        {
+            shapes.Outline(rect, Theme.Line, Radius, transform.Pixels(1));
+        }
+    }
+
+    private void DrawCaret(InputField field, Rectangle fieldRect)
+    {
+        // The caret blinks, so a focused field keeps frames coming while it is shown.
+        engine.RequestFrame();
+        if (field != caretField || !ReferenceEquals(field.Text, caretText))
+        {
+            // A caret that has just moved shows at once rather than waiting out its blink.
+            caretField = field;
+            caretText = field.Text;
+            blinkStart = time;
+        }
+
+        if (((int)((time - blinkStart) * 2) & 1) == 1 || field.TextLabel is not { } label)
+        {
+            return;
+        }
+
+        var layout = text.LastLayout(label);
+        var labelRect = transform.ToWindow(label.Owner.CanvasRect);
+        var pixelSize = layout is { PixelSize: > 0 } ? layout.PixelSize : transform.Pixels(label.FontSize);
+        var top = label.Text.Length > 0 && layout != null ? layout.BlockTop : MathF.Round(labelRect.Y + ((labelRect.Height - pixelSize) / 2));
+        // With no text the caret stands just before where the text will start, clear of the hint's first letter.
+        var x = label.Text.Length > 0 && layout != null ? layout.LastLineEnd + transform.Pixels(1) : labelRect.X - transform.Pixels(3);
+        x = Math.Min(x, fieldRect.X + fieldRect.Width - transform.Pixels(4));
+        shapes.Fill(new Rectangle(x, top, transform.Pixels(2), pixelSize), Theme.Text, 0);
+    }
+
+    private void DrawSlider(Slider slider, Rectangle rect)
+    {
+        var enabled = slider.Interactable;
+        var trackHeight = transform.Pixels(6);
+        var middle = rect.Y + (rect.Height / 2);
+        var track = new Rectangle(rect.X, MathF.Round(middle - (trackHeight / 2)), rect.Width, trackHeight);
+        shapes.Fill(track, Theme.SurfaceRaised, trackHeight / 2);
+        var knobX = rect.X + (slider.NormalizedValue * rect.Width);
+        shapes.Fill(track with { Width = knobX - rect.X }, enabled ? Theme.Money : Theme.TextDim, trackHeight / 2);
+        var radius = Math.Min(rect.Height / 2, 10 * transform.Scale);
+        var knob = enabled ? Shade(Theme.Text, slider) : Theme.TextDim;
+        shapes.Circle(new Vector2(knobX, middle), radius, knob);
+    }
+
+    private void DrawToggle(Toggle toggle, Rectangle rect)
+    {
+        var side = MathF.Round(Math.Min(rect.Height - (8 * transform.Scale), 26 * transform.Scale));
+        var inset = MathF.Round((rect.Height - side) / 2);
+        var box = new Rectangle(rect.X + inset, rect.Y + inset, side, side);
+        var radius = 4 * transform.Scale;
+        if (!toggle.Interactable)
+        {
+            shapes.Fill(box, Theme.Surface, radius);
+            shapes.Outline(box, Theme.Line, radius, transform.Pixels(1));
+            return;
+        }
+
+        if (!toggle.IsOn)
+        {
+            shapes.Fill(box, Shade(Theme.SurfaceRaised, toggle), radius);
+            shapes.Outline(box, toggle.IsHovered ? Theme.Focus : Theme.Line, radius, transform.Pixels(1));
+            return;
+        }
+
+        shapes.Fill(box, Shade(Theme.Focus, toggle), radius);
+        // The tick takes the body text's size, which the first screen has rasterised anyway.
+        var atlas = fonts.Get((int)Math.Min(transform.Pixels(Theme.BodySize), MathF.Round(side * 0.9f)));
+        var mark = new Vector2(
+            MathF.Round(box.X + ((side - atlas.Advance(FontCodepoints.CheckMark)) / 2)),
+            MathF.Round(box.Y + ((side - atlas.PixelSize) / 2)));
+        Raylib.DrawTextCodepoint(atlas.Font, FontCodepoints.CheckMark, mark, atlas.PixelSize, Shapes.ToColor(Theme.Background));
+    }
+
+    private void DrawImage(Image image, Rectangle rect)
+    {
+        var picture = image.Picture;
+        if (picture == null || rect.Width <= 0 || rect.Height <= 0)
+        {
+            return;
+        }
+
+        if (picture.ResourcePath is { } path)
+        {
+            if (pictures.TryGet(path, out var texture))
+            {
+                var source = new Rectangle(0, 0, texture.Width, texture.Height);
+                Raylib.DrawTexturePro(texture, source, rect, Vector2.Zero, 0, Shapes.ToColor(image.Tint));
+            }
+
+            return;
+        }
+
+        var drawn = picture.Shapes;
+        for (var i = 0; i < drawn.Count; i++)
+        {
+            DrawShape(drawn[i], rect, image.Tint);
+        }
+    }
+
+    private void DrawShape(PictureShape shape, Rectangle rect, Rgba tint)
+    {
+        var color = Shapes.Multiply(shape.Color, tint);
+        var origin = new Vector2(rect.X, rect.Y);
+        var size = new Vector2(rect.Width, rect.Height);
+        var at = origin + (new Vector2(shape.X, shape.Y) * size);
+        switch (shape.Kind)
+        {
+            case PictureShapeKind.Rectangle:
+                Raylib.DrawRectangleRec(new Rectangle(at.X, at.Y, shape.Width * size.X, shape.Height * size.Y), Shapes.ToColor(color));
+                break;
+            case PictureShapeKind.RoundedRectangle:
+                var rounded = new Rectangle(at.X, at.Y, shape.Width * size.X, shape.Height * size.Y);
+                shapes.Fill(rounded, color, Radius);
+                break;
+            case PictureShapeKind.Circle:
+                shapes.Circle(at, shape.Width * Math.Min(size.X, size.Y) / 2, color);
+                break;
+            case PictureShapeKind.Line:
+                var end = origin + (new Vector2(shape.X2, shape.Y2) * size);
+                Raylib.DrawLineEx(at, end, Math.Max(1, shape.Thickness * transform.Scale), Shapes.ToColor(color));
+                break;
+        }
+    }
+}

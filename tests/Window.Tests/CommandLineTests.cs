@@ -1,0 +1,49 @@
+using Xunit;
+
+namespace StreetTrader.Window.Tests;
+
+public sealed class CommandLineTests
+{
+    [Fact]
+    public void OptionsAreReadInBothSpellings()
+    {
+        var options = CommandLine.Parse(["--data-dir", "/tmp/trader", "--seed=-42"]);
+
+        Assert.Null(options.Error);
+        Assert.Equal("/tmp/trader", options.DataDirectory);
+        Assert.Equal(-42, options.Seed);
+        Assert.False(options.ShowHelp);
+        Assert.True(CommandLine.Parse(["--help"]).ShowHelp);
+    }
+
+    [Theory]
+    [InlineData("--seed", "many", "--seed needs a whole number")]
+    [InlineData("--seed", "99999999999", "--seed needs a whole number")]
+    [InlineData("--data-dir", null, "--data-dir needs a value.")]
+    [InlineData("--colour", "red", "Unknown option: --colour")]
+    [InlineData("stray", null, "Unexpected argument: stray")]
+    public void BadOptionsAreRefusedWithTheReason(string first, string? second, string reason)
+    {
+        var options = CommandLine.Parse(second == null ? [first] : [first, second]);
+
+        Assert.StartsWith(reason, options.Error, StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void BadOptionsEndTheProgramWithExitCodeTwoBeforeAnyWindowOpens()
+    {
+        var error = new StringWriter();
+        var previous = Console.Error;
+        Console.SetError(error);
+        try
+        {
+            Assert.Equal(2, Program.Main(["--seed"]));
+        }
+        finally
+        {
+            Console.SetError(previous);
+        }
+
+        Assert.Contains("--seed needs a value.", error.ToString(), StringComparison.Ordinal);
+    }
+}

@@ -1,0 +1,115 @@
+using StreetTrader.Platform.Desktop;
+using StreetTrader.Platform.Scene;
+using StreetTrader.Platform.Services;
+using StreetTrader.Platform.Widgets;
+using Xunit;
+using Xunit.Abstractions;
+
+namespace StreetTrader.Window.Tests.Support;
+
+/// <summary>
+/// Opens the game's real window on the test's own thread, drives it frame by frame with input injected
+/// where the mouse and keyboard enter, and closes it when the test ends. Without a display the tests skip.
+/// </summary>
+public abstract class WindowTest : IDisposable
+{
+    private const int SettleFrameLimit = 30;
+    private readonly DirectoryInfo folder = Directory.CreateTempSubdirectory("streettrader-window-tests-");
+    private readonly ITestOutputHelper output;
+    private DesktopHost? host;
+
+    protected WindowTest(ITestOutputHelper output) => this.output = output;
+
+    protected DesktopHost Host => host ?? throw new InvalidOperationException("The test has not opened the window.");
+
+    protected MemoryLogSink Log { get; } = new();
+
+    protected string StorageDirectory => Path.Combine(folder.FullName, "storage");
+
+    /// <summary>Skips the test when there is no display to open a window on.</summary>
+    protected static void RequireDisplay() =>
+        Skip.If(string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")), "No display (DISPLAY is not set): run the window tests under xvfb-run.");
+
+    protected DesktopHost Open(int width = 1280, int height = 720)
+    {
+        RequireDisplay();
+        host = new DesktopHost(new DesktopHostOptions
+        {
+            BuildList = Program.BuildList,
+            StorageDirectory = StorageDirectory,
+            ResourcesDirectory = Program.ResourcesDirectory,
+            RandomSource = new SeededRandomSource(1),
+            WindowWidth = width,
+            WindowHeight = height,
+            WaitForInputWhenIdle = false,
+            ExtraLogSinks = [Log],
+        });
+        Settle();
+        return host;
+    }
+
+    /// <summary>Runs frames until the host would wait for input; fails if it never would.</summary>
+    protected void Settle()
+    {
+        for (var frame = 0; frame < SettleFrameLimit; frame++)
+        {
+            Host.RunFrame();
+            if (Host.IsIdle)
+            {
+                return;
+            }
+        }
+
+        throw new InvalidOperationException($"The window still wants frames after {SettleFrameLimit} of them.");
+    }
+
+    protected ScreenObject Find(string name) =>
+        Host.Engine.Find(name) ?? throw new InvalidOperationException($"No active object named '{name}'.");
+
+    protected string TextOf(string name) => Find(name).GetComponentInChildren<TextGraphic>()!.Text;
+
+    protected PixelRegion Region(string name) => PixelRegion.Of(Host, Find(name).CanvasRect);
+
+    /// <summary>Runs frames until every injected event has entered one.</summary>
+    protected void Deliver()
+    {
+        for (var frame = 0; frame < SettleFrameLimit; frame++)
+        {
+            Host.RunFrame();
+            if (!Host.HasPendingInput)
+            {
+                return;
+            }
+        }
+
+        throw new InvalidOperationException($"Injected input is still pending after {SettleFrameLimit} frames.");
+    }
+
+    /// <summary>Clicks the centre of an object with the pointer, in window pixels, as a player would.</summary>
+    protected void Click(string name)
+    {
+        var centre = Host.CanvasToWindow(Find(name).CanvasRect.Center);
+        Host.InjectClick(centre.X, centre.Y);
+        Deliver();
+    }
+
+    /// <summary>Draws the window, keeps the picture as a test artifact and prints where it is.</summary>
+    protected ScreenCapture Screenshot(string name)
+    {
+        var capture = Host.Capture();
+        var directory = Path.Combine(AppContext.BaseDirectory, "artifacts");
+        Directory.CreateDirectory(directory);
+        var path = Path.Combine(directory, $"{name}.png");
+        capture.SavePng(path);
+        output.WriteLine($"Screenshot: {path}");
+        Console.WriteLine($"Screenshot: {path}");
+        return capture;
+    }
+
+    public void Dispose()
+    {
+        host?.Dispose();
+        folder.Delete(recursive: true);
+        GC.SuppressFinalize(this);
+    }
+}
