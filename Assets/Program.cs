@@ -1,5 +1,4 @@
 using StreetTrader.Platform.Desktop;
-using StreetTrader.Platform.Scene;
 using StreetTrader.Platform.Services;
 using StreetTrader.Scenes;
 
@@ -8,17 +7,16 @@ namespace StreetTrader;
 /// <summary>The game executable: reads the options and runs the build list's screens in the desktop window.</summary>
 public static class Program
 {
-    /// <summary>The screens in build order; the first one opens at start.</summary>
-    public static IReadOnlyList<ScreenDefinition> BuildList { get; } =
-    [
-        new(WidgetGalleryScene.Name, WidgetGalleryScene.Build),
-    ];
-
     /// <summary>The resources folder copied next to the executable.</summary>
     public static string ResourcesDirectory => Path.Combine(AppContext.BaseDirectory, "resources");
 
     public static int Main(string[] args)
     {
+        if (args is ["save", .. var saveArguments])
+        {
+            return SaveInspector.Run(saveArguments, Console.In, Console.Out, Console.Error);
+        }
+
         var options = CommandLine.Parse(args);
         if (options.Error != null)
         {
@@ -33,16 +31,27 @@ public static class Program
             return 0;
         }
 
-        return RunGame(options);
+        StartingValues startingValues;
+        try
+        {
+            startingValues = StartingValues.Load(StartingValues.DefaultPath);
+        }
+        catch (SettingsException exception)
+        {
+            Console.Error.WriteLine($"StreetTrader: {exception.Message}");
+            return 2;
+        }
+
+        return RunGame(options, startingValues);
     }
 
-    private static int RunGame(CommandLine options)
+    private static int RunGame(CommandLine options, StartingValues startingValues)
     {
         try
         {
             using var host = new DesktopHost(new DesktopHostOptions
             {
-                BuildList = BuildList,
+                BuildList = BuildOrder.Screens(startingValues),
                 StorageDirectory = StorageDirectory(options),
                 ResourcesDirectory = ResourcesDirectory,
                 RandomSource = new SeededRandomSource(options.Seed),

@@ -3,12 +3,14 @@ using System.Numerics;
 using StreetTrader.Platform.Drawing;
 using StreetTrader.Platform.Scene;
 using StreetTrader.Platform.Widgets;
+using StreetTrader.Scripts;
 
 namespace StreetTrader.Scenes;
 
 /// <summary>
 /// A screen showing every widget in the game's theme, with a line of text in each of the five languages'
-/// alphabets. It stands in for the game's screens until they exist, and the window tests click through it.
+/// alphabets and five language flags that translate its fixed captions. It stands in for the game's
+/// screens until they exist, and the window tests click through it.
 /// </summary>
 public static class WidgetGalleryScene
 {
@@ -24,6 +26,10 @@ public static class WidgetGalleryScene
         "Русский: съешь же ещё этих мягких булок",
     ];
 
+    /// <summary>The flags along the top: object name suffix, caption and the language they select.</summary>
+    public static IReadOnlyList<(string Code, string Language)> Flags { get; } =
+        [("EN", "English"), ("ES", "Espanol"), ("IT", "Italian"), ("PL", "Polish"), ("RU", "Russian")];
+
     private static readonly Picture CityMap = Picture.Drawn(
         "city map",
         PictureShape.Rect(0, 0, 1, 1, Rgba.FromHex("#1E2A36")),
@@ -37,13 +43,17 @@ public static class WidgetGalleryScene
         PictureShape.Circle(0.74f, 0.71f, 0.10f, Rgba.FromHex("#0B0C0E")),
         new PictureShape(PictureShapeKind.RoundedRectangle, 0.40f, 0.45f, 0.2f, 0.12f, Theme.News));
 
-    public static void Build(ScreenObject root)
+    public static void Build(ScreenObject root, StartingValues startingValues)
     {
         ArgumentNullException.ThrowIfNull(root);
+        SharedObjects.AddPlayerState(root, startingValues);
+        SharedObjects.AddLanguageManager(root, startingValues);
         UiFactory.Label(root, "Title", "StreetTrader widget gallery", new Vector2(0, 18), new Vector2(1280, 48), Theme.TitleSize, TextAlignment.Center);
         var subtitle = UiFactory.Label(
             root, "Subtitle", "Every widget the screens are built from, in the game’s theme", new Vector2(0, 66), new Vector2(1280, 24), Theme.CaptionSize, TextAlignment.Center);
         subtitle.Color = Theme.TextDim;
+        Translate(subtitle.Owner, "MENU_SUBTITLE");
+        BuildFlags(root);
         var openDialog = BuildWidgetsPanel(root);
         BuildTextPanel(root);
         // Built last, so it is drawn above both panels.
@@ -62,12 +72,13 @@ public static class WidgetGalleryScene
         UiFactory.Button(panel, "CounterButton", "Count clicks", new Vector2(24, 66), new Vector2(200, 48))
             .OnClick.AddListener(() => counter.Text = string.Create(CultureInfo.InvariantCulture, $"Clicks: {++clicks}"));
 
-        UiFactory.Button(panel, "ConfirmButton", "Confirm", new Vector2(24, 126), new Vector2(160, 48), ButtonLook.Primary);
-        UiFactory.Button(panel, "RefuseButton", "Refuse", new Vector2(196, 126), new Vector2(160, 48), ButtonLook.Danger);
+        TranslateCaption(UiFactory.Button(panel, "ConfirmButton", "Confirm", new Vector2(24, 126), new Vector2(160, 48), ButtonLook.Primary), "NEWGAME_CONFIRM");
+        TranslateCaption(UiFactory.Button(panel, "RefuseButton", "Refuse", new Vector2(196, 126), new Vector2(160, 48), ButtonLook.Danger), "COMMON_CANCEL");
         UiFactory.Button(panel, "DisabledButton", "Disabled", new Vector2(368, 126), new Vector2(188, 48)).Interactable = false;
 
         Caption(panel, "NameCaption", "Name", new Vector2(24, 188));
         var name = UiFactory.InputField(panel, "NameField", "Your name", new Vector2(24, 210), new Vector2(532, 44));
+        Translate(name.HintLabel!.Owner, "NEWGAME_NAME_HINT");
         Caption(panel, "DaysCaption", "Days (digits only)", new Vector2(24, 266));
         var days = UiFactory.InputField(panel, "DaysField", "30", new Vector2(24, 288), new Vector2(200, 44), InputContentType.IntegerNumber);
         days.CharacterLimit = 4;
@@ -83,7 +94,8 @@ public static class WidgetGalleryScene
         slider.Value = 40;
         slider.OnValueChanged.AddListener(value => volume.Text = value.ToString(CultureInfo.InvariantCulture));
 
-        UiFactory.Toggle(panel, "RandomToggle", "Random offers each day", new Vector2(24, 414), new Vector2(532, 40), isOn: true);
+        var randomOffer = UiFactory.Toggle(panel, "RandomToggle", "Random offers each day", new Vector2(24, 414), new Vector2(532, 40), isOn: true);
+        Translate(randomOffer.Caption!.Owner, "NEWGAME_RANDOM_OFFER");
         UiFactory.Label(
             panel, "ShrinkLabel", "This caption is far too long for its box, so it shrinks step by step until it fits inside",
             new Vector2(24, 466), new Vector2(532, 30));
@@ -127,6 +139,21 @@ public static class WidgetGalleryScene
             .OnClick.AddListener(() => dialog.Owner.SetActive(false));
         return dialog;
     }
+
+    private static void BuildFlags(ScreenObject root)
+    {
+        const float Width = 52;
+        for (var i = 0; i < Flags.Count; i++)
+        {
+            var (code, language) = Flags[i];
+            var flag = UiFactory.Button(root, "Flag" + code, code, new Vector2(1240 - ((Flags.Count - i) * (Width + 8)) + 8, 28), new Vector2(Width, 36));
+            flag.Owner.AddComponent<FlagSelectLanguage>().language = language;
+        }
+    }
+
+    private static void TranslateCaption(Button button, string key) => Translate(button.Caption!.Owner, key);
+
+    private static void Translate(ScreenObject target, string key) => target.AddComponent<TranslatedText>().param = key;
 
     private static void Caption(ScreenObject parent, string name, string text, Vector2 position)
     {

@@ -30,6 +30,27 @@ public sealed partial class GalleryWindowTests(ITestOutputHelper output) : Windo
         Assert.Equal(Region("LanguageLine4").Hash(before), Region("LanguageLine4").Hash(after));
     }
 
+    [SkippableFact]
+    public void PressingALanguageFlagRedrawsTheCaptionsInThatLanguage()
+    {
+        Open();
+        var english = Screenshot("gallery-english");
+        Assert.Equal("Start", TextOf("ConfirmButton"));
+
+        Click("FlagRU");
+
+        var russian = Screenshot("gallery-russian");
+        Assert.Equal("Начать", TextOf("ConfirmButton"));
+        Assert.Equal("Случайный рынок", TextOf("RandomToggle"));
+        Assert.NotEqual(Region("ConfirmButton").Hash(english), Region("ConfirmButton").Hash(russian));
+        Assert.DoesNotContain(Log.Entries, entry => entry.Level != LogLevel.Info);
+
+        Click("FlagPL");
+
+        Screenshot("gallery-polish");
+        Assert.Equal("Kupuj tanio. Sprzedawaj drogo. Nie daj się złapać.", TextOf("Subtitle"));
+    }
+
     [SkippableTheory]
     [InlineData(1920, 1080)]
     [InlineData(900, 700)]

@@ -1,3 +1,4 @@
+using System.Text.Encodings.Web;
 using System.Text.Json;
 
 namespace StreetTrader.Platform.Serialization;
@@ -9,7 +10,8 @@ namespace StreetTrader.Platform.Serialization;
 /// </summary>
 public static class RecordJson
 {
-    private static readonly JsonWriterOptions Indented = new() { Indented = true };
+    // People read this output in a terminal, not a web page, so names keep their letters unescaped.
+    private static readonly JsonWriterOptions Indented = new() { Indented = true, Encoder = JavaScriptEncoder.UnsafeRelaxedJsonEscaping };
 
     public static string Write(RecordLayout layout, IReadOnlyList<object?> values)
     {

@@ -2,6 +2,7 @@ using StreetTrader.Platform.Desktop;
 using StreetTrader.Platform.Scene;
 using StreetTrader.Platform.Services;
 using StreetTrader.Platform.Widgets;
+using StreetTrader.Scenes;
 using Xunit;
 using Xunit.Abstractions;
 
@@ -35,7 +36,7 @@ public abstract class WindowTest : IDisposable
         RequireDisplay();
         host = new DesktopHost(new DesktopHostOptions
         {
-            BuildList = Program.BuildList,
+            BuildList = BuildOrder.Screens(StartingValues.Load(StartingValues.DefaultPath)),
             StorageDirectory = StorageDirectory,
             ResourcesDirectory = Program.ResourcesDirectory,
             RandomSource = new SeededRandomSource(1),

@@ -1,6 +1,6 @@
 using Xunit;
 
-namespace StreetTrader.Window.Tests;
+namespace StreetTrader.Game.Tests.Startup;
 
 public sealed class CommandLineTests
 {
@@ -29,21 +29,23 @@ public sealed class CommandLineTests
         Assert.StartsWith(reason, options.Error, StringComparison.Ordinal);
     }
 
-    [Fact]
-    public void BadOptionsEndTheProgramWithExitCodeTwoBeforeAnyWindowOpens()
+    [Theory]
+    [InlineData("--seed", "--seed needs a value.")]
+    [InlineData("save show", "Usage: save show FILE")]
+    public void BadArgumentsEndTheProgramWithExitCodeTwoBeforeAnyWindowOpens(string commandLine, string message)
     {
         var error = new StringWriter();
         var previous = Console.Error;
         Console.SetError(error);
         try
         {
-            Assert.Equal(2, Program.Main(["--seed"]));
+            Assert.Equal(2, Program.Main(commandLine.Split(' ')));
         }
         finally
         {
             Console.SetError(previous);
         }
 
-        Assert.Contains("--seed needs a value.", error.ToString(), StringComparison.Ordinal);
+        Assert.Contains(message, error.ToString(), StringComparison.Ordinal);
     }
 }
