@@ -31,21 +31,13 @@ public static class Program
             return 0;
         }
 
-        StartingValues startingValues;
-        try
-        {
-            startingValues = StartingValues.Load(StartingValues.DefaultPath);
-        }
-        catch (SettingsException exception)
-        {
-            Console.Error.WriteLine($"StreetTrader: {exception.Message}");
-            return 2;
-        }
-
-        return RunGame(options, startingValues);
+        // Read while the window opens, which takes most of the start-up; a bad file still stops the
+        // game before its first screen is built.
+        var startingValues = Task.Run(() => StartingValues.Load(StartingValues.DefaultPath));
+        return RunGame(options, () => startingValues.GetAwaiter().GetResult());
     }
 
-    private static int RunGame(CommandLine options, StartingValues startingValues)
+    private static int RunGame(CommandLine options, Func<StartingValues> startingValues)
     {
         try
         {
@@ -59,6 +51,11 @@ public static class Program
             });
             host.Run();
             return 0;
+        }
+        catch (SettingsException exception)
+        {
+            Console.Error.WriteLine($"StreetTrader: {exception.Message}");
+            return 2;
         }
         catch (InvalidOperationException exception)
         {

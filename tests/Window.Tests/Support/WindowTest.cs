@@ -36,7 +36,7 @@ public abstract class WindowTest : IDisposable
         RequireDisplay();
         host = new DesktopHost(new DesktopHostOptions
         {
-            BuildList = BuildOrder.Screens(StartingValues.Load(StartingValues.DefaultPath)),
+            BuildList = BuildOrder.Screens(() => StartingValues.Load(StartingValues.DefaultPath)),
             StorageDirectory = StorageDirectory,
             ResourcesDirectory = Program.ResourcesDirectory,
             RandomSource = new SeededRandomSource(1),
