@@ -107,7 +107,7 @@ public sealed class Engine : IDisposable
         {
             Completions.RunPending(this);
             StartNewComponents();
-            Guarded(dispatchInput);
+            RunGuarded(dispatchInput);
             StartNewComponents();
             RunFrameCalls();
         }
@@ -199,8 +199,6 @@ public sealed class Engine : IDisposable
         RunGuarded(component.OnCreated);
     }
 
-    internal void RunGuarded(Action action) => Guarded(action);
-
     /// <summary>An object was shown: components created earlier while it was hidden may now need their start.</summary>
     internal void NoteShown() => startPassPending = true;
 
@@ -270,6 +268,7 @@ public sealed class Engine : IDisposable
         {
             if (component.IsStarted && IsRunnable(component))
             {
+                // Guarded inline: a delegate for RunGuarded would allocate in every frame.
                 try
                 {
                     component.OnFrame();
@@ -310,7 +309,8 @@ public sealed class Engine : IDisposable
         }
     }
 
-    private void Guarded(Action action)
+    /// <summary>Runs game code; a fault fails a test, but in a player's window it is logged and the game goes on.</summary>
+    internal void RunGuarded(Action action)
     {
         try
         {
