@@ -2,6 +2,7 @@ using System.Runtime.Versioning;
 using System.Text;
 using StreetTrader.Engine.Tests.Support;
 using StreetTrader.Platform.Services;
+using StreetTrader.Tests.Shared;
 using Xunit;
 
 namespace StreetTrader.Engine.Tests.Services;
@@ -43,10 +44,9 @@ public sealed class AppStorageTests : EngineTest
         var directory = Directory.CreateDirectory(Path.Combine(TempDirectory, "locked")).FullName;
         var path = Path.Combine(directory, "save.dat");
         File.WriteAllText(path, "old");
-        File.SetUnixFileMode(directory, UnixFileMode.UserRead | UnixFileMode.UserExecute);
         try
         {
-            Skip.If(CanWriteIn(directory), "Permissions are not enforced for this user (root ignores them).");
+            Skip.IfNot(ReadOnlyDirectory.TryMake(directory), "This file system lets the test user write into any directory.");
 
             var failure = Record.Exception(() => AppStorage.ReplaceFile(path, Encoding.UTF8.GetBytes("new")));
 
@@ -56,22 +56,7 @@ public sealed class AppStorageTests : EngineTest
         }
         finally
         {
-            File.SetUnixFileMode(directory, UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute);
-        }
-    }
-
-    private static bool CanWriteIn(string directory)
-    {
-        var probe = Path.Combine(directory, "probe");
-        try
-        {
-            File.WriteAllText(probe, string.Empty);
-            File.Delete(probe);
-            return true;
-        }
-        catch (UnauthorizedAccessException)
-        {
-            return false;
+            ReadOnlyDirectory.MakeWritable(directory);
         }
     }
 }

@@ -1,4 +1,5 @@
 using StreetTrader.Game.Tests.Support;
+using StreetTrader.Tests.Shared;
 using StreetTrader.Platform.Services;
 using StreetTrader.Scripts;
 using Xunit;

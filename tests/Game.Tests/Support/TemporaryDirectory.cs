@@ -1,3 +1,5 @@
+using StreetTrader.Tests.Shared;
+
 namespace StreetTrader.Game.Tests.Support;
 
 /// <summary>A fresh directory, removed with everything in it when disposed.</summary>

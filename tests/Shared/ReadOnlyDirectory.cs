@@ -1,6 +1,6 @@
 using System.Diagnostics;
 
-namespace StreetTrader.Game.Tests.Support;
+namespace StreetTrader.Tests.Shared;
 
 /// <summary>
 /// Makes a directory refuse new files. Permissions alone do not stop root, so as root the immutable
