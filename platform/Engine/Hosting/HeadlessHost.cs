@@ -50,7 +50,7 @@ public sealed class HeadlessHost : IDisposable
     public string Text(string name)
     {
         var node = Find(name);
-        var text = node.GetComponent<TextGraphic>() ?? node.GetComponentInChildren<TextGraphic>()
+        var text = node.GetComponentInChildren<TextGraphic>()
             ?? throw new InvalidOperationException($"'{name}' shows no text.");
         return text.Text;
     }
