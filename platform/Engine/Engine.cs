@@ -1,5 +1,6 @@
 using System.Numerics;
 using StreetTrader.Platform.Drawing;
+using StreetTrader.Platform.Advertising;
 using StreetTrader.Platform.Input;
 using StreetTrader.Platform.Scene;
 using StreetTrader.Platform.Services;
@@ -12,7 +13,9 @@ namespace StreetTrader.Platform;
 /// A host creates one and calls <see cref="Step"/> once a frame. A frame runs, in order: the completions
 /// posted before it, the start of newly active components, the input's widget events, the start of
 /// components shown by those events and every active component's frame call; a screen load asked for
-/// during the frame takes effect when it ends.
+/// during the frame takes effect when it ends. Above the screens lies the overlay layer, where platform
+/// services (the advertisement) show their own full-screen content: it is drawn last, hit-tested first and
+/// kept across screen loads.
 /// </summary>
 public sealed class Engine : IDisposable
 {
@@ -43,6 +46,10 @@ public sealed class Engine : IDisposable
         Screens = new ScreenManager(this, options.BuildList);
         dispatchInput = () => Ui.Dispatch(Input);
         current = this;
+        Overlays = new ScreenObject("PlatformOverlays") { SurvivesScreenChange = true };
+        Overlays.Rect.Stretch();
+        AddRoot(Overlays);
+        Ads = new LocalAdService(this, options.Ads ?? new AdServiceOptions());
     }
 
     /// <summary>The running engine; there is one per host.</summary>
@@ -65,6 +72,33 @@ public sealed class Engine : IDisposable
     public string StorageDirectory { get; }
 
     public string VersionText { get; }
+
+    /// <summary>
+    /// The top layer for platform overlays. It is always the last root, so it covers the screen and its
+    /// dialogs, and it survives screen loads with the services that put things on it.
+    /// </summary>
+    public ScreenObject Overlays { get; }
+
+    /// <summary>Whether an overlay is shown; it then takes the pointer, keyboard focus and device keys.</summary>
+    public bool HasOpenOverlay
+    {
+        get
+        {
+            var shown = Overlays.ChildList;
+            for (var i = 0; i < shown.Count; i++)
+            {
+                if (shown[i].ActiveSelf)
+                {
+                    return true;
+                }
+            }
+
+            return false;
+        }
+    }
+
+    /// <summary>The advertising service of this run.</summary>
+    public IAdService Ads { get; }
 
     public bool QuitRequested { get; private set; }
 
@@ -95,6 +129,14 @@ public sealed class Engine : IDisposable
     public void RequestFrame() => frameRequested = true;
 
     public void RequestQuit() => QuitRequested = true;
+
+    /// <summary>Queues a completion for the start of the next frame, or that many frames later.</summary>
+    internal void Post(Action completion, ScreenObject? owner, int delayFrames = 0)
+    {
+        ArgumentNullException.ThrowIfNull(completion);
+        ArgumentOutOfRangeException.ThrowIfNegative(delayFrames);
+        Completions.Post(completion, owner, FrameCount + 1 + delayFrames);
+    }
 
     /// <summary>Runs one frame with the input the host has put into <see cref="Input"/>.</summary>
     public void Step(float deltaSeconds)
@@ -150,7 +192,9 @@ public sealed class Engine : IDisposable
 
     internal void AddRoot(ScreenObject root)
     {
-        roots.Add(root);
+        // Screens and the objects they keep go beneath the overlay layer.
+        var layer = roots.IndexOf(Overlays);
+        roots.Insert(layer < 0 ? roots.Count : layer, root);
         root.Join(this);
     }
 

@@ -1,3 +1,4 @@
+using StreetTrader.Platform.Advertising;
 using StreetTrader.Platform.Scene;
 using StreetTrader.Platform.Services;
 
@@ -19,6 +20,9 @@ public sealed class EngineOptions
     public IReadOnlyList<ILogSink> LogSinks { get; init; } = [];
 
     public string VersionText { get; init; } = "0.0.0";
+
+    /// <summary>How the local advertising service behaves; the defaults serve house advertisements.</summary>
+    public AdServiceOptions? Ads { get; init; }
 
     /// <summary>
     /// Tests want a fault in game code to fail them; a player's window wants it logged and the game kept alive.

@@ -5,7 +5,9 @@ namespace StreetTrader.Platform.Input;
 
 /// <summary>
 /// The input of one frame, pushed by the host before the frame runs: pointer on the canvas, keys and typed
-/// text. The engine reads only this snapshot, so tests and the window feed it the same way.
+/// text. The engine reads only this snapshot, so tests and the window feed it the same way. Every press and
+/// release of the pointer is kept in order, so a quick click whose press and release fall inside one frame
+/// still reaches the widget under it.
 /// </summary>
 public sealed class InputState
 {
@@ -13,6 +15,7 @@ public sealed class InputState
     private readonly bool[] held = new bool[KeyCount];
     private readonly bool[] pressed = new bool[KeyCount];
     private readonly StringBuilder typed = new();
+    private readonly List<bool> pointerChanges = [];
 
     public Vector2 PointerPosition { get; set; } = new(-1, -1);
 
@@ -21,6 +24,9 @@ public sealed class InputState
     public bool PointerPressed { get; private set; }
 
     public bool PointerReleased { get; private set; }
+
+    /// <summary>The pointer's presses (true) and releases (false) of this frame, in the order they came.</summary>
+    public IReadOnlyList<bool> PointerChanges => pointerChanges;
 
     /// <summary>Text typed since the last frame.</summary>
     public StringBuilder TypedText => typed;
@@ -35,13 +41,11 @@ public sealed class InputState
     public void SetPointer(Vector2 position, bool isHeld)
     {
         PointerPosition = position;
-        if (isHeld && !PointerHeld)
+        if (isHeld != PointerHeld)
         {
-            PointerPressed = true;
-        }
-        else if (!isHeld && PointerHeld)
-        {
-            PointerReleased = true;
+            PointerPressed |= isHeld;
+            PointerReleased |= !isHeld;
+            pointerChanges.Add(isHeld);
         }
 
         PointerHeld = isHeld;
@@ -65,6 +69,7 @@ public sealed class InputState
     {
         PointerPressed = false;
         PointerReleased = false;
+        pointerChanges.Clear();
         Array.Clear(pressed);
         typed.Clear();
     }

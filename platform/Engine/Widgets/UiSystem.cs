@@ -67,25 +67,23 @@ public sealed class UiSystem
     {
         var target = ClickTarget(input.PointerPosition);
         SetHovered(target);
-        if (input.PointerPressed)
+        var changes = input.PointerChanges;
+        for (var i = 0; i < changes.Count; i++)
         {
-            Press(target, input.PointerPosition);
+            // A press and its release inside one frame still make a click, in the order they came.
+            if (changes[i])
+            {
+                Press(ClickTarget(input.PointerPosition), input.PointerPosition);
+            }
+            else
+            {
+                Release(input.PointerPosition);
+            }
         }
 
         if (input.PointerHeld && pressed is { CanTakePointer: true })
         {
             pressed.PointerDrag(input.PointerPosition);
-        }
-
-        if (input.PointerReleased && pressed != null)
-        {
-            var released = pressed;
-            released.IsPressed = false;
-            pressed = null;
-            if (released == ClickTarget(input.PointerPosition))
-            {
-                released.PointerClick();
-            }
         }
 
         HandleKeys(input);
@@ -196,6 +194,22 @@ public sealed class UiSystem
         target.PointerDown(position);
     }
 
+    private void Release(Vector2 position)
+    {
+        if (pressed == null)
+        {
+            return;
+        }
+
+        var released = pressed;
+        released.IsPressed = false;
+        pressed = null;
+        if (released == ClickTarget(position))
+        {
+            released.PointerClick();
+        }
+    }
+
     private void HandleKeys(InputState input)
     {
         if (input.WasPressed(EngineKey.Tab))
@@ -209,7 +223,8 @@ public sealed class UiSystem
             return;
         }
 
-        if (!field.CanTakePointer)
+        // A field beneath an open overlay keeps no focus: what is typed belongs to the overlay.
+        if (!field.CanTakePointer || (engine.HasOpenOverlay && !IsInside(field, engine.Overlays)))
         {
             Focus(null);
             return;
