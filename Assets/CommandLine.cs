@@ -13,6 +13,7 @@ public sealed class CommandLine
                            (default: $STREETTRADER_DATA_DIR, else $XDG_DATA_HOME/StreetTrader,
                            else ~/.local/share/StreetTrader)
           --seed N         start the random draws from the integer N, for a repeatable game
+          --offline        play without the advertising service (no advertisements are loaded)
           --help           show this text and exit
         """;
 
@@ -25,6 +26,9 @@ public sealed class CommandLine
     public int? Seed { get; private set; }
 
     public bool ShowHelp { get; private set; }
+
+    /// <summary>The player plays offline: the advertising service fails to start and to load, as it would without a network.</summary>
+    public bool Offline { get; private set; }
 
     /// <summary>Why the arguments were refused, or null when they were fine.</summary>
     public string? Error { get; private set; }
@@ -40,6 +44,9 @@ public sealed class CommandLine
             {
                 case "--help" or "-h":
                     options.ShowHelp = true;
+                    break;
+                case "--offline":
+                    options.Offline = true;
                     break;
                 case "--data-dir":
                     options.DataDirectory = options.TakeValue(name, inlineValue, args, ref i);

@@ -1,6 +1,8 @@
+using StreetTrader.Platform.Advertising;
 using StreetTrader.Platform.Desktop;
 using StreetTrader.Platform.Services;
 using StreetTrader.Scenes;
+using StreetTrader.Scripts;
 
 namespace StreetTrader;
 
@@ -41,8 +43,10 @@ public static class Program
     {
         try
         {
+            FullScreenAd._adUnitId = BuildSettings.Load(BuildSettings.DefaultPath).AdUnitId;
             using var host = new DesktopHost(new DesktopHostOptions
             {
+                Ads = AdOptions(options),
                 BuildList = BuildOrder.Screens(startingValues),
                 StorageDirectory = StorageDirectory(options),
                 ResourcesDirectory = ResourcesDirectory,
@@ -63,6 +67,14 @@ public static class Program
             return 1;
         }
     }
+
+    /// <summary>House advertisements in the player's language; an offline player gets none at all.</summary>
+    private static AdServiceOptions AdOptions(CommandLine options) => new()
+    {
+        Content = AdvertisingObjects.HouseAdTexts,
+        FailInitialization = options.Offline,
+        FailLoads = options.Offline,
+    };
 
     private static string StorageDirectory(CommandLine options) => AppStorage.ResolveDirectory(
         options.DataDirectory,

@@ -78,6 +78,7 @@ public sealed class DesktopHost : IDisposable
             ResourcesDirectory = options.ResourcesDirectory,
             RandomSource = options.RandomSource,
             VersionText = options.VersionText,
+            Ads = options.Ads,
             LogSinks = [new ConsoleLogSink(), fileLog, .. options.ExtraLogSinks],
             RethrowFaults = false,
         }));
@@ -218,6 +219,10 @@ public sealed class DesktopHost : IDisposable
         injected.Enqueue(new InjectedEvent(InjectedEventKind.PointerUp, at));
     }
 
+    /// <summary>Presses and releases the left button at a window pixel inside the next frame, as a touchpad tap does.</summary>
+    public void InjectTap(float windowX, float windowY) =>
+        injected.Enqueue(new InjectedEvent(InjectedEventKind.PointerTap, new Vector2(windowX, windowY)));
+
     /// <summary>Types text in the next frame, as if typed or pasted.</summary>
     public void InjectText(string text) => injected.Enqueue(new InjectedEvent(InjectedEventKind.Text, Text: text));
 
@@ -314,7 +319,14 @@ public sealed class DesktopHost : IDisposable
     private void PushInput()
     {
         var input = Engine.Input;
-        input.SetPointer(transform.ToCanvas(frame.PointerPosition), frame.PointerHeld);
+        var pointer = transform.ToCanvas(frame.PointerPosition);
+        var changes = frame.PointerChanges;
+        for (var i = 0; i < changes.Count; i++)
+        {
+            input.SetPointer(pointer, changes[i]);
+        }
+
+        input.SetPointer(pointer, frame.PointerHeld);
         for (var key = 0; key < EngineKeys.Length; key++)
         {
             if (EngineKeys[key] is { } engineKey)

@@ -1,3 +1,4 @@
+using StreetTrader.Platform.Advertising;
 using StreetTrader.Platform.Scene;
 using StreetTrader.Platform.Services;
 
@@ -30,6 +31,9 @@ public sealed class DesktopHostOptions
 
     /// <summary>Log sinks besides the console and the log file, such as a memory capture in tests.</summary>
     public IReadOnlyList<ILogSink> ExtraLogSinks { get; init; } = [];
+
+    /// <summary>How the local advertising service behaves; house advertisements by default.</summary>
+    public AdServiceOptions? Ads { get; init; }
 
     /// <summary>The input devices; the real mouse and keyboard unless a test gives others.</summary>
     public IDesktopInput? Input { get; init; }

@@ -12,11 +12,19 @@ public sealed class DesktopInputFrame
     private static readonly int KeyCount = Enum.GetValues<DesktopKey>().Length;
     private readonly bool[] held = new bool[KeyCount];
     private readonly bool[] pressed = new bool[KeyCount];
+    private readonly List<bool> pointerChanges = [];
 
     /// <summary>The pointer in window pixels, y down.</summary>
     public Vector2 PointerPosition { get; set; }
 
+    /// <summary>Whether the button is down at the end of the frame.</summary>
     public bool PointerHeld { get; set; }
+
+    /// <summary>
+    /// Presses (true) and releases (false) of the button during the frame, in order. A press and release that
+    /// both fall inside the frame leave <see cref="PointerHeld"/> unchanged but still make a click.
+    /// </summary>
+    public IReadOnlyList<bool> PointerChanges => pointerChanges;
 
     public StringBuilder Text { get; } = new();
 
@@ -31,8 +39,11 @@ public sealed class DesktopInputFrame
         pressed[(int)key] = wasPressed;
     }
 
+    public void AddPointerChange(bool isHeld) => pointerChanges.Add(isHeld);
+
     public void Clear()
     {
+        pointerChanges.Clear();
         PointerPosition = default;
         PointerHeld = false;
         Array.Clear(held);

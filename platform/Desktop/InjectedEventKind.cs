@@ -6,6 +6,9 @@ public enum InjectedEventKind
     PointerMove,
     PointerDown,
     PointerUp,
+
+    /// <summary>A press and its release inside one frame, as a touchpad tap or a very quick click gives.</summary>
+    PointerTap,
     KeyDown,
     KeyUp,
     Text,

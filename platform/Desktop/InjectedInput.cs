@@ -4,7 +4,8 @@ namespace StreetTrader.Platform.Desktop;
 
 /// <summary>
 /// Input injected by tests, merged into the devices' frame before the host converts it for the engine, so
-/// an injected click takes the same path as a real one. Each press or release lands in a frame of its own;
+/// an injected click takes the same path as a real one. Each press or release lands in a frame of its own
+/// (a tap puts both into one);
 /// moves and text join the next frame. The injected pointer stands until the real mouse moves.
 /// </summary>
 public sealed class InjectedInput
@@ -68,6 +69,11 @@ public sealed class InjectedInput
             case InjectedEventKind.PointerMove:
                 MovePointer(injected.Position, frame);
                 return false;
+            case InjectedEventKind.PointerTap:
+                MovePointer(injected.Position, frame);
+                frame.AddPointerChange(true);
+                frame.AddPointerChange(false);
+                return true;
             case InjectedEventKind.PointerDown:
             case InjectedEventKind.PointerUp:
                 MovePointer(injected.Position, frame);

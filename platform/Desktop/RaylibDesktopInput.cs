@@ -26,7 +26,7 @@ public sealed class RaylibDesktopInput : IDesktopInput
     {
         ArgumentNullException.ThrowIfNull(frame);
         frame.PointerPosition = Raylib.GetMousePosition();
-        frame.PointerHeld = Raylib.IsMouseButtonDown(MouseButton.Left);
+        ReadButton(frame);
         for (var key = 0; key < PhysicalKeys.Length; key++)
         {
             ReadKey(frame, (DesktopKey)key, PhysicalKeys[key]);
@@ -34,6 +34,25 @@ public sealed class RaylibDesktopInput : IDesktopInput
 
         ReadQuickTaps(frame);
         ReadTypedText(frame);
+    }
+
+    /// <summary>
+    /// Raylib keeps one state per button and poll (no queue of button events, as it has for keys), so its
+    /// pressed and released flags are the changes this host can see; they enter the frame in order.
+    /// </summary>
+    private static void ReadButton(DesktopInputFrame frame)
+    {
+        if (Raylib.IsMouseButtonPressed(MouseButton.Left))
+        {
+            frame.AddPointerChange(true);
+        }
+
+        if (Raylib.IsMouseButtonReleased(MouseButton.Left))
+        {
+            frame.AddPointerChange(false);
+        }
+
+        frame.PointerHeld = Raylib.IsMouseButtonDown(MouseButton.Left);
     }
 
     private static void ReadKey(DesktopInputFrame frame, DesktopKey key, KeyboardKey[] physical)

@@ -1,4 +1,5 @@
 using System.Numerics;
+using StreetTrader.Platform.Advertising;
 using StreetTrader.Platform.Input;
 using StreetTrader.Platform.Scene;
 using StreetTrader.Platform.Services;
@@ -15,7 +16,8 @@ public sealed class HeadlessHost : IDisposable
 {
     public const float FrameSeconds = 1f / 60;
 
-    public HeadlessHost(IReadOnlyList<ScreenDefinition> buildList, string storageDirectory, string resourcesDirectory, IRandomSource? random = null)
+    public HeadlessHost(
+        IReadOnlyList<ScreenDefinition> buildList, string storageDirectory, string resourcesDirectory, IRandomSource? random = null, AdServiceOptions? ads = null)
     {
         Engine = new Engine(new EngineOptions
         {
@@ -24,6 +26,7 @@ public sealed class HeadlessHost : IDisposable
             ResourcesDirectory = resourcesDirectory,
             RandomSource = random,
             LogSinks = [Log],
+            Ads = ads,
         });
     }
 
@@ -93,6 +96,14 @@ public sealed class HeadlessHost : IDisposable
     {
         Engine.Input.SetPointer(point, isHeld: true);
         Step();
+        Engine.Input.SetPointer(point, isHeld: false);
+        Step();
+    }
+
+    /// <summary>Presses and releases the pointer at a canvas point inside one frame, as a quick tap does.</summary>
+    public void TapAt(Vector2 point)
+    {
+        Engine.Input.SetPointer(point, isHeld: true);
         Engine.Input.SetPointer(point, isHeld: false);
         Step();
     }
