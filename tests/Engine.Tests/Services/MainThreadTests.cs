@@ -34,6 +34,25 @@ public sealed class MainThreadTests : EngineTest
             journal);
     }
 
+    [Fact]
+    public void ADelayedCompletionWaitsItsFramesKeepsFramesComingAndKeepsItsPlace()
+    {
+        Start(new ScreenDefinition("Main", _ => { }));
+        Host.Step();
+        MainThread.PostAfterFrames(2, () => journal.Add("delayed"));
+        MainThread.Post(() => journal.Add("next"));
+
+        Host.Step(2);
+        Assert.Equal(["next"], journal);
+        Assert.True(Host.Engine.WantsFrame);
+
+        MainThread.Post(() => journal.Add("posted later"));
+        Host.Step();
+
+        Assert.Equal(["next", "delayed", "posted later"], journal);
+        Assert.False(Host.Engine.WantsFrame);
+    }
+
     /// <summary>In its first frame, posts a completion that in turn posts another.</summary>
     private sealed class Poster : FrameNoter
     {

@@ -1,3 +1,4 @@
+using StreetTrader.Platform.Advertising;
 using StreetTrader.Platform.Hosting;
 using StreetTrader.Platform.Scene;
 using StreetTrader.Platform.Services;
@@ -16,6 +17,9 @@ public abstract class EngineTest : IDisposable
 
     protected HeadlessHost Host => host ?? throw new InvalidOperationException("The test has not started a host.");
 
+    /// <summary>The advertising service's switches for the host the test starts; they may be flipped as it goes.</summary>
+    protected AdServiceOptions Ads { get; } = new();
+
     /// <summary>Starts a host on this build list and loads its first screen.</summary>
     protected HeadlessHost Start(params ScreenDefinition[] screens) => Start(random: null, screens);
 
@@ -23,7 +27,7 @@ public abstract class EngineTest : IDisposable
     {
         ArgumentNullException.ThrowIfNull(screens);
         Directory.CreateDirectory(ResourcesDirectory);
-        host = new HeadlessHost(screens, Path.Combine(TempDirectory, "storage"), ResourcesDirectory, random);
+        host = new HeadlessHost(screens, Path.Combine(TempDirectory, "storage"), ResourcesDirectory, random, Ads);
         host.LoadScreen(screens[0].Name);
         return host;
     }
