@@ -14,6 +14,8 @@ public sealed class CommandLineTests
         Assert.Equal(-42, options.Seed);
         Assert.False(options.ShowHelp);
         Assert.True(CommandLine.Parse(["--help"]).ShowHelp);
+        Assert.False(options.Offline);
+        Assert.True(CommandLine.Parse(["--offline"]).Offline);
     }
 
     [Theory]

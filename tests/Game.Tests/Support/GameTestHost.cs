@@ -1,3 +1,4 @@
+using StreetTrader.Platform.Advertising;
 using StreetTrader.Platform.Hosting;
 using StreetTrader.Platform.Scene;
 using StreetTrader.Platform.Services;
@@ -18,9 +19,12 @@ internal sealed class GameTestHost : IDisposable
 
     private readonly string resourcesDirectory;
     private readonly IReadOnlyList<ScreenDefinition> screens;
+    private readonly AdServiceOptions? ads;
 
-    public GameTestHost(string? resourcesDirectory = null, string? otherScreenLanguage = null, Action<ScreenObject>? menuContent = null)
+    public GameTestHost(
+        string? resourcesDirectory = null, string? otherScreenLanguage = null, Action<ScreenObject>? menuContent = null, AdServiceOptions? ads = null)
     {
+        this.ads = ads;
         this.resourcesDirectory = resourcesDirectory ?? RepositoryPaths.Resources;
         var values = StartingValues.Load(RepositoryPaths.StartingValues);
         ScreenDefinition Screen(string name, string? language, Action<ScreenObject>? content) => new(name, root =>
@@ -70,7 +74,7 @@ internal sealed class GameTestHost : IDisposable
 
     private HeadlessHost Start()
     {
-        var host = new HeadlessHost(screens, Storage.Path, resourcesDirectory, new ScriptedRandomSource());
+        var host = new HeadlessHost(screens, Storage.Path, resourcesDirectory, new ScriptedRandomSource(), ads);
         host.LoadScreen(MenuScreen);
         host.Step();
         return host;
