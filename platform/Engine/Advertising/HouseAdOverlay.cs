@@ -18,7 +18,7 @@ internal static class HouseAdOverlay
 
     private const int Columns = 5;
     private const int MaxItems = 10;
-    private static readonly Vector2 CardSize = new(920, 560);
+    private static readonly Vector2 CardSize = new(920, 530);
     private static readonly Vector2 TileSize = new(160, 168);
     private const float TileGap = 12;
     private const float GridTop = 150;
@@ -77,7 +77,7 @@ internal static class HouseAdOverlay
             .Wrap = true;
     }
 
-    /// <summary>A tile's background with a small emblem: a ring for carrying space, a cross-hair for weapons, a shield for the rest.</summary>
+    /// <summary>A tile's background with a small emblem: a bag for carrying space, a cross-hair for weapons, a shield for the rest.</summary>
     private static Picture TilePicture(int index, Rgba accent)
     {
         var background = new PictureShape(PictureShapeKind.RoundedRectangle, 0, 0, 1, 1, Theme.Surface);
@@ -85,9 +85,10 @@ internal static class HouseAdOverlay
         {
             < 4 => new[]
             {
-                PictureShape.Circle(0.5f, 0.33f, 0.46f, accent),
-                PictureShape.Circle(0.5f, 0.33f, 0.3f, Theme.Surface),
-                PictureShape.Rect(0.38f, 0.14f, 0.24f, 0.06f, accent),
+                PictureShape.Circle(0.5f, 0.2f, 0.28f, accent),
+                PictureShape.Circle(0.5f, 0.2f, 0.16f, Theme.Surface),
+                PictureShape.Rect(0.3f, 0.24f, 0.4f, 0.3f, accent),
+                PictureShape.Rect(0.3f, 0.34f, 0.4f, 0.03f, Theme.Surface),
             },
             < 8 => new[]
             {

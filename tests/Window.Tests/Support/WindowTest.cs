@@ -1,3 +1,4 @@
+using StreetTrader.Platform.Advertising;
 using StreetTrader.Platform.Desktop;
 using StreetTrader.Platform.Scene;
 using StreetTrader.Platform.Services;
@@ -31,12 +32,14 @@ public abstract class WindowTest : IDisposable
     protected static void RequireDisplay() =>
         Skip.If(string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")), "No display (DISPLAY is not set): run the window tests under xvfb-run.");
 
-    protected DesktopHost Open(int width = 1280, int height = 720)
+    /// <summary>Opens the window on the game's build list, or on a test's own screens and advertising switches.</summary>
+    protected DesktopHost Open(int width = 1280, int height = 720, IReadOnlyList<ScreenDefinition>? buildList = null, AdServiceOptions? ads = null)
     {
         RequireDisplay();
         host = new DesktopHost(new DesktopHostOptions
         {
-            BuildList = BuildOrder.Screens(() => StartingValues.Load(StartingValues.DefaultPath)),
+            BuildList = buildList ?? BuildOrder.Screens(() => StartingValues.Load(StartingValues.DefaultPath)),
+            Ads = ads,
             StorageDirectory = StorageDirectory,
             ResourcesDirectory = Program.ResourcesDirectory,
             RandomSource = new SeededRandomSource(1),
@@ -91,6 +94,14 @@ public abstract class WindowTest : IDisposable
     {
         var centre = Host.CanvasToWindow(Find(name).CanvasRect.Center);
         Host.InjectClick(centre.X, centre.Y);
+        Deliver();
+    }
+
+    /// <summary>Taps the centre of an object: press and release inside one frame, as a touchpad tap gives.</summary>
+    protected void Tap(string name)
+    {
+        var centre = Host.CanvasToWindow(Find(name).CanvasRect.Center);
+        Host.InjectTap(centre.X, centre.Y);
         Deliver();
     }
 
