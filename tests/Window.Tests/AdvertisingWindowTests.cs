@@ -53,6 +53,25 @@ public sealed class AdvertisingWindowTests(ITestOutputHelper output) : WindowTes
         Assert.Equal(1, dialogClicks);
     }
 
+    [SkippableTheory]
+    [InlineData("Russian", "Реклама", "Бронежилет")]
+    [InlineData("Polish", "Reklama", "Kamizelka kuloodporna")]
+    public void TheAdvertisementSpeaksThePlayersLanguage(string language, string title, string lastItem)
+    {
+        OpenScreen();
+        LanguageManager.instance!.SelectLanguage(language);
+        FullScreenAd.Instance!.LoadAd(() => { });
+        Settle();
+
+        FullScreenAd.Instance.ShowAd(() => { });
+        Settle();
+        var shown = Screenshot($"advertising-{language.ToLowerInvariant()}");
+
+        Assert.Equal(title, TextOf("InterstitialAdTitle"));
+        Assert.Equal(lastItem, TextOf("InterstitialAdItem9"));
+        Assert.True(Region("InterstitialAdItem9").CountInk(shown, Theme.Surface) > 100);
+    }
+
     private void OpenScreen()
     {
         var values = StartingValues.Load(StartingValues.DefaultPath);

@@ -43,10 +43,12 @@ internal sealed class HouseInterstitialAd(LocalAdService service, ResponseInfo r
             return;
         }
 
+        // The texts come from the game; they are asked for before anything changes, so a fault there leaves no half-shown ad.
+        var content = service.Content();
         shown = true;
         service.OnScreen = this;
         service.Engine.Ui.Focus(null);
-        overlay = HouseAdOverlay.Build(service.Engine.Overlays, service.Content(), Clicked, Close);
+        overlay = HouseAdOverlay.Build(service.Engine.Overlays, content, Clicked, Close);
         Raise(() => OnAdFullScreenContentOpened?.Invoke());
         Raise(() => OnAdImpressionRecorded?.Invoke());
         // A house advertisement earns nothing; the event still comes, as it would from a paying one.

@@ -1,5 +1,3 @@
-using StreetTrader.Platform.Services;
-
 namespace StreetTrader.Platform.Advertising;
 
 /// <summary>
@@ -65,17 +63,5 @@ public sealed class LocalAdService : IAdService
             Math.Max(0, Options.LoadFrames));
     }
 
-    internal HouseAdContent Content()
-    {
-        try
-        {
-            return Options.Content?.Invoke() ?? HouseAdContent.Plain;
-        }
-        catch (Exception exception) when (exception is InvalidOperationException or KeyNotFoundException)
-        {
-            // A missing text must not keep the advertisement off screen; the plain texts stand in.
-            Log.Warning($"The house advertisement's texts are not available: {exception.Message}");
-            return HouseAdContent.Plain;
-        }
-    }
+    internal HouseAdContent Content() => Options.Content?.Invoke() ?? HouseAdContent.Plain;
 }
