@@ -31,12 +31,13 @@ public abstract class WindowTest : IDisposable
     protected static void RequireDisplay() =>
         Skip.If(string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")), "No display (DISPLAY is not set): run the window tests under xvfb-run.");
 
-    protected DesktopHost Open(int width = 1280, int height = 720)
+    /// <summary>Opens the window on the given build list, or on the game's own.</summary>
+    protected DesktopHost Open(int width = 1280, int height = 720, Func<Func<StartingValues>, IReadOnlyList<ScreenDefinition>>? buildList = null)
     {
         RequireDisplay();
         host = new DesktopHost(new DesktopHostOptions
         {
-            BuildList = BuildOrder.Screens(() => StartingValues.Load(StartingValues.DefaultPath)),
+            BuildList = (buildList ?? BuildOrder.Screens)(() => StartingValues.Load(StartingValues.DefaultPath)),
             StorageDirectory = StorageDirectory,
             ResourcesDirectory = Program.ResourcesDirectory,
             RandomSource = new SeededRandomSource(1),
