@@ -210,7 +210,7 @@ public static class MainGameScene
         var buy = panel.AddComponent<BuyPanel>();
         buy.drugNameText = UiFactory.Label(panel, "BuyDrugName", string.Empty, new Vector2(24, 64), new Vector2(672, 48), Theme.TitleSize);
         buy.drugNameText.Color = Theme.Money;
-        Captions.Dim(panel, "BuyPriceCaption", "BUY_PRICE", new Vector2(24, 124), new Vector2(300, 32));
+        Captions.Translated(panel, "BuyPriceCaption", "BUY_PRICE", new Vector2(24, 124), new Vector2(300, 32)).Color = Theme.TextDim;
         buy.drugPriceText = UiFactory.Label(panel, "BuyDrugPrice", string.Empty, new Vector2(336, 124), new Vector2(360, 32), alignment: TextAlignment.Right);
         buy.drugPriceText.Color = Theme.Money;
         buy.canBuyText = UiFactory.Label(panel, "CanBuyText", string.Empty, new Vector2(24, 172), new Vector2(672, 32));

@@ -37,6 +37,7 @@ public sealed class MessageDialog : Component
         firstButton?.SetActive(true);
         secondButton?.SetActive(false);
         thirdButton?.SetActive(false);
+        CentreShownButtons();
         ButtonOf(firstButton)?.OnClick.AddListener(() =>
         {
             Hide();
@@ -66,6 +67,7 @@ public sealed class MessageDialog : Component
         firstButton?.SetActive(showFirstButton);
         secondButton?.SetActive(showSecondButton);
         thirdButton?.SetActive(showThirdButtton);
+        CentreShownButtons();
     }
 
     public void ShowDialog(string? message, Action firstAction, Action secondAction, Action thirdActon, string? messageText)
@@ -81,6 +83,21 @@ public sealed class MessageDialog : Component
     {
         lang = LanguageManager.instance;
         Hide();
+    }
+
+    /// <summary>Lines the shown buttons up in their order, as one group centred under the message.</summary>
+    private void CentreShownButtons()
+    {
+        const float Gap = 16;
+        ScreenObject?[] all = [firstButton, secondButton, thirdButton];
+        var shown = all.Where(button => button is { ActiveSelf: true }).Select(button => button!).ToArray();
+        var width = shown.Sum(button => button.Rect.SizeDelta.X) + (Gap * (shown.Length - 1));
+        var x = (Owner.Rect.SizeDelta.X - width) / 2;
+        foreach (var button in shown)
+        {
+            button.Rect.AnchoredPosition = new System.Numerics.Vector2(x, button.Rect.AnchoredPosition.Y);
+            x += button.Rect.SizeDelta.X + Gap;
+        }
     }
 
     private static Button? ButtonOf(ScreenObject? button) => button?.GetComponent<Button>();
