@@ -185,6 +185,23 @@ public sealed class MarketScreenTests : IDisposable
         Assert.DoesNotContain(game.Log.Entries, entry => entry.Level == LogLevel.Error);
     }
 
+    [Fact]
+    public void ASteadyFrameOfTheMarketWithTenDialogsOpenAllocatesNothing()
+    {
+        game.OpenMarket();
+        for (var i = 0; i < 10; i++)
+        {
+            MessageDialogManger.Instance!.ShowStandardDialog("MESSAGE_9");
+        }
+
+        game.Host.Step(5);
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        game.Host.Step(30);
+
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(10, Dialogs.Count);
+    }
+
     public void Dispose() => game.Dispose();
 
     private void Answer()
