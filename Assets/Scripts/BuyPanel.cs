@@ -19,8 +19,6 @@ public sealed class BuyPanel : Component
     public Button? returnButton;
     public LanguageManager? lang;
 
-    private static GameController State => GameController.control ?? throw new InvalidOperationException("No live player state.");
-
     /// <summary>Shows the panel for slot index at the given price text (less 5 for a wholesale offer).</summary>
     public void Open(string drugName, string drugPrice, bool isWholesale, int index, Action buy)
     {
@@ -31,12 +29,12 @@ public sealed class BuyPanel : Component
         }
 
         var p = isWholesale ? price - 5 : price;
-        var state = State;
-        SetText(drugNameText, drugName);
-        SetText(drugPriceText, GameLogic.Number(p));
+        var state = GameLogic.State;
+        drugNameText?.Text = drugName;
+        drugPriceText?.Text = GameLogic.Number(p);
         var canBuy = state.ownedCash / p;
-        SetText(canBuyText, Text("CAN_BUY") + GameLogic.Number(canBuy) + Text("BAGS") + drugName + ".");
-        SetText(spaceText, Text("HAVE_SPACE") + GameLogic.Number(state.availablePlace) + Text("BAGS"));
+        canBuyText?.Text = Text("CAN_BUY") + GameLogic.Number(canBuy) + Text("BAGS") + drugName + ".";
+        spaceText?.Text = Text("HAVE_SPACE") + GameLogic.Number(state.availablePlace) + Text("BAGS");
         buyQuantityInputField?.SetTextWithoutNotify(GameLogic.Number(state.availablePlace <= canBuy ? state.availablePlace : canBuy));
         Show();
         buyButton?.OnClick.AddListener(() => Confirm(p, index, buy));
@@ -83,7 +81,7 @@ public sealed class BuyPanel : Component
             return;
         }
 
-        var state = State;
+        var state = GameLogic.State;
         if (q < 1)
         {
             Hide();
@@ -136,12 +134,4 @@ public sealed class BuyPanel : Component
     }
 
     private string Text(string key) => lang?.langReader?.getString(key) ?? string.Empty;
-
-    private static void SetText(Label? label, string text)
-    {
-        if (label != null)
-        {
-            label.Text = text;
-        }
-    }
 }

@@ -63,7 +63,7 @@ public sealed class GameLogic : Component
         zmianaDnia = true;
     }
 
-    private static GameController State => GameController.control ?? throw new InvalidOperationException("The market screen has no live player state.");
+    internal static GameController State => GameController.control ?? throw new InvalidOperationException("The market screen has no live player state.");
 
     /// <summary>Sets a negative cash to 0 and redraws the status bar, the space line and the gang's member count.</summary>
     public void RefreshPlayerStats()
@@ -76,8 +76,8 @@ public sealed class GameLogic : Component
         }
 
         PlayerStats.Instance?.RefreshView();
-        SetText(MiejsceTxt, Text("SPACE") + Number(state.availablePlace) + "/" + Number(state.quantityPlaces));
-        SetText(IloscLudziTxtPanelGang, Number(state.amountOfPeople));
+        MiejsceTxt?.Text = Text("SPACE") + Number(state.availablePlace) + "/" + Number(state.quantityPlaces);
+        IloscLudziTxtPanelGang?.Text = Number(state.amountOfPeople);
     }
 
     public void SetListener()
@@ -440,12 +440,4 @@ public sealed class GameLogic : Component
     }
 
     private string Text(string key) => lang?.langReader?.getString(key) ?? string.Empty;
-
-    private static void SetText(Label? label, string text)
-    {
-        if (label != null)
-        {
-            label.Text = text;
-        }
-    }
 }

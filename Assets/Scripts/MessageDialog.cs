@@ -117,11 +117,5 @@ public sealed class MessageDialog : Component
             action();
         });
 
-    private void SetMessage(string text)
-    {
-        if (message != null)
-        {
-            message.Text = text;
-        }
-    }
+    private void SetMessage(string text) => message?.Text = text;
 }

@@ -27,18 +27,16 @@ public sealed class PlayerStats : Component
             return;
         }
 
-        SetText(NicknameText, state.nickname ?? string.Empty);
-        SetText(DayText, Number(state.day) + "/" + Number(state.numberDay));
-        SetText(CashText, Number(state.ownedCash));
-        SetText(DepoText, Number(state.deposit));
-        SetText(DebtText, Number(state.debt));
-        SetText(PrestigeText, Number(state.prestige));
+        NicknameText?.Text = state.nickname ?? string.Empty;
+        DayText?.Text = GameLogic.Number(state.day) + "/" + GameLogic.Number(state.numberDay);
+        CashText?.Text = GameLogic.Number(state.ownedCash);
+        DepoText?.Text = GameLogic.Number(state.deposit);
+        DebtText?.Text = GameLogic.Number(state.debt);
+        PrestigeText?.Text = GameLogic.Number(state.prestige);
         StaminaSlider?.SetValueWithoutNotify(state.fitness);
         // The fitness follows the platform's number format; everything else is a plain integer.
-        SetText(StaminaTxt, state.fitness.ToString(CultureInfo.CurrentCulture) + " %");
+        StaminaTxt?.Text = state.fitness.ToString(CultureInfo.CurrentCulture) + " %";
     }
-
-    internal static string Number(int value) => value.ToString(CultureInfo.InvariantCulture);
 
     protected override void OnCreated() => Instance = this;
 
@@ -49,14 +47,6 @@ public sealed class PlayerStats : Component
         if (Instance == this)
         {
             Instance = null;
-        }
-    }
-
-    private static void SetText(Label? label, string text)
-    {
-        if (label != null)
-        {
-            label.Text = text;
         }
     }
 }

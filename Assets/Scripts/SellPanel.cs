@@ -17,20 +17,11 @@ public sealed class SellPanel : Component
     public Button? returnButton;
     public LanguageManager? lang;
 
-    private static GameController State => GameController.control ?? throw new InvalidOperationException("No live player state.");
-
     /// <summary>Shows the panel for slot index, pre-filled with everything held.</summary>
     public void Open(string drugName, string drugQuantity, int index, Action sell)
     {
-        if (drugNameText != null)
-        {
-            drugNameText.Text = drugName;
-        }
-
-        if (quantityText != null)
-        {
-            quantityText.Text = Text("YOU_HAVE") + drugQuantity + Text("BAGS");
-        }
+        drugNameText?.Text = drugName;
+        quantityText?.Text = Text("YOU_HAVE") + drugQuantity + Text("BAGS");
 
         sellQuantityInputField?.SetTextWithoutNotify(drugQuantity);
         Show();
@@ -73,7 +64,7 @@ public sealed class SellPanel : Component
             return;
         }
 
-        var state = State;
+        var state = GameLogic.State;
         if (typed.Length > 0 && q >= 1 && q <= state.DrugQtSellIntArray[i])
         {
             var proceeds = (long)state.DrugPriceBuyIntArray[i] * q;
