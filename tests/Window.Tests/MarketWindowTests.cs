@@ -61,6 +61,13 @@ public sealed class MarketWindowTests(ITestOutputHelper output) : WindowTest(out
         Click("FirstButton");
         Settle();
         Assert.Empty(MessageDialogManger.Instance!.activeDialogs);
+
+        // The longest message of the market, wrapped inside its box.
+        MessageDialogManger.Instance.ShowStandardDialog("MESSAGE_TOO_LARGE");
+        Settle();
+        Screenshot($"dialog-long-{language}");
+        Click("FirstButton");
+        Settle();
         Assert.DoesNotContain(Log.Entries, entry => entry.Level != LogLevel.Info);
     }
 
