@@ -2,12 +2,14 @@ using StreetTrader.Platform.Scene;
 
 namespace StreetTrader.Scenes;
 
-/// <summary>The screens in build order; the first one opens at start and carries the shared objects.</summary>
+/// <summary>The screens in build order; the first one opens at start.</summary>
 public static class BuildOrder
 {
     /// <summary>The build list; the starting values are asked for when the first screen is built.</summary>
     public static IReadOnlyList<ScreenDefinition> Screens(Func<StartingValues> startingValues) =>
     [
-        new(WidgetGalleryScene.Name, root => WidgetGalleryScene.Build(root, startingValues())),
+        SharedObjects.Screen(MainMenuScene.Name, startingValues, MainMenuScene.Build),
+        SharedObjects.Screen(MainGameScene.Name, startingValues, MainGameScene.Build),
+        SharedObjects.Screen(GameOverScene.Name, startingValues, GameOverScene.Build),
     ];
 }

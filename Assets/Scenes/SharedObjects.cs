@@ -4,15 +4,33 @@ using StreetTrader.Scripts;
 namespace StreetTrader.Scenes;
 
 /// <summary>
-/// The two objects that outlive their screen. Every screen that may be shown first carries both; a copy
+/// The two objects that outlive their screen. Every screen carries both, built before anything else: panels
+/// take the live language manager when they are created, in tree order, so it must exist by then. A copy
 /// that arrives with a later screen destroys itself, so the live ones keep their state.
 /// </summary>
 public static class SharedObjects
 {
+    public const string PlayerStateName = "GameController";
+    public const string LanguageManagerName = "LanguageManager";
+
+    /// <summary>A build-list entry whose layout always starts with the shared objects, then adds its content.</summary>
+    public static ScreenDefinition Screen(string name, Func<StartingValues> startingValues, Action<ScreenObject> content)
+    {
+        ArgumentNullException.ThrowIfNull(startingValues);
+        ArgumentNullException.ThrowIfNull(content);
+        return new ScreenDefinition(name, root =>
+        {
+            var values = startingValues();
+            AddPlayerState(root, values);
+            AddLanguageManager(root, values);
+            content(root);
+        });
+    }
+
     public static GameController AddPlayerState(ScreenObject root, StartingValues startingValues)
     {
         ArgumentNullException.ThrowIfNull(startingValues);
-        var state = new ScreenObject("GameController", root).AddComponent<GameController>();
+        var state = new ScreenObject(PlayerStateName, root).AddComponent<GameController>();
         startingValues.ApplyTo(state);
         return state;
     }
@@ -20,7 +38,7 @@ public static class SharedObjects
     public static LanguageManager AddLanguageManager(ScreenObject root, StartingValues startingValues)
     {
         ArgumentNullException.ThrowIfNull(startingValues);
-        var manager = new ScreenObject("LanguageManager", root).AddComponent<LanguageManager>();
+        var manager = new ScreenObject(LanguageManagerName, root).AddComponent<LanguageManager>();
         manager.language = startingValues.Language;
         return manager;
     }

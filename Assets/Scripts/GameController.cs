@@ -134,7 +134,11 @@ public sealed class GameController : Component
         isBlock = isBlock,
     };
 
-    /// <summary>Copies all 23 fields of a record in declaration order; the record's arrays are taken over as they are.</summary>
+    /// <summary>
+    /// Copies all 23 fields of a record in declaration order. Array values are copied into this state's own
+    /// arrays, never taken by reference: a record whose members share one array (a crafted or damaged file)
+    /// must not leave two fields of the state sharing it, or every later save would hold one array too few.
+    /// </summary>
     internal void TakeOver(PlayerData data)
     {
         nickname = data.nickname;
@@ -150,16 +154,27 @@ public sealed class GameController : Component
         amountOfPeople = data.amountOfPeople;
         dailyWage = data.dailyWage;
         morale = data.morale;
-        DrugNameBuyBoolArray = data.DrugNameBuyBoolArray;
-        DrugPriceBuyBoolArray = data.DrugPriceBuyBoolArray;
-        DrugPriceBuyIntArray = data.DrugPriceBuyIntArray;
-        DrugNameSellBoolArray = data.DrugNameSellBoolArray;
-        DrugQtSellBoolArray = data.DrugQtSellBoolArray;
-        DrugValueSellBoolArray = data.DrugValueSellBoolArray;
-        DrugQtSellIntArray = data.DrugQtSellIntArray;
-        DrugValueSellIntArray = data.DrugValueSellIntArray;
-        quantityOfEqIntArray = data.quantityOfEqIntArray;
+        CopyValues(data.DrugNameBuyBoolArray, ref DrugNameBuyBoolArray);
+        CopyValues(data.DrugPriceBuyBoolArray, ref DrugPriceBuyBoolArray);
+        CopyValues(data.DrugPriceBuyIntArray, ref DrugPriceBuyIntArray);
+        CopyValues(data.DrugNameSellBoolArray, ref DrugNameSellBoolArray);
+        CopyValues(data.DrugQtSellBoolArray, ref DrugQtSellBoolArray);
+        CopyValues(data.DrugValueSellBoolArray, ref DrugValueSellBoolArray);
+        CopyValues(data.DrugQtSellIntArray, ref DrugQtSellIntArray);
+        CopyValues(data.DrugValueSellIntArray, ref DrugValueSellIntArray);
+        CopyValues(data.quantityOfEqIntArray, ref quantityOfEqIntArray);
         isBlock = data.isBlock;
+    }
+
+    /// <summary>Copies the elements into the state's own array, making a new one only when the length differs.</summary>
+    private static void CopyValues<T>(T[] source, ref T[] own)
+    {
+        if (own.Length != source.Length)
+        {
+            own = new T[source.Length];
+        }
+
+        Array.Copy(source, own, source.Length);
     }
 
     internal static object?[] ToValues(PlayerData data) =>

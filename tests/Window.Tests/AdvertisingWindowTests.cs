@@ -74,19 +74,16 @@ public sealed class AdvertisingWindowTests(ITestOutputHelper output) : WindowTes
 
     private void OpenScreen()
     {
-        var values = StartingValues.Load(StartingValues.DefaultPath);
         FullScreenAd._adUnitId = "window-test-unit";
         AdsManager._isInitialized = null;
         Open(
-            buildList: [new ScreenDefinition(ScreenName, root => Build(root, values))],
+            buildList: values => [SharedObjects.Screen(ScreenName, values, Build)],
             ads: new AdServiceOptions { Content = AdvertisingObjects.HouseAdTexts });
     }
 
     /// <summary>A screen with a button beneath a modal dialog, as the market looks with a dialog open.</summary>
-    private void Build(ScreenObject root, StartingValues values)
+    private void Build(ScreenObject root)
     {
-        SharedObjects.AddPlayerState(root, values);
-        SharedObjects.AddLanguageManager(root, values);
         UiFactory.Button(root, "ScreenButton", "Travel", new Vector2(40, 640), new Vector2(240, 56), ButtonLook.Primary);
         var dialog = UiFactory.Panel(root, "Dialog", new Vector2(360, 250), new Vector2(560, 220), modal: true);
         UiFactory.Label(dialog.Owner, "DialogMessage", "You have too little cash for that.", new Vector2(24, 30), new Vector2(512, 90), alignment: TextAlignment.Center);

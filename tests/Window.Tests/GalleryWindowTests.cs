@@ -4,7 +4,6 @@ using StreetTrader.Platform.Desktop;
 using StreetTrader.Platform.Drawing;
 using StreetTrader.Platform.Services;
 using StreetTrader.Platform.Widgets;
-using StreetTrader.Scenes;
 using StreetTrader.Window.Tests.Support;
 using Xunit;
 using Xunit.Abstractions;
@@ -17,7 +16,7 @@ public sealed partial class GalleryWindowTests(ITestOutputHelper output) : Windo
     [SkippableFact]
     public void TheGalleryDrawsEveryAlphabetAndAClickChangesTheCounter()
     {
-        Open();
+        OpenGallery();
         var before = Screenshot("gallery-1280x720");
         AssertLanguageLinesDrawn(before);
         Assert.DoesNotContain(Log.Entries, entry => entry.Level == LogLevel.Error);
@@ -33,7 +32,7 @@ public sealed partial class GalleryWindowTests(ITestOutputHelper output) : Windo
     [SkippableFact]
     public void PressingALanguageFlagRedrawsTheCaptionsInThatLanguage()
     {
-        Open();
+        OpenGallery();
         var english = Screenshot("gallery-english");
         Assert.Equal("Start", TextOf("ConfirmButton"));
 
@@ -56,7 +55,7 @@ public sealed partial class GalleryWindowTests(ITestOutputHelper output) : Windo
     [InlineData(900, 700)]
     public void ALetterboxedWindowScalesTheCanvasAndTakesClicksThroughTheScale(int width, int height)
     {
-        Open(width, height);
+        OpenGallery(width, height);
         var capture = Screenshot($"gallery-{width}x{height}");
 
         var scale = Math.Min(width / Platform.Engine.CanvasSize.X, height / Platform.Engine.CanvasSize.Y);
@@ -86,7 +85,7 @@ public sealed partial class GalleryWindowTests(ITestOutputHelper output) : Windo
     [SkippableFact]
     public void TheIntegerFieldTakesOnlyDigitsShowsItsFocusAndEnterEndsTheEdit()
     {
-        Open();
+        OpenGallery();
         var field = Find("DaysField").GetComponent<InputField>()!;
         var ring = FocusRingPixel("DaysField");
         Assert.True(PixelRegion.Distance(Host.Capture().PixelAt(ring.X, ring.Y), Theme.Focus) > 60);
@@ -110,7 +109,7 @@ public sealed partial class GalleryWindowTests(ITestOutputHelper output) : Windo
     [SkippableFact]
     public void AModalDialogDimsTheScreenAndKeepsClicksFromWhatLiesBeneath()
     {
-        Open();
+        OpenGallery();
         // A plain spot of the widgets panel, clear of the dialog.
         var spot = Host.CanvasToWindow(new Vector2(606, 660));
         var plain = Host.Capture().PixelAt((int)spot.X, (int)spot.Y);
@@ -131,7 +130,7 @@ public sealed partial class GalleryWindowTests(ITestOutputHelper output) : Windo
     [SkippableFact]
     public void AnIdleWindowWaitsForInputAndF12SavesAScreenshotIntoTheStorageDirectory()
     {
-        Open();
+        OpenGallery();
         Assert.True(Host.IsIdle);
 
         Host.InjectKey(DesktopKey.F12);
@@ -152,7 +151,7 @@ public sealed partial class GalleryWindowTests(ITestOutputHelper output) : Windo
     [SkippableFact]
     public void F11TogglesFullScreenAndBackAndTheCanvasFollowsTheWindow()
     {
-        Open();
+        OpenGallery();
         var windowed = (Host.WindowWidth, Host.WindowHeight);
 
         Host.InjectKey(DesktopKey.F11);
@@ -167,7 +166,7 @@ public sealed partial class GalleryWindowTests(ITestOutputHelper output) : Windo
     [SkippableFact]
     public void SteadyFramesAllocateNothingEvenWithABlinkingCaret()
     {
-        Open();
+        OpenGallery();
         Click("NameField");
         Host.InjectText("Zażółć");
         Deliver();
@@ -186,6 +185,8 @@ public sealed partial class GalleryWindowTests(ITestOutputHelper output) : Windo
         Assert.Equal("Zażółć", Find("NameField").GetComponent<InputField>()!.Text);
         Assert.True(Region("NameField").CountInk(Screenshot("gallery-typing"), Theme.SurfaceRaised) > 100);
     }
+
+    private void OpenGallery(int width = 1280, int height = 720) => Open(width, height, WidgetGalleryScene.BuildList);
 
     [GeneratedRegex(@"^screenshot-\d{8}-\d{6}(-\d+)?\.png$")]
     private static partial Regex ScreenshotName();

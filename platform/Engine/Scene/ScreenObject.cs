@@ -157,6 +157,13 @@ public sealed class ScreenObject
     /// <summary>Finds an active live object by name, in tree order.</summary>
     public static ScreenObject? Find(string name) => Engine.Current.Find(name);
 
+    /// <summary>Moves the object, whole, to be the parent's last child; a detached object joins the parent's screen.</summary>
+    public void SetParent(ScreenObject parent)
+    {
+        ArgumentNullException.ThrowIfNull(parent);
+        parent.AddChild(this);
+    }
+
     /// <summary>
     /// Copies a template, its children and components, as the last child of the parent. References the
     /// template's components hold to objects inside the template point to the copies; event listeners are copied.

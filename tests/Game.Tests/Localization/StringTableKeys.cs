@@ -16,6 +16,9 @@ internal static class StringTableKeys
         // Buy and sell panels and their refusals.
         "CAN_BUY", "BAGS", "HAVE_SPACE", "YOU_HAVE", "MESSAGE_60", "MESSAGE_62",
 
+        // A purchase or sale whose amount would not fit in the game's 32-bit sums.
+        "MESSAGE_TOO_LARGE",
+
         // Day change: broke warning and the gang's daily settlement.
         "MESSAGE_9", "MESSAGE_54", "MESSAGE_56", "MESSAGE_57",
 

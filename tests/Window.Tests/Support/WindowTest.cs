@@ -32,13 +32,14 @@ public abstract class WindowTest : IDisposable
     protected static void RequireDisplay() =>
         Skip.If(string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")), "No display (DISPLAY is not set): run the window tests under xvfb-run.");
 
-    /// <summary>Opens the window on the game's build list, or on a test's own screens and advertising switches.</summary>
-    protected DesktopHost Open(int width = 1280, int height = 720, IReadOnlyList<ScreenDefinition>? buildList = null, AdServiceOptions? ads = null)
+    /// <summary>Opens the window on the given build list, or on the game's own, with optional advertising switches.</summary>
+    protected DesktopHost Open(
+        int width = 1280, int height = 720, Func<Func<StartingValues>, IReadOnlyList<ScreenDefinition>>? buildList = null, AdServiceOptions? ads = null)
     {
         RequireDisplay();
         host = new DesktopHost(new DesktopHostOptions
         {
-            BuildList = buildList ?? BuildOrder.Screens(() => StartingValues.Load(StartingValues.DefaultPath)),
+            BuildList = (buildList ?? BuildOrder.Screens)(() => StartingValues.Load(StartingValues.DefaultPath)),
             Ads = ads,
             StorageDirectory = StorageDirectory,
             ResourcesDirectory = Program.ResourcesDirectory,

@@ -3,14 +3,15 @@ using System.Numerics;
 using StreetTrader.Platform.Drawing;
 using StreetTrader.Platform.Scene;
 using StreetTrader.Platform.Widgets;
+using StreetTrader.Scenes;
 using StreetTrader.Scripts;
 
-namespace StreetTrader.Scenes;
+namespace StreetTrader.Window.Tests.Support;
 
 /// <summary>
 /// A screen showing every widget in the game's theme, with a line of text in each of the five languages'
-/// alphabets and five language flags that translate its fixed captions. It stands in for the game's
-/// screens until they exist, and the window tests click through it.
+/// alphabets and five language flags that translate its fixed captions. The window tests run it on a build
+/// list of its own to check the desktop host: drawing, scaling, focus, typing and screenshots.
 /// </summary>
 public static class WidgetGalleryScene
 {
@@ -43,11 +44,12 @@ public static class WidgetGalleryScene
         PictureShape.Circle(0.74f, 0.71f, 0.10f, Rgba.FromHex("#0B0C0E")),
         new PictureShape(PictureShapeKind.RoundedRectangle, 0.40f, 0.45f, 0.2f, 0.12f, Theme.News));
 
-    public static void Build(ScreenObject root, StartingValues startingValues)
+    /// <summary>A build list holding only the gallery, with the shared objects every screen carries.</summary>
+    public static IReadOnlyList<ScreenDefinition> BuildList(Func<StartingValues> startingValues) =>
+        [SharedObjects.Screen(Name, startingValues, Build)];
+
+    private static void Build(ScreenObject root)
     {
-        ArgumentNullException.ThrowIfNull(root);
-        SharedObjects.AddPlayerState(root, startingValues);
-        SharedObjects.AddLanguageManager(root, startingValues);
         UiFactory.Label(root, "Title", "StreetTrader widget gallery", new Vector2(0, 18), new Vector2(1280, 48), Theme.TitleSize, TextAlignment.Center);
         var subtitle = UiFactory.Label(
             root, "Subtitle", "Every widget the screens are built from, in the game’s theme", new Vector2(0, 66), new Vector2(1280, 24), Theme.CaptionSize, TextAlignment.Center);

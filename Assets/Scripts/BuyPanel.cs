@@ -1,0 +1,137 @@
+using System.Globalization;
+using StreetTrader.Platform.Scene;
+using StreetTrader.Platform.Services;
+using StreetTrader.Platform.Widgets;
+
+namespace StreetTrader.Scripts;
+
+/// <summary>The buy panel: one opening buys one drug at one price, pre-filled with what cash and space allow.</summary>
+public sealed class BuyPanel : Component
+{
+    public static BuyPanel? Instance { get; private set; }
+
+    public InputField? buyQuantityInputField;
+    public Label? spaceText;
+    public Label? canBuyText;
+    public Label? drugPriceText;
+    public Label? drugNameText;
+    public Button? buyButton;
+    public Button? returnButton;
+    public LanguageManager? lang;
+
+    /// <summary>Shows the panel for slot index at the given price text (less 5 for a wholesale offer).</summary>
+    public void Open(string drugName, string drugPrice, bool isWholesale, int index, Action buy)
+    {
+        if (!int.TryParse(drugPrice, NumberStyles.Integer, CultureInfo.InvariantCulture, out var price) || price - (isWholesale ? 5 : 0) < 1)
+        {
+            Log.Warning($"The buy panel cannot open at the price '{drugPrice}'.");
+            return;
+        }
+
+        var p = isWholesale ? price - 5 : price;
+        var state = GameLogic.State;
+        drugNameText?.Text = drugName;
+        drugPriceText?.Text = GameLogic.Number(p);
+        var canBuy = state.ownedCash / p;
+        canBuyText?.Text = Text("CAN_BUY") + GameLogic.Number(canBuy) + Text("BAGS") + drugName + ".";
+        spaceText?.Text = Text("HAVE_SPACE") + GameLogic.Number(state.availablePlace) + Text("BAGS");
+        buyQuantityInputField?.SetTextWithoutNotify(GameLogic.Number(state.availablePlace <= canBuy ? state.availablePlace : canBuy));
+        Show();
+        buyButton?.OnClick.AddListener(() => Confirm(p, index, buy));
+        returnButton?.OnClick.AddListener(Hide);
+    }
+
+    public void Show() => Owner.SetActive(true);
+
+    /// <summary>Hides the panel and drops every listener its opening added.</summary>
+    public void Hide()
+    {
+        Owner.SetActive(false);
+        buyButton?.OnClick.RemoveAllListeners();
+        returnButton?.OnClick.RemoveAllListeners();
+    }
+
+    protected override void OnCreated()
+    {
+        Instance = this;
+        lang = LanguageManager.instance;
+        Hide();
+    }
+
+    protected override void OnDestroyed()
+    {
+        if (Instance == this)
+        {
+            Instance = null;
+        }
+    }
+
+    private void Confirm(int p, int i, Action buy)
+    {
+        var typed = buyQuantityInputField?.Text ?? string.Empty;
+        if (typed.Length == 0)
+        {
+            Hide();
+            return;
+        }
+
+        if (!int.TryParse(typed, NumberStyles.Integer, CultureInfo.InvariantCulture, out var q))
+        {
+            Log.Warning($"Not a whole number of bags to buy: '{typed}'.");
+            return;
+        }
+
+        var state = GameLogic.State;
+        if (q < 1)
+        {
+            Hide();
+        }
+        else if (q > state.availablePlace)
+        {
+            MessageDialogManger.Instance?.ShowStandardDialog("MESSAGE_60");
+            Hide();
+        }
+        else if (state.ownedCash / q < p)
+        {
+            Log.Info("sdadas" + GameLogic.Number(state.ownedCash / q));
+            Log.Info("ee" + GameLogic.Number(p));
+            MessageDialogManger.Instance?.ShowStandardDialog("MESSAGE_62");
+            Hide();
+        }
+        else if (!GameLogic.FitsInt((long)state.DrugQtSellIntArray[i] + q) || !GameLogic.FitsInt((long)q * p))
+        {
+            // A stash or a cost past the 32-bit range would wrap; refuse it rather than corrupt the state.
+            MessageDialogManger.Instance?.ShowStandardDialog("MESSAGE_TOO_LARGE");
+            Hide();
+        }
+        else
+        {
+            Purchase(state, q, p, i);
+            buy();
+            Hide();
+        }
+    }
+
+    private static void Purchase(GameController state, int q, int p, int i)
+    {
+        state.DrugQtSellIntArray[i] += q;
+        state.ownedCash -= q * p;
+        if (state.DrugValueSellIntArray[i] >= 1)
+        {
+            // The mean of the old value and this price; counted in 64 bits so the sum cannot wrap.
+            state.DrugValueSellIntArray[i] = (int)(((long)state.DrugValueSellIntArray[i] + p) / 2);
+        }
+
+        if (state.DrugValueSellIntArray[i] == 0)
+        {
+            state.DrugValueSellIntArray[i] = p;
+        }
+
+        state.DrugNameSellBoolArray[i] = true;
+        state.DrugQtSellBoolArray[i] = true;
+        state.DrugValueSellBoolArray[i] = true;
+        GameLogic.RecountFreePlace(state);
+    }
+
+    private string Text(string key) => lang?.langReader?.getString(key) ?? string.Empty;
+}

@@ -1,0 +1,460 @@
+using System.Globalization;
+using StreetTrader.Platform.Input;
+using StreetTrader.Platform.Scene;
+using StreetTrader.Platform.Services;
+using StreetTrader.Platform.Widgets;
+
+namespace StreetTrader.Scripts;
+
+/// <summary>
+/// The market screen's controller: draws the market from the live player state, wires the screen's buttons,
+/// draws prices and offers, trades through the buy and sell panels, and runs the day change of a journey.
+/// </summary>
+public sealed class GameLogic : Component
+{
+    public const int RowCount = 10;
+    public const string ScreenName = "MainGameScene";
+
+    /// <summary>The daily price range [min, max) of each drug slot.</summary>
+    private static readonly (int Min, int MaxExclusive)[] PriceRanges =
+    [
+        (20, 29), (32, 44), (20, 29), (20, 29), (15, 21), (30, 44), (40, 59), (42, 58), (100, 149), (15, 21),
+    ];
+
+    public Label? MiejsceTxt;
+    public Button[] DrugNameBuyButtonArray;
+    public Button[] DrugPriceBuyButtonArray;
+    public Label[] DrugNameBuyTextArray;
+    public Label[] DrugPriceBuyTextArray;
+    public Button? ShopButton;
+    public Button? HospitalButton;
+    public Button? TravelButton;
+    public Button? FinanseButton;
+    public Button? EqButton;
+    public Button? GangButton;
+    public Button? SaveButton;
+    public Label? MoraleTxtPanelGang;
+    public Label? IloscLudziTxtPanelGang;
+    public InputField? DniowkaIFPanelGang;
+    public Button[] DrugNameSellButtonArray;
+    public Button[] DrugQtSellButtonArray;
+    public Button[] DrugValueSellButtonArray;
+    public Label[] DrugNameSellTextArray;
+    public Label[] DrugQtSellTextArray;
+    public Label[] DrugValueSellTextArray;
+    public Label? NewsText;
+    public int adCounter;
+    public bool zmianaDnia;
+    public int nrMorale;
+    public LanguageManager? lang;
+
+    public GameLogic()
+    {
+        DrugNameBuyButtonArray = new Button[RowCount];
+        DrugPriceBuyButtonArray = new Button[RowCount];
+        DrugNameBuyTextArray = new Label[RowCount];
+        DrugPriceBuyTextArray = new Label[RowCount];
+        DrugNameSellButtonArray = new Button[RowCount];
+        DrugQtSellButtonArray = new Button[RowCount];
+        DrugValueSellButtonArray = new Button[RowCount];
+        DrugNameSellTextArray = new Label[RowCount];
+        DrugQtSellTextArray = new Label[RowCount];
+        DrugValueSellTextArray = new Label[RowCount];
+        zmianaDnia = true;
+    }
+
+    internal static GameController State => GameController.control ?? throw new InvalidOperationException("The market screen has no live player state.");
+
+    /// <summary>Sets a negative cash to 0 and redraws the status bar, the space line and the gang's member count.</summary>
+    public void RefreshPlayerStats()
+    {
+        Log.Info("RefreshPlayerStats");
+        var state = State;
+        if (state.ownedCash < 0)
+        {
+            state.ownedCash = 0;
+        }
+
+        PlayerStats.Instance?.RefreshView();
+        MiejsceTxt?.Text = Text("SPACE") + Number(state.availablePlace) + "/" + Number(state.quantityPlaces);
+        IloscLudziTxtPanelGang?.Text = Number(state.amountOfPeople);
+    }
+
+    public void SetListener()
+    {
+        TravelButton?.OnClick.AddListener(TravelBtnClicked);
+        ShopButton?.OnClick.AddListener(ShopBtnClicked);
+        FinanseButton?.OnClick.AddListener(FinanseBtnClicked);
+        HospitalButton?.OnClick.AddListener(HospitalBtnClicked);
+        EqButton?.OnClick.AddListener(EqBtnClicked);
+        GangButton?.OnClick.AddListener(GangBtnClicked);
+        SaveButton?.OnClick.AddListener(SaveBtnClicked);
+        for (var i = 0; i < RowCount; i++)
+        {
+            var slot = i;
+            DrugNameBuyButtonArray[i].OnClick.AddListener(() => BuyDrugCilcked(slot, false));
+            DrugPriceBuyButtonArray[i].OnClick.AddListener(() => BuyDrugCilcked(slot, false));
+            DrugNameSellButtonArray[i].OnClick.AddListener(() => SellDrugCilcked(slot));
+            DrugQtSellButtonArray[i].OnClick.AddListener(() => SellDrugCilcked(slot));
+            DrugValueSellButtonArray[i].OnClick.AddListener(() => SellDrugCilcked(slot));
+        }
+    }
+
+    /// <summary>Opens the buy panel for a slot at the row's price, or at the wholesale price.</summary>
+    public void BuyDrugCilcked(int i, bool isWholesale) =>
+        BuyPanel.Instance?.Open(DrugNameBuyTextArray[i].Text, DrugPriceBuyTextArray[i].Text, isWholesale, i, () => DrugBought(i));
+
+    /// <summary>Opens the sell panel for a slot with the quantity its row shows.</summary>
+    public void SellDrugCilcked(int i) =>
+        SellPanel.Instance?.Open(DrugNameSellTextArray[i].Text, DrugQtSellTextArray[i].Text, i, () => DrugSold(i));
+
+    /// <summary>Adds a find to the stash: code 29 is 20 bags of slot 0, 28 five bags of slot 3, 27 two bags of slot 3.</summary>
+    public void FoundDrug(int i)
+    {
+        var (slot, bags) = i switch
+        {
+            29 => (0, 20),
+            28 => (3, 5),
+            27 => (3, 2),
+            _ => throw new ArgumentOutOfRangeException(nameof(i), i, "Finds are codes 27, 28 and 29."),
+        };
+        var state = State;
+        state.DrugQtSellIntArray[slot] = ClampToInt((long)state.DrugQtSellIntArray[slot] + bags);
+        DrugNameSellTextArray[slot].Text = DrugNameBuyTextArray[slot].Text;
+        DrugQtSellTextArray[slot].Text = Number(state.DrugQtSellIntArray[slot]);
+        DrugValueSellTextArray[slot].Text = Number(state.DrugValueSellIntArray[slot]);
+        state.DrugNameSellBoolArray[slot] = true;
+        state.DrugQtSellBoolArray[slot] = true;
+        state.DrugValueSellBoolArray[slot] = true;
+        if (state.DrugNameBuyBoolArray[slot])
+        {
+            SetSellButtons(slot, true, true, true);
+        }
+
+        RecountFreePlace(state);
+        RefreshPlayerStats();
+    }
+
+    /// <summary>Draws the ten daily prices into the price labels, then takes them into the player state.</summary>
+    public void PrizeGenerator()
+    {
+        for (var i = 0; i < RowCount; i++)
+        {
+            var (min, maxExclusive) = PriceRanges[i];
+            DrugPriceBuyTextArray[i].Text = Number(GameRandom.Range(min, maxExclusive));
+        }
+
+        var state = State;
+        for (var i = 0; i < RowCount; i++)
+        {
+            state.DrugPriceBuyIntArray[i] = int.Parse(DrugPriceBuyTextArray[i].Text, CultureInfo.InvariantCulture);
+        }
+    }
+
+    /// <summary>Puts exactly ileLiczbWylosowac distinct slots of the first N on offer, and nothing else.</summary>
+    public void ShowRandomDrugBuy(int N, int ileLiczbWylosowac)
+    {
+        ArgumentOutOfRangeException.ThrowIfGreaterThan(N, RowCount);
+        ArgumentOutOfRangeException.ThrowIfGreaterThan(ileLiczbWylosowac, N);
+        ArgumentOutOfRangeException.ThrowIfNegative(ileLiczbWylosowac);
+        var state = State;
+        for (var i = 0; i < RowCount; i++)
+        {
+            SetOffer(state, i, false);
+            SetSellButtons(i, false, false, false);
+        }
+
+        var candidates = new int[N];
+        for (var i = 0; i < N; i++)
+        {
+            candidates[i] = i;
+        }
+
+        // A generator of its own per draw, sharing nothing with the engine's range draws.
+        var generator = GameRandom.NewGenerator();
+        var result = new int[ileLiczbWylosowac];
+        for (var i = 0; i < ileLiczbWylosowac; i++)
+        {
+            var j = generator.Next(N - i);
+            result[i] = candidates[j];
+            candidates[j] = candidates[N - i - 1];
+        }
+
+        foreach (var slot in result)
+        {
+            SetOffer(state, slot, true);
+        }
+
+        for (var i = 0; i < RowCount; i++)
+        {
+            if (state.DrugNameBuyBoolArray[i] && state.DrugNameSellBoolArray[i])
+            {
+                SetSellButtons(i, true, state.DrugQtSellBoolArray[i], state.DrugValueSellBoolArray[i]);
+            }
+
+            ShowSellRow(state, i);
+        }
+    }
+
+    /// <summary>Puts every slot on offer; the sell side is left as it is.</summary>
+    public void ShowDrugBuy()
+    {
+        var state = State;
+        for (var i = 0; i < RowCount; i++)
+        {
+            SetOffer(state, i, true);
+        }
+    }
+
+    /// <summary>Enables the sell rows of held drugs that are on offer; never disables anything.</summary>
+    public void ShowDrugSell()
+    {
+        var state = State;
+        for (var i = 0; i < RowCount; i++)
+        {
+            if (state.DrugNameBuyBoolArray[i] && state.DrugNameSellBoolArray[i])
+            {
+                SetSellButtons(i, true, true, true);
+            }
+        }
+    }
+
+    /// <summary>Opens the travel map and redraws the day's offer at once.</summary>
+    public void TravelBtnClicked()
+    {
+        MapPanel.Instance?.Open(ChangeDay, () => Log.Info("KONIEC"));
+        if (State.isBlock)
+        {
+            ShowRandomDrugBuy(RowCount, GameRandom.Range(4, 9));
+        }
+        else
+        {
+            ShowDrugBuy();
+            Log.Info("ShowDrugSell2");
+        }
+    }
+
+    public void ShopBtnClicked()
+    {
+        // Opening the shop panel, with RefreshPlayerStats as its callback, comes with the shop.
+    }
+
+    public void FinanseBtnClicked()
+    {
+        // Opening the bank panel, with RefreshPlayerStats as its callback, comes with the bank.
+    }
+
+    public void HospitalBtnClicked()
+    {
+        // Opening the hospital panel, with RefreshPlayerStats as its callback, comes with the hospital.
+    }
+
+    public void EqBtnClicked()
+    {
+        // Opening the equipment view comes with the equipment view.
+    }
+
+    public void GangBtnClicked()
+    {
+        // Opening the gang panel (isNextDay = zmianaDnia, RefreshPlayerStats as its callback) and filling its
+        // wage field and morale label come with the gang.
+    }
+
+    /// <summary>Tells the player the game is saved, then saves it.</summary>
+    public void SaveBtnClicked()
+    {
+        MessageDialogManger.Instance?.ShowStandardDialog("MESSAGE_59");
+        State.Save();
+    }
+
+    internal static string Number(int value) => value.ToString(CultureInfo.InvariantCulture);
+
+    /// <summary>A 64-bit result pinned into the 32-bit range, for sums that must never wrap.</summary>
+    internal static int ClampToInt(long value) => (int)Math.Clamp(value, int.MinValue, int.MaxValue);
+
+    /// <summary>Whether a 64-bit amount can be held by a 32-bit field.</summary>
+    internal static bool FitsInt(long value) => value is >= int.MinValue and <= int.MaxValue;
+
+    /// <summary>The free space is the capacity less every bag held, counted without wrapping.</summary>
+    internal static void RecountFreePlace(GameController state)
+    {
+        long held = 0;
+        foreach (var quantity in state.DrugQtSellIntArray)
+        {
+            held += quantity;
+        }
+
+        state.availablePlace = ClampToInt(state.quantityPlaces - held);
+    }
+
+    protected override void OnStart()
+    {
+        lang = LanguageManager.instance;
+        var state = State;
+        state.Load();
+        RefreshPlayerStats();
+        adCounter = state.day + 10;
+        SetListener();
+        for (var i = 0; i < DrugPriceBuyButtonArray.Length; i++)
+        {
+            DrugNameBuyButtonArray[i].Interactable = state.DrugNameBuyBoolArray[i];
+            DrugPriceBuyButtonArray[i].Interactable = state.DrugPriceBuyBoolArray[i];
+            DrugPriceBuyTextArray[i].Text = Number(state.DrugPriceBuyIntArray[i]);
+            SetSellButtons(i, state.DrugNameSellBoolArray[i], state.DrugQtSellBoolArray[i], state.DrugValueSellBoolArray[i]);
+            DrugQtSellTextArray[i].Text = Number(state.DrugQtSellIntArray[i]);
+            DrugValueSellTextArray[i].Text = Number(state.DrugValueSellIntArray[i]);
+            // A held drug's row shows its name in the installed language, which the buy row carries.
+            DrugNameSellTextArray[i].Text = state.DrugNameSellBoolArray[i] ? DrugNameBuyTextArray[i].Text : " ";
+            if (!state.DrugNameSellBoolArray[i])
+            {
+                BlankSellRow(i);
+            }
+        }
+    }
+
+    protected override void OnFrame()
+    {
+        if (DeviceKeys.BackDown)
+        {
+            State.Save();
+            if (Screens.ActiveName == ScreenName)
+            {
+                Screens.Load("MainMenuScene");
+            }
+            else
+            {
+                Screens.Load(Screens.ActiveIndex - 1);
+            }
+        }
+
+        if (DeviceKeys.HomeHeld)
+        {
+            State.Save();
+        }
+
+        if (DeviceKeys.MenuHeld)
+        {
+            State.Save();
+        }
+    }
+
+    /// <summary>The day change of a journey: the only place where time passes.</summary>
+    private void ChangeDay()
+    {
+        var state = State;
+        state.day++;
+        if (state.debt != 0)
+        {
+            // Rounded halves to even, and never past the largest debt a field can hold.
+            var interest = Math.Round(state.debt * 0.05, MidpointRounding.ToEven);
+            state.debt = ClampToInt((long)(state.debt + interest));
+        }
+
+        if (state.ownedCash <= 1)
+        {
+            MessageDialogManger.Instance?.ShowStandardDialog("MESSAGE_9");
+            state.prestige = ClampToInt((long)state.prestige - 5);
+        }
+
+        state.ownedCash = ClampToInt((long)state.ownedCash - 2);
+        if (state.fitness < 100)
+        {
+            state.fitness += 1;
+        }
+
+        RefreshPlayerStats();
+        PrizeGenerator();
+        // The news line and the street event of the day (NewsGenerator) come with the daily news.
+        zmianaDnia = true;
+        // The gang settlement (morale, desertion, wages; nrMorale and MoraleTxtPanelGang) comes with the gang.
+        RefreshPlayerStats();
+        ShowDrugSell();
+        if (state.numberDay == state.day)
+        {
+            state.Save();
+            Screens.Load("GameOverScene");
+        }
+
+        if (state.day == adCounter)
+        {
+            FullScreenAd.Instance?.ShowAd(() =>
+            {
+                Log.Info("ShowDrugSell");
+                ShowDrugSell();
+            });
+            adCounter += 10;
+        }
+
+        // Loaded two days before it is due, so it is ready when the day comes.
+        if (state.day == adCounter - 2)
+        {
+            FullScreenAd.Instance?.LoadAd(() =>
+            {
+                Log.Info("ShowDrugSell1");
+                ShowDrugSell();
+            });
+        }
+    }
+
+    private void DrugBought(int i)
+    {
+        var state = State;
+        SetSellButtons(i, true, true, true);
+        DrugNameSellTextArray[i].Text = DrugNameBuyTextArray[i].Text;
+        DrugQtSellTextArray[i].Text = Number(state.DrugQtSellIntArray[i]);
+        DrugValueSellTextArray[i].Text = Number(state.DrugValueSellIntArray[i]);
+        RefreshPlayerStats();
+    }
+
+    private void DrugSold(int i)
+    {
+        var state = State;
+        DrugQtSellTextArray[i].Text = Number(state.DrugQtSellIntArray[i]);
+        if (state.DrugQtSellIntArray[i] == 0)
+        {
+            BlankSellRow(i);
+            state.DrugNameSellBoolArray[i] = false;
+            state.DrugQtSellBoolArray[i] = false;
+            state.DrugValueSellBoolArray[i] = false;
+            state.DrugQtSellIntArray[i] = 0;
+            state.DrugValueSellIntArray[i] = 0;
+            SetSellButtons(i, state.DrugNameSellBoolArray[i], state.DrugQtSellBoolArray[i], state.DrugValueSellBoolArray[i]);
+        }
+
+        RefreshPlayerStats();
+    }
+
+    private void SetOffer(GameController state, int i, bool offered)
+    {
+        DrugNameBuyButtonArray[i].Interactable = offered;
+        DrugPriceBuyButtonArray[i].Interactable = offered;
+        state.DrugNameBuyBoolArray[i] = offered;
+        state.DrugPriceBuyBoolArray[i] = offered;
+    }
+
+    private void ShowSellRow(GameController state, int i)
+    {
+        DrugQtSellTextArray[i].Text = Number(state.DrugQtSellIntArray[i]);
+        DrugValueSellTextArray[i].Text = Number(state.DrugValueSellIntArray[i]);
+        if (!state.DrugNameSellBoolArray[i])
+        {
+            BlankSellRow(i);
+        }
+    }
+
+    private void SetSellButtons(int i, bool name, bool quantity, bool value)
+    {
+        DrugNameSellButtonArray[i].Interactable = name;
+        DrugQtSellButtonArray[i].Interactable = quantity;
+        DrugValueSellButtonArray[i].Interactable = value;
+    }
+
+    private void BlankSellRow(int i)
+    {
+        DrugNameSellTextArray[i].Text = " ";
+        DrugQtSellTextArray[i].Text = " ";
+        DrugValueSellTextArray[i].Text = " ";
+    }
+
+    private string Text(string key) => lang?.langReader?.getString(key) ?? string.Empty;
+}

@@ -1,0 +1,121 @@
+using StreetTrader.Platform.Scene;
+using StreetTrader.Platform.Widgets;
+
+namespace StreetTrader.Scripts;
+
+/// <summary>One dialog box: a message and up to three buttons. A press hides it first, so a second press cannot reach it.</summary>
+public sealed class MessageDialog : Component
+{
+    /// <summary>The caption of a standard dialog's button, the same in every language.</summary>
+    public const string OkCaption = "OK";
+
+    public Label? message;
+    public ScreenObject? firstButton;
+    public ScreenObject? secondButton;
+    public ScreenObject? thirdButton;
+    public LanguageManager? lang;
+
+    public void Show() => Owner.SetActive(true);
+
+    /// <summary>Hides the dialog and removes every click listener of its buttons.</summary>
+    public void Hide()
+    {
+        Owner.SetActive(false);
+        ButtonOf(firstButton)?.OnClick.RemoveAllListeners();
+        ButtonOf(secondButton)?.OnClick.RemoveAllListeners();
+        ButtonOf(thirdButton)?.OnClick.RemoveAllListeners();
+    }
+
+    /// <summary>The text of a key in the installed language; the one place a dialog's key becomes text.</summary>
+    public string Messages(string message) => lang?.langReader?.getString(message) ?? string.Empty;
+
+    public void ShowStandardDialogWithAction(string message, Action action)
+    {
+        Show();
+        SetMessage(Messages(message));
+        SetCaption(firstButton, OkCaption);
+        firstButton?.SetActive(true);
+        secondButton?.SetActive(false);
+        thirdButton?.SetActive(false);
+        CentreShownButtons();
+        ButtonOf(firstButton)?.OnClick.AddListener(() =>
+        {
+            Hide();
+            action();
+        });
+    }
+
+    /// <summary>Captions the shown buttons, then shows exactly the buttons whose flags are set.</summary>
+    public void SetButtons(
+        bool showFirstButton, bool showSecondButton, bool showThirdButtton, string? firstButtonText, string? secondButtonText, string? thirdButtonText)
+    {
+        if (showFirstButton)
+        {
+            SetCaption(firstButton, firstButtonText);
+        }
+
+        if (showSecondButton)
+        {
+            SetCaption(secondButton, secondButtonText);
+        }
+
+        if (showThirdButtton)
+        {
+            SetCaption(thirdButton, thirdButtonText);
+        }
+
+        firstButton?.SetActive(showFirstButton);
+        secondButton?.SetActive(showSecondButton);
+        thirdButton?.SetActive(showThirdButtton);
+        CentreShownButtons();
+    }
+
+    public void ShowDialog(string? message, Action firstAction, Action secondAction, Action thirdActon, string? messageText)
+    {
+        Show();
+        SetMessage(messageText ?? (message == null ? string.Empty : Messages(message)));
+        AddPress(firstButton, firstAction);
+        AddPress(secondButton, secondAction);
+        AddPress(thirdButton, thirdActon);
+    }
+
+    protected override void OnCreated()
+    {
+        lang = LanguageManager.instance;
+        Hide();
+    }
+
+    /// <summary>Lines the shown buttons up in their order, as one group centred under the message.</summary>
+    private void CentreShownButtons()
+    {
+        const float Gap = 16;
+        ScreenObject?[] all = [firstButton, secondButton, thirdButton];
+        var shown = all.Where(button => button is { ActiveSelf: true }).Select(button => button!).ToArray();
+        var width = shown.Sum(button => button.Rect.SizeDelta.X) + (Gap * (shown.Length - 1));
+        var x = (Owner.Rect.SizeDelta.X - width) / 2;
+        foreach (var button in shown)
+        {
+            button.Rect.AnchoredPosition = new System.Numerics.Vector2(x, button.Rect.AnchoredPosition.Y);
+            x += button.Rect.SizeDelta.X + Gap;
+        }
+    }
+
+    private static Button? ButtonOf(ScreenObject? button) => button?.GetComponent<Button>();
+
+    private static void SetCaption(ScreenObject? button, string? caption)
+    {
+        if (ButtonOf(button)?.Caption is { } label)
+        {
+            label.Text = caption ?? string.Empty;
+        }
+    }
+
+    private void AddPress(ScreenObject? button, Action action) =>
+        ButtonOf(button)?.OnClick.AddListener(() =>
+        {
+            Hide();
+            action();
+        });
+
+    private void SetMessage(string text) => message?.Text = text;
+}

@@ -1,0 +1,114 @@
+using StreetTrader.Platform.Scene;
+using StreetTrader.Platform.Services;
+
+namespace StreetTrader.Scripts;
+
+/// <summary>
+/// The market screen's one entry point for messages and questions. Showing never blocks: each dialog is a
+/// fresh copy of the template, laid above the earlier ones, and runs its action when answered.
+/// </summary>
+public sealed class MessageDialogManger : Component
+{
+    public static MessageDialogManger? Instance { get; private set; }
+
+    /// <summary>The dialog box copied for each new dialog; it carries a <see cref="MessageDialog"/>.</summary>
+    public ScreenObject? dialogTemplate;
+
+    /// <summary>The dialog layer: each new dialog becomes its last child, drawn above the earlier ones.</summary>
+    public ScreenObject? dialogParent;
+
+    public List<ScreenObject> activeDialogs = [];
+    public bool showFirstButton;
+    public bool showSecondButton;
+    public bool showThirdButtton;
+    public string? firstButtonText;
+    public string? secondButtonText;
+    public string? thirdButtonText;
+
+    public void ShowStandardDialog(string message)
+    {
+        var dialog = CreateDialog();
+        dialog.GetComponent<MessageDialog>()!.ShowStandardDialogWithAction(message, () => CloseDialog(dialog));
+        activeDialogs.Add(dialog);
+    }
+
+    public void ShowStandardDialogWithAction(string message, Action action)
+    {
+        var dialog = CreateDialog();
+        dialog.GetComponent<MessageDialog>()!.ShowStandardDialogWithAction(message, () =>
+        {
+            action();
+            CloseDialog(dialog);
+        });
+        activeDialogs.Add(dialog);
+    }
+
+    /// <summary>Stores which buttons, with which captions, the following choice dialogs show.</summary>
+    public void SetButtons(
+        bool showFirstButton, bool showSecondButton, bool showThirdButtton, string? firstButtonText, string? secondButtonText, string? thirdButtonText)
+    {
+        this.showFirstButton = showFirstButton;
+        this.showSecondButton = showSecondButton;
+        this.showThirdButtton = showThirdButtton;
+        this.firstButtonText = firstButtonText;
+        this.secondButtonText = secondButtonText;
+        this.thirdButtonText = thirdButtonText;
+    }
+
+    /// <summary>A choice dialog: messageText as given, or else the text of the key message.</summary>
+    public void ShowDialog(string? message, Action firstAction, Action secondAction, Action thirdActon, string? messageText)
+    {
+        ArgumentNullException.ThrowIfNull(firstAction);
+        ArgumentNullException.ThrowIfNull(secondAction);
+        ArgumentNullException.ThrowIfNull(thirdActon);
+        var dialog = CreateDialog();
+        var box = dialog.GetComponent<MessageDialog>()!;
+        box.SetButtons(showFirstButton, showSecondButton, showThirdButtton, firstButtonText, secondButtonText, thirdButtonText);
+        box.ShowDialog(
+            message,
+            () => Answer(dialog, firstAction),
+            () => Answer(dialog, secondAction),
+            () => Answer(dialog, thirdActon),
+            messageText);
+        activeDialogs.Add(dialog);
+    }
+
+    /// <summary>Logs how many dialogs are open, this one included, then removes and destroys it if it is open.</summary>
+    public void CloseDialog(ScreenObject dialog)
+    {
+        ArgumentNullException.ThrowIfNull(dialog);
+        Log.Info("dialog: " + GameLogic.Number(activeDialogs.Count));
+        if (activeDialogs.Remove(dialog))
+        {
+            ScreenObject.Destroy(dialog);
+        }
+    }
+
+    protected override void OnCreated() => Instance = this;
+
+    protected override void OnDestroyed()
+    {
+        if (Instance == this)
+        {
+            Instance = null;
+        }
+    }
+
+    private void Answer(ScreenObject dialog, Action action)
+    {
+        action();
+        CloseDialog(dialog);
+    }
+
+    private ScreenObject CreateDialog()
+    {
+        if (dialogTemplate == null || dialogParent == null)
+        {
+            throw new InvalidOperationException("The dialog manager has no template or layer.");
+        }
+
+        var dialog = ScreenObject.Instantiate(dialogTemplate, dialogParent);
+        dialog.Rect.AnchoredPosition = System.Numerics.Vector2.Zero;
+        return dialog;
+    }
+}

@@ -1,0 +1,52 @@
+using System.Globalization;
+using StreetTrader.Platform.Scene;
+using StreetTrader.Platform.Widgets;
+
+namespace StreetTrader.Scripts;
+
+/// <summary>The market's status bar: a passive view of the live player state, redrawn only when asked.</summary>
+public sealed class PlayerStats : Component
+{
+    public static PlayerStats? Instance { get; private set; }
+
+    public Label? NicknameText;
+    public Label? CashText;
+    public Label? PrestigeText;
+    public Label? DepoText;
+    public Label? DebtText;
+    public Label? DayText;
+    public Label? StaminaTxt;
+    public Slider? StaminaSlider;
+    public LanguageManager? lang;
+
+    /// <summary>Redraws every label and the slider from the live player state.</summary>
+    public void RefreshView()
+    {
+        if (GameController.control is not { } state)
+        {
+            return;
+        }
+
+        NicknameText?.Text = state.nickname ?? string.Empty;
+        DayText?.Text = GameLogic.Number(state.day) + "/" + GameLogic.Number(state.numberDay);
+        CashText?.Text = GameLogic.Number(state.ownedCash);
+        DepoText?.Text = GameLogic.Number(state.deposit);
+        DebtText?.Text = GameLogic.Number(state.debt);
+        PrestigeText?.Text = GameLogic.Number(state.prestige);
+        StaminaSlider?.SetValueWithoutNotify(state.fitness);
+        // The fitness follows the platform's number format; everything else is a plain integer.
+        StaminaTxt?.Text = state.fitness.ToString(CultureInfo.CurrentCulture) + " %";
+    }
+
+    protected override void OnCreated() => Instance = this;
+
+    protected override void OnStart() => lang = LanguageManager.instance;
+
+    protected override void OnDestroyed()
+    {
+        if (Instance == this)
+        {
+            Instance = null;
+        }
+    }
+}

@@ -1,0 +1,230 @@
+using StreetTrader.Game.Tests.Support;
+using StreetTrader.Platform.Advertising;
+using StreetTrader.Platform.Input;
+using StreetTrader.Platform.Scene;
+using StreetTrader.Platform.Services;
+using StreetTrader.Scenes;
+using StreetTrader.Scripts;
+using Xunit;
+using static StreetTrader.Game.Tests.Support.MarketTestHost;
+
+namespace StreetTrader.Game.Tests.Market;
+
+/// <summary>The market screen's start, its device keys, and the stand-in menu and game-over screens around it.</summary>
+[Collection(GameTestGroup.Name)]
+public sealed class MarketScreenTests : IDisposable
+{
+    private readonly MarketTestHost game = new();
+
+    private string SavePath => game.Storage.File("playerInfo.dat");
+
+    [Fact]
+    public void EnteringTheMarketShowsTheSavedDayUnchangedAndDrawsNothingNew()
+    {
+        game.OpenMarket(state =>
+        {
+            state.nickname = "Ziutek";
+            state.day = 6;
+            state.ownedCash = -40;
+            state.prestige = -12;
+            state.DrugPriceBuyIntArray[8] = 131;
+            state.DrugNameBuyBoolArray[8] = state.DrugPriceBuyBoolArray[8] = false;
+            state.DrugQtSellIntArray[4] = 7;
+            state.DrugValueSellIntArray[4] = 18;
+            state.DrugNameSellBoolArray[4] = state.DrugQtSellBoolArray[4] = state.DrugValueSellBoolArray[4] = true;
+            state.availablePlace = 93;
+        });
+
+        Assert.Equal(("Ziutek", "6/30", "0", "-12"), (game.Label("NicknameText"), game.Label("DayText"), game.Label("CashText"), game.Label("PrestigeText")));
+        Assert.Equal(0, Player.ownedCash);
+        Assert.Equal(("131", false, false), (game.Label("BuyPrice8"), game.IsInteractable("BuyName8"), game.IsInteractable("BuyPrice8")));
+        Assert.Equal(("Speed", "7", "18"), (game.Label("SellName4"), game.Label("SellQt4"), game.Label("SellValue4")));
+        Assert.True(game.IsInteractable("SellName4") && game.IsInteractable("SellQt4"));
+        Assert.Equal((" ", " ", " "), (game.Label("SellName0"), game.Label("SellQt0"), game.Label("SellValue0")));
+        Assert.Equal(Text("SPACE") + "93/100", game.Label("MiejsceTxt"));
+        Assert.Equal(Text("MARKET_NEWS_START"), game.Label("NewsText"));
+        Assert.Equal("0", Logic.IloscLudziTxtPanelGang!.Text);
+        Assert.Equal(0, game.Random.Remaining);
+    }
+
+    [Fact]
+    public void TheServiceButtonsOfLaterPanelsStayVisibleAndClickable()
+    {
+        game.OpenMarket();
+
+        foreach (var button in new[] { "ShopButton", "FinanseButton", "HospitalButton", "EqButton", "GangButton" })
+        {
+            Assert.True(game.TryClick(button), button);
+        }
+
+        Assert.Equal(MainGameScene.Name, Screens.ActiveName);
+    }
+
+    [Fact]
+    public void TheBackKeySavesAndGoesToTheMainMenu()
+    {
+        game.OpenMarket(state => state.day = 9);
+        Player.ownedCash = 1234;
+
+        game.Host.PressKey(EngineKey.Back);
+
+        Assert.Equal(MainMenuScene.Name, Screens.ActiveName);
+        var saved = new GameController();
+        saved.Load();
+        Assert.Equal((9, 1234), (saved.day, saved.ownedCash));
+    }
+
+    [Theory]
+    [InlineData(EngineKey.Home)]
+    [InlineData(EngineKey.Menu)]
+    public void HoldingTheHomeOrMenuKeySavesInEveryFrameWhileHeld(EngineKey key)
+    {
+        game.OpenMarket();
+        File.Delete(SavePath);
+
+        game.Host.Engine.Input.SetKey(key, isHeld: true);
+        for (var frame = 0; frame < 3; frame++)
+        {
+            game.Host.Step();
+            Assert.True(File.Exists(SavePath));
+            File.Delete(SavePath);
+
+        }
+
+        game.Host.Engine.Input.SetKey(key, isHeld: false);
+        game.Host.Step();
+
+        Assert.False(File.Exists(SavePath));
+        Assert.Equal(MainGameScene.Name, Screens.ActiveName);
+    }
+
+    [Fact]
+    public void EveryScreenOfTheBuildOrderBuildsThePlayerStateAndLanguageManagerFirst()
+    {
+        var values = StartingValues.Load(RepositoryPaths.StartingValues);
+        var screens = BuildOrder.Screens(() => values);
+
+        Assert.Equal([MainMenuScene.Name, MainGameScene.Name, GameOverScene.Name], screens.Select(screen => screen.Name));
+        foreach (var screen in screens)
+        {
+            // Laid out detached, so nothing is created: only the tree order is looked at.
+            var root = new ScreenObject(screen.Name);
+            screen.Build(root);
+            Assert.NotNull(root.Children[0].GetComponent<GameController>());
+            Assert.NotNull(root.Children[1].GetComponent<LanguageManager>());
+            Assert.Single(AllComponents<GameController>(root));
+            Assert.Single(AllComponents<LanguageManager>(root));
+        }
+    }
+
+    [Fact]
+    public void EveryPanelOfTheMarketTakesTheLiveLanguageManager()
+    {
+        game.OpenMarket();
+
+        Assert.Same(LanguageManager.instance, BuyPanel.Instance!.lang);
+        Assert.Same(LanguageManager.instance, SellPanel.Instance!.lang);
+        Assert.Same(LanguageManager.instance, Logic.lang);
+        Assert.Same(LanguageManager.instance, PlayerStats.Instance!.lang);
+    }
+
+    [Fact]
+    public void TheMenuStandInStartsADefaultGameWhenNoneIsInProgress()
+    {
+        Assert.Equal(MainMenuScene.Name, Screens.ActiveName);
+
+        game.Click("StartButton");
+        game.Host.Step();
+
+        Assert.Equal(MainGameScene.Name, Screens.ActiveName);
+        Assert.Equal(MainMenuScene.DefaultNumberOfDays, Player.numberDay);
+        Assert.Equal("1/30", game.Label("DayText"));
+    }
+
+    [Fact]
+    public void TheMenuStandInContinuesTheSavedGame()
+    {
+        game.OpenMarket(state =>
+        {
+            state.numberDay = 12;
+            state.day = 5;
+        });
+        game.Host.PressKey(EngineKey.Back);
+
+        game.Click("StartButton");
+        game.Host.Step();
+
+        Assert.Equal("5/12", game.Label("DayText"));
+    }
+
+    [Fact]
+    public void TheGameOverStandInEndsTheGameAndReturnsToTheMenu()
+    {
+        game.OpenMarket(state => state.day = 17);
+        game.Host.LoadScreen(GameOverScene.Name);
+        game.Host.Step();
+
+        game.Click("NewGameButton");
+
+        Assert.Equal(MainMenuScene.Name, Screens.ActiveName);
+        Assert.False(File.Exists(SavePath));
+        Assert.Equal((0, 1), (Player.numberDay, Player.day));
+    }
+
+    [Fact]
+    public void AGameCanBePlayedToItsEndThroughTheMenuStandIn()
+    {
+        game.Click("StartButton");
+        game.Host.Step();
+        var advertisements = 0;
+        for (var day = 1; day < MainMenuScene.DefaultNumberOfDays; day++)
+        {
+            // A player takes longer than an advertisement's load between two journeys.
+            game.Host.Step(AdServiceOptions.DefaultLoadFrames + 1);
+            if (game.Host.Engine.HasOpenOverlay)
+            {
+                advertisements++;
+                game.Host.PressKey(EngineKey.Back);
+            }
+
+            Answer();
+            game.Travel(city: day % 2);
+        }
+
+        Assert.Equal(GameOverScene.Name, Screens.ActiveName);
+        Assert.DoesNotContain(game.Log.Entries, entry => entry.Level == LogLevel.Error);
+        // Shown on days 11 and 21 of the 30.
+        Assert.Equal(2, advertisements);
+    }
+
+    [Fact]
+    public void ASteadyFrameOfTheMarketWithTenDialogsOpenAllocatesNothing()
+    {
+        game.OpenMarket();
+        for (var i = 0; i < 10; i++)
+        {
+            MessageDialogManger.Instance!.ShowStandardDialog("MESSAGE_9");
+        }
+
+        game.Host.Step(5);
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        game.Host.Step(30);
+
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(10, Dialogs.Count);
+    }
+
+    public void Dispose() => game.Dispose();
+
+    private void Answer()
+    {
+        while (MessageDialogManger.Instance?.activeDialogs.Count > 0)
+        {
+            Assert.True(game.TryClickNewestDialog());
+        }
+    }
+
+    private static IEnumerable<T> AllComponents<T>(ScreenObject node)
+        where T : class =>
+        node.Components.OfType<T>().Concat(node.Children.SelectMany(AllComponents<T>));
+}

@@ -1,0 +1,125 @@
+using StreetTrader.Platform.Advertising;
+using StreetTrader.Platform.Hosting;
+using StreetTrader.Platform.Scene;
+using StreetTrader.Platform.Services;
+using StreetTrader.Platform.Widgets;
+using StreetTrader.Scenes;
+using StreetTrader.Scripts;
+
+namespace StreetTrader.Game.Tests.Support;
+
+/// <summary>
+/// The game's real build order, headless, on a storage directory of its own and with scripted random draws.
+/// It starts on the menu; <see cref="OpenMarket"/> saves a prepared state and enters the market, which loads it.
+/// </summary>
+internal sealed class MarketTestHost : IDisposable
+{
+    /// <summary>The daily price range [min, max) of each slot, in the order the day change draws them.</summary>
+    public static readonly (int Min, int MaxExclusive)[] PriceRanges =
+    [
+        (20, 29), (32, 44), (20, 29), (20, 29), (15, 21), (30, 44), (40, 59), (42, 58), (100, 149), (15, 21),
+    ];
+
+    public MarketTestHost(AdServiceOptions? ads = null)
+    {
+        // The advertising state outlives engines within a run; each game starts as a fresh app would.
+        AdsManager._isInitialized = null;
+        FullScreenAd._adUnitId = "market-test-interstitial";
+        var values = StartingValues.Load(RepositoryPaths.StartingValues);
+        Host = new HeadlessHost(BuildOrder.Screens(() => values), Storage.Path, RepositoryPaths.Resources, Random, ads);
+        Host.LoadScreen(MainMenuScene.Name);
+        Host.Step();
+    }
+
+    public TemporaryDirectory Storage { get; } = new();
+
+    public ScriptedRandomSource Random { get; } = new();
+
+    public HeadlessHost Host { get; }
+
+    public MemoryLogSink Log => Host.Log;
+
+    public static GameController Player => GameController.control ?? throw new InvalidOperationException("No live player state.");
+
+    public static GameLogic Logic => Engine().Find("GameLogic")?.GetComponent<GameLogic>() ?? throw new InvalidOperationException("The market is not shown.");
+
+    public static List<ScreenObject> Dialogs => MessageDialogManger.Instance?.activeDialogs ?? throw new InvalidOperationException("No dialog manager.");
+
+    /// <summary>The messages of the open dialogs, oldest first.</summary>
+    public static IReadOnlyList<string> DialogMessages =>
+        [.. Dialogs.Select(dialog => dialog.GetComponent<MessageDialog>()!.message!.Text)];
+
+    /// <summary>The text of a key in the installed table, as a dialog shows it.</summary>
+    public static string Text(string key) => LanguageManager.instance!.langReader!.getString(key);
+
+    /// <summary>Sets up the live state, saves it and enters the market, which loads the save when it starts.</summary>
+    public void OpenMarket(Action<GameController>? arrange = null)
+    {
+        var state = Player;
+        state.numberDay = 30;
+        arrange?.Invoke(state);
+        state.Save();
+        Host.LoadScreen(MainGameScene.Name);
+        Host.Step();
+        Log.Clear();
+    }
+
+    public void Click(string name) => Host.Click(name);
+
+    public bool TryClick(string name) => Host.TryClick(name);
+
+    public string Label(string name) => Host.Text(name);
+
+    public bool IsInteractable(string name) => Host.Find(name).GetComponent<Widget>()!.Interactable;
+
+    public static bool IsShown(string name) => Engine().Find(name) != null;
+
+    /// <summary>Replaces a quantity field's text, as typing and deleting would leave it.</summary>
+    public void SetField(string name, string text) => Host.Find(name).GetComponent<InputField>()!.Text = text;
+
+    public string Field(string name) => Host.Find(name).GetComponent<InputField>()!.Text;
+
+    /// <summary>Clicks a button of the newest dialog through the hit test; false when the click would not reach it.</summary>
+    public bool TryClickNewestDialog(string button = "FirstButton")
+    {
+        var target = Dialogs[^1].FindChild(button)!;
+        var centre = target.CanvasRect.Center;
+        if (Host.Engine.Ui.ClickTarget(centre) != target.GetComponent<Widget>())
+        {
+            return false;
+        }
+
+        Host.ClickAt(centre);
+        return true;
+    }
+
+    /// <summary>Scripts the ten price draws of one day change.</summary>
+    public void ScriptPrices(params int[] prices)
+    {
+        for (var slot = 0; slot < PriceRanges.Length; slot++)
+        {
+            Random.ThenRange(PriceRanges[slot].Min, PriceRanges[slot].MaxExclusive, prices[slot]);
+        }
+    }
+
+    /// <summary>Scripts the ten price draws of a day change at each range's lowest price.</summary>
+    public void ScriptLowestPrices() => ScriptPrices([.. PriceRanges.Select(range => range.Min)]);
+
+    /// <summary>Opens the map in normal mode and travels to a city, running one day change at the lowest prices.</summary>
+    public void Travel(int city = 1)
+    {
+        Click("TravelButton");
+        ScriptLowestPrices();
+        Click($"City{city}");
+    }
+
+    public void Dispose()
+    {
+        Host.Dispose();
+        Storage.Dispose();
+        AdsManager._isInitialized = null;
+        FullScreenAd._adUnitId = string.Empty;
+    }
+
+    private static Platform.Engine Engine() => Platform.Engine.Current;
+}

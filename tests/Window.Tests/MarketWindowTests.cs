@@ -1,0 +1,84 @@
+using StreetTrader.Platform.Desktop;
+using StreetTrader.Platform.Drawing;
+using StreetTrader.Platform.Scene;
+using StreetTrader.Platform.Services;
+using StreetTrader.Scenes;
+using StreetTrader.Scripts;
+using StreetTrader.Window.Tests.Support;
+using Xunit;
+using Xunit.Abstractions;
+
+namespace StreetTrader.Window.Tests;
+
+/// <summary>Three days of play in the real window, clicked with the mouse, with screenshots of each view.</summary>
+[Collection(WindowTestGroup.Name)]
+public sealed class MarketWindowTests(ITestOutputHelper output) : WindowTest(output)
+{
+    [SkippableTheory]
+    [InlineData("English", "Weed", "Travel")]
+    [InlineData("Russian", "Трава", "В путь")]
+    public void ThreeDaysOfBuyingSellingAndTravellingWithTheMouse(string language, string firstDrug, string travel)
+    {
+        Open();
+        LanguageManager.instance!.SelectLanguage(language);
+        Click("StartButton");
+        Settle();
+        Assert.Equal(MainGameScene.Name, Screens.ActiveName);
+        Assert.Equal((firstDrug, travel), (TextOf("BuyName0"), TextOf("TravelButton")));
+        var market = Screenshot($"market-{language}");
+        AssertRowsDrawn(market);
+
+        // Day 1: buy what the cash and space allow of the first drug, then travel.
+        Click("BuyPrice0");
+        Screenshot($"buy-panel-{language}");
+        Click("BuyButton");
+        var bought = Player.DrugQtSellIntArray[0];
+        Assert.True(bought > 0);
+        Assert.Equal(bought.ToString(System.Globalization.CultureInfo.InvariantCulture), TextOf("SellQt0"));
+        Click("TravelButton");
+        Screenshot($"map-{language}");
+        Click("City1");
+        Settle();
+
+        // Day 2: sell it all, buy the dearest drug, travel on.
+        Click("SellName0");
+        Screenshot($"sell-panel-{language}");
+        Click("SellButton");
+        Assert.Equal(" ", TextOf("SellName0"));
+        Click("BuyName8");
+        Click("BuyButton");
+        Click("TravelButton");
+        Screenshot($"map-day2-{language}");
+        Click("City3");
+        Settle();
+
+        // Day 3: save, which answers with a dialog over the market.
+        Click("SaveButton");
+        var dialog = Screenshot($"dialog-{language}");
+        Assert.Equal("3/30", TextOf("DayText"));
+        Assert.Equal(Player.ownedCash.ToString(System.Globalization.CultureInfo.InvariantCulture), TextOf("CashText"));
+        Assert.True(Region("MessageDialog").CountInk(dialog, Theme.Surface) > 200);
+        Click("FirstButton");
+        Settle();
+        Assert.Empty(MessageDialogManger.Instance!.activeDialogs);
+
+        // The longest message of the market, wrapped inside its box.
+        MessageDialogManger.Instance.ShowStandardDialog("MESSAGE_TOO_LARGE");
+        Settle();
+        Screenshot($"dialog-long-{language}");
+        Click("FirstButton");
+        Settle();
+        Assert.DoesNotContain(Log.Entries, entry => entry.Level != LogLevel.Info);
+    }
+
+    private static GameController Player => GameController.control!;
+
+    private void AssertRowsDrawn(ScreenCapture capture)
+    {
+        for (var row = 0; row < GameLogic.RowCount; row++)
+        {
+            Assert.True(Region($"BuyName{row}").CountInk(capture, Theme.SurfaceRaised) > 40, $"Buy row {row} shows no name.");
+            Assert.True(Region($"BuyPrice{row}").CountInk(capture, Theme.SurfaceRaised) > 20, $"Buy row {row} shows no price.");
+        }
+    }
+}
