@@ -6,10 +6,8 @@ using StreetTrader.Platform.Widgets;
 namespace StreetTrader.Scripts;
 
 /// <summary>The buy panel: one opening buys one drug at one price, pre-filled with what cash and space allow.</summary>
-public sealed class BuyPanel : Component
+public sealed class BuyPanel : MarketPanel<BuyPanel>
 {
-    public static BuyPanel? Instance { get; private set; }
-
     public InputField? buyQuantityInputField;
     public Label? spaceText;
     public Label? canBuyText;
@@ -41,29 +39,12 @@ public sealed class BuyPanel : Component
         returnButton?.OnClick.AddListener(Hide);
     }
 
-    public void Show() => Owner.SetActive(true);
-
-    /// <summary>Hides the panel and drops every listener its opening added.</summary>
-    public void Hide()
-    {
-        Owner.SetActive(false);
-        buyButton?.OnClick.RemoveAllListeners();
-        returnButton?.OnClick.RemoveAllListeners();
-    }
+    protected override IEnumerable<Button?> OpeningButtons() => [buyButton, returnButton];
 
     protected override void OnCreated()
     {
-        Instance = this;
         lang = LanguageManager.instance;
-        Hide();
-    }
-
-    protected override void OnDestroyed()
-    {
-        if (Instance == this)
-        {
-            Instance = null;
-        }
+        base.OnCreated();
     }
 
     private void Confirm(int p, int i, Action buy)

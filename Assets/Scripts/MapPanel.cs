@@ -5,11 +5,9 @@ using StreetTrader.Platform.Widgets;
 namespace StreetTrader.Scripts;
 
 /// <summary>The travel map: six cities, the player's marked red; choosing another one runs the day change.</summary>
-public sealed class MapPanel : Component
+public sealed class MapPanel : MarketPanel<MapPanel>
 {
     public const int CityCount = 6;
-
-    public static MapPanel? Instance { get; private set; }
 
     public Button[] CityBtn;
     public Image[] CityImg;
@@ -40,33 +38,7 @@ public sealed class MapPanel : Component
         });
     }
 
-    public void Show() => Owner.SetActive(true);
-
-    /// <summary>Hides the map and drops the listeners of its city and return buttons.</summary>
-    public void Hide()
-    {
-        Owner.SetActive(false);
-        foreach (var button in CityBtn)
-        {
-            button.OnClick.RemoveAllListeners();
-        }
-
-        returnButton?.OnClick.RemoveAllListeners();
-    }
-
-    protected override void OnCreated()
-    {
-        Instance = this;
-        Hide();
-    }
-
-    protected override void OnDestroyed()
-    {
-        if (Instance == this)
-        {
-            Instance = null;
-        }
-    }
+    protected override IEnumerable<Button?> OpeningButtons() => [.. CityBtn, returnButton];
 
     private void ChooseCity(int i, Action clickedCity)
     {

@@ -6,10 +6,8 @@ using StreetTrader.Platform.Widgets;
 namespace StreetTrader.Scripts;
 
 /// <summary>The sell panel: one opening sells bags of one drug at today's market price.</summary>
-public sealed class SellPanel : Component
+public sealed class SellPanel : MarketPanel<SellPanel>
 {
-    public static SellPanel? Instance { get; private set; }
-
     public InputField? sellQuantityInputField;
     public Label? quantityText;
     public Label? drugNameText;
@@ -29,29 +27,12 @@ public sealed class SellPanel : Component
         returnButton?.OnClick.AddListener(Hide);
     }
 
-    public void Show() => Owner.SetActive(true);
-
-    /// <summary>Hides the panel and drops every listener its opening added.</summary>
-    public void Hide()
-    {
-        Owner.SetActive(false);
-        sellButton?.OnClick.RemoveAllListeners();
-        returnButton?.OnClick.RemoveAllListeners();
-    }
+    protected override IEnumerable<Button?> OpeningButtons() => [sellButton, returnButton];
 
     protected override void OnCreated()
     {
-        Instance = this;
         lang = LanguageManager.instance;
-        Hide();
-    }
-
-    protected override void OnDestroyed()
-    {
-        if (Instance == this)
-        {
-            Instance = null;
-        }
+        base.OnCreated();
     }
 
     private void Confirm(int i, Action sell)
