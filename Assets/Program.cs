@@ -14,7 +14,8 @@ public static class Program
     {
         if (args is ["save", .. var saveArguments])
         {
-            return SaveInspector.Run(saveArguments, Console.In, Console.Out, Console.Error);
+            using var input = Console.OpenStandardInput();
+            return SaveInspector.Run(saveArguments, input, Console.Out, Console.Error);
         }
 
         var options = CommandLine.Parse(args);

@@ -1,5 +1,6 @@
 using System.Text.Json;
 using StreetTrader.Platform.Serialization;
+using StreetTrader.Platform.Services;
 using StreetTrader.Scripts;
 
 namespace StreetTrader.Scenes;
@@ -14,6 +15,9 @@ public sealed class StartingValues
     public const string FileName = "starting-values.json";
 
     private const int MaxMorale = 6;
+
+    // The shipped file is about a kilobyte; anything near this bound is not a starting-values file.
+    private static readonly FileKind SettingsFile = new("settings file", 256 * 1024, FollowsLinks: true);
 
     // The new-game window sets these three; everything else of a new game is configuration.
     private static readonly string[] SetByNewGame = [nameof(PlayerData.nickname), nameof(PlayerData.numberDay), nameof(PlayerData.isBlock)];
@@ -39,21 +43,28 @@ public sealed class StartingValues
     /// <summary>Reads and checks the file; throws <see cref="SettingsException"/> naming the file and field.</summary>
     public static StartingValues Load(string path)
     {
+        string json;
         try
         {
-            return Parse(File.ReadAllText(path), path);
+            json = StrictJson.DecodeUtf8(AppStorage.ReadFile(path, SettingsFile), path);
         }
         catch (Exception exception) when (exception is IOException or UnauthorizedAccessException)
         {
             throw new SettingsException($"{path}: cannot be read ({exception.Message}).", exception);
         }
+        catch (InvalidDataException exception)
+        {
+            throw new SettingsException(exception.Message, exception);
+        }
+
+        return Parse(json, path);
     }
 
     public static StartingValues Parse(string json, string source)
     {
         try
         {
-            using var document = JsonDocument.Parse(json, new JsonDocumentOptions { CommentHandling = JsonCommentHandling.Skip });
+            using var document = StrictJson.Parse(json, source);
             var root = document.RootElement;
             Require(root.ValueKind == JsonValueKind.Object, source, "the content", "must be a JSON object");
             foreach (var property in root.EnumerateObject())
@@ -62,14 +73,16 @@ public sealed class StartingValues
             }
 
             Require(root.TryGetProperty("language", out var language), source, "language", "is missing");
-            Require(language.ValueKind == JsonValueKind.String && language.GetString()!.Length > 0, source, "language", "must be a non-empty text");
+            Require(language.ValueKind == JsonValueKind.String, source, "language", "must be a text");
+            var name = language.GetString()!;
+            Require(
+                LanguageManager.LanguageNames.Contains(name),
+                source,
+                "language",
+                $"must be one of {string.Join(", ", LanguageManager.LanguageNames)} (found '{name}')");
             Require(root.TryGetProperty("player", out var player), source, "player", "is missing");
             var values = RecordJson.Read(PlayerLayout, player, source, "player.");
-            return new StartingValues(language.GetString()!, CheckFairStart(ToPlayerData(values), source));
-        }
-        catch (JsonException exception)
-        {
-            throw new SettingsException($"{source}: not valid JSON ({exception.Message}).", exception);
+            return new StartingValues(name, CheckFairStart(ToPlayerData(values), source));
         }
         catch (InvalidDataException exception)
         {
@@ -104,7 +117,12 @@ public sealed class StartingValues
     /// <summary>The rules the rest of the game relies on for a new game's state.</summary>
     private static PlayerData CheckFairStart(PlayerData data, string source)
     {
-        Require(data.day >= 0, source, "player.day", $"must be 0 or more (found {data.day})");
+        Require(
+            data.day is >= 0 and < GameLength.Shortest,
+            source,
+            "player.day",
+            $"must be 0 or more and below {GameLength.Shortest}, the shortest game a player may choose, or the game would never end (found {data.day})");
+        Require(float.IsFinite(data.fitness), source, "player.fitness", $"must be a finite number (found {data.fitness})");
         Require(data.fitness <= 100, source, "player.fitness", $"must be at most 100 (found {data.fitness})");
         Require(data.morale is >= 0 and <= MaxMorale, source, "player.morale", $"must be between 0 and {MaxMorale} (found {data.morale})");
         Require(data.amountOfPeople >= 0, source, "player.amountOfPeople", $"must be 0 or more (found {data.amountOfPeople})");
