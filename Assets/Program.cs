@@ -7,11 +7,9 @@ namespace StreetTrader;
 /// <summary>The game executable: reads the options and runs the build list's screens in the desktop window.</summary>
 public static class Program
 {
-    /// <summary>Exit code for options, settings or save-inspector input that do not hold up.</summary>
-    public const int BadInput = 2;
-
-    /// <summary>Exit code when the game cannot run here: no usable data folder, no display, no window.</summary>
-    public const int CannotRun = 1;
+    // The exit codes the README promises: input that does not hold up, and a game that cannot run here.
+    private const int BadInput = 2;
+    private const int CannotRun = 1;
 
     /// <summary>The resources folder copied next to the executable.</summary>
     public static string ResourcesDirectory => Path.Combine(AppContext.BaseDirectory, "resources");
