@@ -78,6 +78,19 @@ public sealed class FileLayerTests : EngineTest
     }
 
     [Fact]
+    public void ARecordTooLargeToBeReadBackIsNotWritten()
+    {
+        File.WriteAllBytes(SavePath, Record("Polish"));
+
+        var saved = RecordFile.Save(SavePath, TestLayouts.LangStatusLayout, TestLayouts.LibraryName, [new string('ż', 40_000)]);
+
+        Assert.False(saved);
+        Assert.Equal(Record("Polish"), File.ReadAllBytes(SavePath));
+        var error = Assert.Single(Host.Log.Entries);
+        Assert.StartsWith($"Cannot write {SavePath}: the record takes 80", error.Message, StringComparison.Ordinal);
+    }
+
+    [Fact]
     public void TheTemporaryFileOfAReplacementCannotBeRedirectedByAPlantedLink()
     {
         // Links at every name the replacement could once be predicted to use.

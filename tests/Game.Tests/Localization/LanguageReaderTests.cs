@@ -81,6 +81,20 @@ public sealed class LanguageReaderTests : IDisposable
         Assert.Empty(game.Log.Entries);
     }
 
+    [Fact]
+    public void AnInstalledTableMayBeALink()
+    {
+        var path = Path.Combine(resources.File("lang"), "ENG.xml");
+        var target = resources.File("shared-ENG.xml");
+        File.Move(path, target);
+        File.CreateSymbolicLink(path, target);
+
+        var reader = new LanguageReader("Lang/ENG", "English");
+
+        Assert.Equal("Yes", reader.getString("YES"));
+        Assert.Empty(game.Log.Entries);
+    }
+
     public static TheoryData<string, string> UnusableFiles => new()
     {
         { "huge", "Text resource Lang/ENG cannot be read: it holds 1073741824 bytes, more than a text resource can (1048576)" },
