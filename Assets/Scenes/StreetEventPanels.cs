@@ -47,10 +47,15 @@ internal static class StreetEventPanels
         var panel = MainGameScene.ModalPanel(root, "ArrestedPanel", "ARREST_TITLE");
         panel.FindChild("ArrestedPanelTitle")!.GetComponent<Label>()!.Color = Theme.Danger;
         var arrest = panel.AddComponent<ArrestedPanel>();
-        var info = Captions.Translated(panel, "ArrestInfo", "ARREST_INFO", new Vector2(Left, 72), new Vector2(Width, 72));
+        var info = Captions.Translated(panel, "ArrestInfo", "ARREST_INFO", new Vector2(Left, 64), new Vector2(Width, 56));
         info.Wrap = true;
-        var bribe = UiFactory.InputField(panel, "BribeAmount", string.Empty, new Vector2(Left, 168), new Vector2(320, 48), InputContentType.IntegerNumber);
+        Captions.Dim(panel, "ArrestCashCaption", "STATUS_CASH", new Vector2(Left, 140), new Vector2(320, 24));
+        arrest.cashText = UiFactory.Label(panel, "ArrestCash", string.Empty, new Vector2(Left, 164), new Vector2(320, 40), Theme.HeadingSize);
+        arrest.cashText.Color = Theme.Money;
+        Captions.Dim(panel, "BribeCaption", "ARREST_BRIBE_HINT", new Vector2(Left, 228), new Vector2(320, 24));
+        var bribe = UiFactory.InputField(panel, "BribeAmount", string.Empty, new Vector2(Left, 256), new Vector2(320, 48), InputContentType.IntegerNumber);
         Captions.Translate(bribe.HintLabel!.Owner, "ARREST_BRIBE_HINT");
+        bribe.CharacterLimit = 11;
         arrest.bribeAmountInputField = bribe;
         arrest.okButton = Captions.Button(panel, "ArrestGiveUpButton", "ARREST_GIVE_UP", new Vector2(280, 448), new Vector2(200, 52), ButtonLook.Danger);
         arrest.giveBirbeButton = Captions.Button(panel, "GiveBribeButton", "ARREST_PAY", new Vector2(496, 448), new Vector2(200, 52), ButtonLook.Primary);

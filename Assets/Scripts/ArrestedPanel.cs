@@ -16,9 +16,13 @@ public sealed class ArrestedPanel : MarketPanel<ArrestedPanel>
     public Button? okButton;
     public LanguageManager? lang;
 
-    /// <summary>Shows the panel; the bribe field keeps whatever it held.</summary>
+    /// <summary>The cash a bribe can come from, shown beside the field.</summary>
+    public Label? cashText;
+
+    /// <summary>Shows the panel with the cash at hand; the bribe field keeps whatever it held.</summary>
     public void Open()
     {
+        cashText?.Text = GameLogic.Number(GameLogic.State.ownedCash);
         Show();
         giveBirbeButton?.OnClick.AddListener(GiveBribe);
         okButton?.OnClick.AddListener(GiveUp);

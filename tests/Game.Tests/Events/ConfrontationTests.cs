@@ -176,6 +176,7 @@ public sealed class ConfrontationTests : IDisposable
     {
         game.OpenMarket(state => state.ownedCash = cash);
         ArrestedPanel.Instance!.Open();
+        Assert.Equal(cash.ToString(CultureInfo.InvariantCulture), game.Label("ArrestCash"));
 
         game.Host.Type("BribeAmount", bribe);
         game.Click("GiveBribeButton");
