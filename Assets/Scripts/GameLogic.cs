@@ -259,6 +259,8 @@ public sealed class GameLogic : Component
     /// <summary>Applies price shock i to its drug's label and stored price, and returns its headline.</summary>
     public string RandomNewsThatChangeDrugPrice(int i)
     {
+        ArgumentOutOfRangeException.ThrowIfNegative(i);
+        ArgumentOutOfRangeException.ThrowIfGreaterThanOrEqual(i, PriceShocks.Length);
         if (PriceShocks[i] is var (slot, min, maxExclusive))
         {
             DrugPriceBuyTextArray[slot].Text = Number(GameRandom.Range(min, maxExclusive));
@@ -286,7 +288,7 @@ public sealed class GameLogic : Component
         }
     }
 
-    /// <summary>Staying means a search: drugs or any weapon or gear lead to the arrest panel.</summary>
+    /// <summary>Staying means a search, the same in every confrontation: drugs or any weapon or gear lead to the arrest panel.</summary>
     public void StayButtonClicked(int message)
     {
         var state = State;

@@ -87,6 +87,7 @@ public sealed class NewsTests : IDisposable
         Assert.Equal(Text("RANDOM_MESSAGE_" + headline.ToString(CultureInfo.InvariantCulture)), text);
         Assert.NotEmpty(text);
         Assert.Equal(before, Player.DrugPriceBuyIntArray);
+        Assert.Throws<ArgumentOutOfRangeException>(() => Logic.RandomNewsThatChangeDrugPrice(21));
     }
 
     [Fact]
@@ -212,6 +213,7 @@ public sealed class NewsTests : IDisposable
         // confrontation number, equipment slots 4 to 8, DEFEND shown
         { 13, [1, 0, 0, 0, 0], false },
         { 14, [0, 3, 0, 0, 1], true },
+        { 16, [0, 0, 0, 0, 1], true },
         { 15, [1, 3, 0, 0, 0], true },
         { 16, [0, 0, 1, 2, 0], true },
         { 17, [0, 0, 0, 5, 0], false },
