@@ -15,7 +15,7 @@ public abstract class MarketPanel<TPanel> : Component
     [SuppressMessage("Design", "CA1000:Do not declare static members on generic types", Justification = "Each panel class is reached through an Instance of its own, which is what the type parameter gives it.")]
     public static TPanel? Instance { get; private set; }
 
-    public void Show() => Owner.SetActive(true);
+    public virtual void Show() => Owner.SetActive(true);
 
     /// <summary>Hides the panel and drops the listeners of its opening.</summary>
     public void Hide()
@@ -25,10 +25,19 @@ public abstract class MarketPanel<TPanel> : Component
         {
             button?.OnClick.RemoveAllListeners();
         }
+
+        foreach (var field in OpeningFields())
+        {
+            field?.OnValueChanged.RemoveAllListeners();
+            field?.OnEndEdit.RemoveAllListeners();
+        }
     }
 
     /// <summary>The buttons an opening adds click listeners to.</summary>
     protected abstract IEnumerable<Button?> OpeningButtons();
+
+    /// <summary>The fields an opening adds value-changed or end-of-edit listeners to.</summary>
+    protected virtual IEnumerable<InputField?> OpeningFields() => [];
 
     protected override void OnCreated()
     {
