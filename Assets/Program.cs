@@ -1,5 +1,6 @@
 using StreetTrader.Platform.Advertising;
 using StreetTrader.Platform.Desktop;
+using StreetTrader.Platform.Games;
 using StreetTrader.Platform.Services;
 using StreetTrader.Scenes;
 using StreetTrader.Scripts;
@@ -65,7 +66,10 @@ public static class Program
         StartingValues Settings() => startingValues.GetAwaiter().GetResult();
         try
         {
-            FullScreenAd._adUnitId = BuildSettings.Load(BuildSettings.DefaultPath).AdUnitId;
+            var build = BuildSettings.Load(BuildSettings.DefaultPath);
+            FullScreenAd._adUnitId = build.AdUnitId;
+            Leaderboard._leaderboardId = build.LeaderboardId;
+            ButtonController._storeAddress = build.StoreAddress;
             if (displayProblem() is { } noDisplay)
             {
                 Settings();
@@ -103,6 +107,8 @@ public static class Program
         using var host = new DesktopHost(new DesktopHostOptions
         {
             Ads = AdOptions(options),
+            Games = new GamesServiceOptions { Texts = ServiceTexts.Games },
+            ShareTexts = ServiceTexts.Share,
             BuildList = BuildOrder.Screens(startingValues),
             StorageDirectory = storage,
             ResourcesDirectory = ResourcesDirectory,

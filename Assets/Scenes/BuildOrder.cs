@@ -10,6 +10,7 @@ public static class BuildOrder
     [
         SharedObjects.Screen(MainMenuScene.Name, startingValues, MainMenuScene.Build),
         SharedObjects.Screen(MainGameScene.Name, startingValues, MainGameScene.Build),
+        SharedObjects.Screen(OptionsScene.Name, startingValues, OptionsScene.Build),
         SharedObjects.Screen(GameOverScene.Name, startingValues, GameOverScene.Build),
     ];
 }

@@ -5,20 +5,34 @@ namespace StreetTrader.Scenes;
 
 /// <summary>
 /// The settings chosen for a build, read from settings/build.json when the game starts and checked on
-/// reading, so a bad edit is reported by file and field before the first screen. Only the ad unit identifier
-/// is used so far; the leaderboard identifier and the store address join it as fields of the same object.
+/// reading, so a bad edit is reported by file and field before the first screen: the ad unit identifier, the
+/// leaderboard identifier and the store-page address that the share button sends.
 /// </summary>
 public sealed class BuildSettings
 {
     public const string FileName = "build.json";
 
     private const string AdUnitIdField = "adUnitId";
+    private const string LeaderboardIdField = "leaderboardId";
+    private const string StoreAddressField = "storeAddress";
     private const int MaxIdentifierLength = 128;
+    private const int MaxAddressLength = 512;
 
-    private BuildSettings(string adUnitId) => AdUnitId = adUnitId;
+    private BuildSettings(string adUnitId, string leaderboardId, string storeAddress)
+    {
+        AdUnitId = adUnitId;
+        LeaderboardId = leaderboardId;
+        StoreAddress = storeAddress;
+    }
 
     /// <summary>The advertisement unit the interstitial advertisements are loaded from.</summary>
     public string AdUnitId { get; }
+
+    /// <summary>The one leaderboard the scores go to.</summary>
+    public string LeaderboardId { get; }
+
+    /// <summary>The web address of the game's store page, which the share button sends.</summary>
+    public string StoreAddress { get; }
 
     /// <summary>The settings folder shipped beside the executable.</summary>
     public static string DefaultPath => Path.Combine(SettingsFile.Folder, FileName);
@@ -28,11 +42,32 @@ public sealed class BuildSettings
 
     public static BuildSettings Parse(string json, string source)
     {
-        using var document = SettingsFile.ParseObject(json, source, AdUnitIdField);
+        using var document = SettingsFile.ParseObject(json, source, AdUnitIdField, LeaderboardIdField, StoreAddressField);
         var root = document.RootElement;
-        Require(root.TryGetProperty(AdUnitIdField, out var adUnitId), source, AdUnitIdField, "is missing");
-        Require(adUnitId.ValueKind == JsonValueKind.String, source, AdUnitIdField, "must be a text");
-        return new BuildSettings(CheckIdentifier(adUnitId.GetString()!, source, AdUnitIdField));
+        return new BuildSettings(
+            CheckIdentifier(Text(root, source, AdUnitIdField), source, AdUnitIdField),
+            CheckIdentifier(Text(root, source, LeaderboardIdField), source, LeaderboardIdField),
+            CheckAddress(Text(root, source, StoreAddressField), source, StoreAddressField));
+    }
+
+    private static string Text(JsonElement root, string source, string field)
+    {
+        Require(root.TryGetProperty(field, out var value), source, field, "is missing");
+        Require(value.ValueKind == JsonValueKind.String, source, field, "must be a text");
+        return value.GetString()!;
+    }
+
+    /// <summary>The address is handed to other programs through the clipboard, so it is a plain absolute https address.</summary>
+    private static string CheckAddress(string value, string source, string field)
+    {
+        Require(value.Length <= MaxAddressLength, source, field, $"must be at most {MaxAddressLength} characters long (found {value.Length})");
+        Require(
+            Uri.TryCreate(value, UriKind.Absolute, out var address) && address.Scheme == Uri.UriSchemeHttps && !string.IsNullOrEmpty(address.Host)
+                && value.All(c => c > ' ' && c < 127),
+            source,
+            field,
+            "must be an absolute https:// address without spaces");
+        return value;
     }
 
     /// <summary>Identifiers travel to the service and into the log, so they are plain printable ASCII.</summary>

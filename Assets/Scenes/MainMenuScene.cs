@@ -7,37 +7,123 @@ using StreetTrader.Scripts;
 namespace StreetTrader.Scenes;
 
 /// <summary>
-/// A stand-in for the main menu until it is built: one button that continues the saved game, or starts one
-/// of a default length when none is in progress, so a game can be played to its end.
+/// The main menu: the title, a column of large buttons (play, options, sign in, leaderboard, share, quit),
+/// the sign-in status line, the five language flags along the bottom and the new-game window. The controller
+/// sits last, so every caption has its text before it starts.
 /// </summary>
 public static class MainMenuScene
 {
-    public const string Name = "MainMenuScene";
+    public const string Name = ButtonController.ScreenName;
 
-    /// <summary>The length of the game this stand-in starts; the new-game window will let the player choose.</summary>
-    public const int DefaultNumberOfDays = 30;
+    private const float ColumnLeft = 490;
+    private static readonly Vector2 MenuButtonSize = new(300, 50);
+
+    /// <summary>Each flag: the language it selects, its code and its stripes (horizontal unless said).</summary>
+    private static readonly (string Language, string Code, Picture Flag)[] Flags =
+    [
+        ("English", "EN", Picture.Drawn(
+            "flag-en",
+            PictureShape.Rect(0, 0, 1, 1, Rgba.FromHex("#1F3F8F")),
+            PictureShape.Rect(0.4f, 0, 0.2f, 1, Rgba.FromHex("#FFFFFF")),
+            PictureShape.Rect(0, 0.35f, 1, 0.3f, Rgba.FromHex("#FFFFFF")),
+            PictureShape.Rect(0.45f, 0, 0.1f, 1, Rgba.FromHex("#C8102E")),
+            PictureShape.Rect(0, 0.42f, 1, 0.16f, Rgba.FromHex("#C8102E")))),
+        ("Espanol", "ES", Stripes("flag-es", (0.25f, "#AA151B"), (0.5f, "#F1BF00"), (0.25f, "#AA151B"))),
+        ("Italian", "IT", Picture.Drawn(
+            "flag-it",
+            PictureShape.Rect(0, 0, 0.34f, 1, Rgba.FromHex("#009246")),
+            PictureShape.Rect(0.33f, 0, 0.34f, 1, Rgba.FromHex("#F1F2F1")),
+            PictureShape.Rect(0.66f, 0, 0.34f, 1, Rgba.FromHex("#CE2B37")))),
+        ("Polish", "PL", Stripes("flag-pl", (0.5f, "#F4F4F4"), (0.5f, "#DC143C"))),
+        ("Russian", "RU", Stripes("flag-ru", (0.34f, "#F4F4F4"), (0.33f, "#0039A6"), (0.33f, "#D52B1E"))),
+    ];
 
     public static void Build(ScreenObject root)
     {
-        UiFactory.Label(root, "Title", "StreetTrader", new Vector2(0, 180), new Vector2(1280, 60), Theme.TitleSize, TextAlignment.Center);
-        var note = UiFactory.Label(
-            root, "PlaceholderNote", "Placeholder main menu: the real menu, with the new-game window, is still to come.",
-            new Vector2(0, 250), new Vector2(1280, 30), Theme.CaptionSize, TextAlignment.Center);
-        note.Color = Theme.TextDim;
-        Captions.Button(root, "StartButton", "MENU_START", new Vector2(540, 320), new Vector2(200, 56), ButtonLook.Primary)
-            .OnClick.AddListener(ContinueOrStart);
+        ArgumentNullException.ThrowIfNull(root);
+        var controllerObject = new ScreenObject("ButtonController");
+        var controller = controllerObject.AddComponent<ButtonController>();
+        UiFactory.Label(root, "Title", "StreetTrader", new Vector2(0, 40), new Vector2(1280, 56), Theme.TitleSize, TextAlignment.Center).Color = Theme.Money;
+        Captions.Translated(root, "Subtitle", "MENU_SUBTITLE", new Vector2(0, 98), new Vector2(1280, 30), alignment: TextAlignment.Center).Color = Theme.TextDim;
+        BuildColumn(root, controller);
+        BuildFlags(root);
+        BuildNewGameWindow(root, controller);
+        controllerObject.SetParent(root);
     }
 
-    private static void ContinueOrStart()
+    private static Picture Stripes(string name, params (float Share, string Color)[] stripes)
     {
-        var state = GameController.control ?? throw new InvalidOperationException("The menu has no live player state.");
-        state.Load();
-        if (state.numberDay == 0)
+        var shapes = new PictureShape[stripes.Length];
+        var top = 0f;
+        for (var i = 0; i < stripes.Length; i++)
         {
-            state.numberDay = DefaultNumberOfDays;
-            state.Save();
+            shapes[i] = PictureShape.Rect(0, top, 1, stripes[i].Share + 0.01f, Rgba.FromHex(stripes[i].Color));
+            top += stripes[i].Share;
         }
 
-        Screens.Load(MainGameScene.Name);
+        return Picture.Drawn(name, shapes);
+    }
+
+    private static Button MenuButton(ScreenObject root, string name, string key, int row, ButtonLook look = ButtonLook.Normal) =>
+        Captions.Button(root, name, key, new Vector2(ColumnLeft, 150 + (row * 62)), MenuButtonSize, look);
+
+    private static void BuildColumn(ScreenObject root, ButtonController controller)
+    {
+        controller.StartGryButton = MenuButton(root, "StartButton", "MENU_START", 0, ButtonLook.Primary);
+        controller.OptionsButton = MenuButton(root, "OptionsButton", "MENU_OPTIONS", 1);
+        controller.signInButton = MenuButton(root, "signInButton", "LOG_IN", 2);
+        controller.TabelaButton = MenuButton(root, "LeaderboardButton", "COMMON_LEADERBOARD", 3);
+        controller.ButtonShare = MenuButton(root, "ShareButton", "MENU_SHARE", 4);
+        controller.QuitButton = MenuButton(root, "QuitButton", "COMMON_QUIT", 5, ButtonLook.Danger);
+        Captions.Translated(root, "authStatus", "MENU_NOT_SIGNED_IN", new Vector2(240, 528), new Vector2(800, 30), alignment: TextAlignment.Center).Color = Theme.TextDim;
+    }
+
+    private static void BuildFlags(ScreenObject root)
+    {
+        var size = new Vector2(104, 48);
+        const float gap = 16;
+        var left = (Platform.Engine.CanvasSize.X - ((Flags.Length * size.X) + ((Flags.Length - 1) * gap))) / 2;
+        Captions.Dim(root, "LanguageCaption", "MENU_LANGUAGE", new Vector2(0, 588), new Vector2(1280, 24), TextAlignment.Center);
+        for (var i = 0; i < Flags.Length; i++)
+        {
+            var (language, code, flag) = Flags[i];
+            var button = UiFactory.Button(root, "Flag" + code, code, new Vector2(left + (i * (size.X + gap)), 620), size);
+            var caption = button.Caption!;
+            caption.Owner.Rect.Stretch();
+            caption.Owner.Rect.AnchoredPosition = new Vector2(26, 0);
+            caption.Owner.Rect.SizeDelta = new Vector2(-52, 0);
+            UiFactory.Image(button.Owner, "Picture", flag, new Vector2(10, 12), new Vector2(36, 24));
+            button.Owner.AddComponent<FlagSelectLanguage>().language = language;
+        }
+    }
+
+    private static void BuildNewGameWindow(ScreenObject root, ButtonController controller)
+    {
+        var window = UiFactory.Panel(root, "NewGameWindow", new Vector2(320, 110), new Vector2(640, 500), modal: true);
+        controller.OptionsIMG = window;
+        var panel = window.Owner;
+        Captions.Translated(panel, "NewGameTitle", "NEWGAME_TITLE", new Vector2(24, 16), new Vector2(592, 40), Theme.HeadingSize);
+        Captions.Dim(panel, "NameCaption", "NEWGAME_NAME", new Vector2(24, 68), new Vector2(592, 24));
+        var name = UiFactory.InputField(panel, "NameField", string.Empty, new Vector2(24, 94), new Vector2(592, 48));
+        // Short enough for the status bar, the game-over screen and the leaderboard.
+        name.CharacterLimit = ButtonController.MaxNameLength;
+        Captions.Translate(name.HintLabel!.Owner, "NEWGAME_NAME_HINT");
+        controller.ksywkaTxt = name.TextLabel;
+        Captions.Dim(panel, "DaysCaption", "NEWGAME_DAYS", new Vector2(24, 156), new Vector2(592, 24));
+        var days = UiFactory.InputField(panel, "DaysField", string.Empty, new Vector2(24, 182), new Vector2(240, 48), InputContentType.IntegerNumber);
+        days.CharacterLimit = 9;
+        Captions.Translate(days.HintLabel!.Owner, "NEWGAME_DAYS_HINT");
+        controller.numberDayTxt = days.TextLabel;
+        var message = UiFactory.Label(panel, "NewGameMessage", string.Empty, new Vector2(280, 182), new Vector2(336, 48), Theme.CaptionSize);
+        message.Color = Theme.Danger;
+        message.Wrap = true;
+        controller.newGameMessage = message;
+        var toggle = UiFactory.Toggle(panel, "RandomOfferToggle", string.Empty, new Vector2(24, 252), new Vector2(592, 36));
+        Captions.Translate(toggle.Caption!.Owner, "NEWGAME_RANDOM_OFFER");
+        controller.BlokowanieToggle = toggle;
+        var info = Captions.Dim(panel, "RandomOfferInfo", "NEWGAME_RANDOM_OFFER_INFO", new Vector2(60, 292), new Vector2(556, 48));
+        info.Wrap = true;
+        controller.AnulujOpcjeButton = Captions.Button(panel, "CancelNewGameButton", "COMMON_CANCEL", new Vector2(296, 428), new Vector2(150, 52));
+        controller.OkOpcjeButton = Captions.Button(panel, "ConfirmNewGameButton", "NEWGAME_CONFIRM", new Vector2(466, 428), new Vector2(150, 52), ButtonLook.Primary);
     }
 }

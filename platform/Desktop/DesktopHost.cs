@@ -86,6 +86,9 @@ public sealed class DesktopHost : IDisposable
             RandomSource = options.RandomSource,
             VersionText = options.VersionText,
             Ads = options.Ads,
+            Games = options.Games,
+            ShareTexts = options.ShareTexts,
+            Clipboard = new RaylibClipboard(),
             LogSinks = [new ConsoleLogSink(), fileLog, .. options.ExtraLogSinks],
             RethrowFaults = false,
         }));

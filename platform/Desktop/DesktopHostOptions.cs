@@ -1,6 +1,8 @@
 using StreetTrader.Platform.Advertising;
+using StreetTrader.Platform.Games;
 using StreetTrader.Platform.Scene;
 using StreetTrader.Platform.Services;
+using StreetTrader.Platform.Sharing;
 
 namespace StreetTrader.Platform.Desktop;
 
@@ -34,6 +36,12 @@ public sealed class DesktopHostOptions
 
     /// <summary>How the local advertising service behaves; house advertisements by default.</summary>
     public AdServiceOptions? Ads { get; init; }
+
+    /// <summary>How the local games service behaves; its database in the storage directory by default.</summary>
+    public GamesServiceOptions? Games { get; init; }
+
+    /// <summary>Gives the share sheet's captions in the player's language.</summary>
+    public Func<ShareSheetTexts>? ShareTexts { get; init; }
 
     /// <summary>The input devices; the real mouse and keyboard unless a test gives others.</summary>
     public IDesktopInput? Input { get; init; }

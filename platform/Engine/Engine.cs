@@ -1,9 +1,11 @@
 using System.Numerics;
 using StreetTrader.Platform.Drawing;
 using StreetTrader.Platform.Advertising;
+using StreetTrader.Platform.Games;
 using StreetTrader.Platform.Input;
 using StreetTrader.Platform.Scene;
 using StreetTrader.Platform.Services;
+using StreetTrader.Platform.Sharing;
 using StreetTrader.Platform.Widgets;
 
 namespace StreetTrader.Platform;
@@ -14,7 +16,7 @@ namespace StreetTrader.Platform;
 /// posted before it, the start of newly active components, the input's widget events, the start of
 /// components shown by those events and every active component's frame call; a screen load asked for
 /// during the frame takes effect when it ends. Above the screens lies the overlay layer, where platform
-/// services (the advertisement) show their own full-screen content: it is drawn last, hit-tested first and
+/// services (the advertisement, the games service, the share sheet) show their own full-screen content: it is drawn last, hit-tested first and
 /// kept across screen loads.
 /// </summary>
 public sealed class Engine : IDisposable
@@ -55,6 +57,9 @@ public sealed class Engine : IDisposable
         Overlays.Rect.Stretch();
         AddRoot(Overlays);
         Ads = new LocalAdService(this, options.Ads ?? new AdServiceOptions());
+        Games = new LocalGamesService(this, options.Games ?? new GamesServiceOptions());
+        Share = new LocalShareSheet(this, options.ShareTexts);
+        Clipboard = options.Clipboard ?? new MemoryClipboard();
     }
 
     /// <summary>The running engine; there is one per host.</summary>
@@ -104,6 +109,13 @@ public sealed class Engine : IDisposable
 
     /// <summary>The advertising service of this run.</summary>
     public IAdService Ads { get; }
+
+    /// <summary>The games service of this run: sign-in, scores and the leaderboard.</summary>
+    public IGamesService Games { get; }
+
+    public IShareSheet Share { get; }
+
+    public IClipboard Clipboard { get; }
 
     public bool QuitRequested { get; private set; }
 

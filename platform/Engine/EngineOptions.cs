@@ -1,6 +1,8 @@
 using StreetTrader.Platform.Advertising;
+using StreetTrader.Platform.Games;
 using StreetTrader.Platform.Scene;
 using StreetTrader.Platform.Services;
+using StreetTrader.Platform.Sharing;
 
 namespace StreetTrader.Platform;
 
@@ -23,6 +25,15 @@ public sealed class EngineOptions
 
     /// <summary>How the local advertising service behaves; the defaults serve house advertisements.</summary>
     public AdServiceOptions? Ads { get; init; }
+
+    /// <summary>How the local games service behaves: its database file, busy timeout and overlay texts.</summary>
+    public GamesServiceOptions? Games { get; init; }
+
+    /// <summary>Gives the share sheet's captions in the player's language.</summary>
+    public Func<ShareSheetTexts>? ShareTexts { get; init; }
+
+    /// <summary>The system clipboard; an app-only one when the host has none.</summary>
+    public IClipboard? Clipboard { get; init; }
 
     /// <summary>
     /// Tests want a fault in game code to fail them; a player's window wants it logged and the game kept alive.

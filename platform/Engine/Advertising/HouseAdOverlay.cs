@@ -1,5 +1,6 @@
 using System.Numerics;
 using StreetTrader.Platform.Drawing;
+using StreetTrader.Platform.Overlays;
 using StreetTrader.Platform.Scene;
 using StreetTrader.Platform.Widgets;
 
@@ -22,19 +23,11 @@ internal static class HouseAdOverlay
     private static readonly Vector2 TileSize = new(160, 168);
     private const float TileGap = 12;
     private const float GridTop = 150;
-    private static readonly Rgba Backdrop = new(13, 14, 17, 235);
     private static readonly Rgba[] Accents = [Theme.Money, Theme.News, Theme.Focus, Theme.Danger, Theme.Text];
 
     public static ScreenObject Build(ScreenObject layer, HouseAdContent content, Action clicked, Action closed)
     {
-        var root = new ScreenObject(RootName);
-        root.Rect.Stretch();
-        var backdrop = root.AddComponent<Panel>();
-        backdrop.Modal = true;
-        backdrop.Fill = Backdrop;
-        backdrop.Border = false;
-        backdrop.Rounded = false;
-        root.AddComponent<BackKeyCloser>().Close = closed;
+        var root = OverlayCard.Backdrop(RootName, closed);
 
         var card = UiFactory.Node(root, BodyName, (Engine.CanvasSize - CardSize) / 2, CardSize);
         card.AddComponent<Button>().OnClick.AddListener(() => clicked());

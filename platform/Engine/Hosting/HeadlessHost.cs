@@ -1,8 +1,10 @@
 using System.Numerics;
 using StreetTrader.Platform.Advertising;
+using StreetTrader.Platform.Games;
 using StreetTrader.Platform.Input;
 using StreetTrader.Platform.Scene;
 using StreetTrader.Platform.Services;
+using StreetTrader.Platform.Sharing;
 using StreetTrader.Platform.Widgets;
 
 namespace StreetTrader.Platform.Hosting;
@@ -17,7 +19,13 @@ public sealed class HeadlessHost : IDisposable
     public const float FrameSeconds = 1f / 60;
 
     public HeadlessHost(
-        IReadOnlyList<ScreenDefinition> buildList, string storageDirectory, string resourcesDirectory, IRandomSource? random = null, AdServiceOptions? ads = null)
+        IReadOnlyList<ScreenDefinition> buildList,
+        string storageDirectory,
+        string resourcesDirectory,
+        IRandomSource? random = null,
+        AdServiceOptions? ads = null,
+        GamesServiceOptions? games = null,
+        Func<ShareSheetTexts>? shareTexts = null)
     {
         Engine = new Engine(new EngineOptions
         {
@@ -27,12 +35,18 @@ public sealed class HeadlessHost : IDisposable
             RandomSource = random,
             LogSinks = [Log],
             Ads = ads,
+            Games = games,
+            ShareTexts = shareTexts,
+            Clipboard = Clipboard,
         });
     }
 
     public Engine Engine { get; }
 
     public MemoryLogSink Log { get; } = new();
+
+    /// <summary>What the game last copied; a headless run has no system clipboard.</summary>
+    public MemoryClipboard Clipboard { get; } = new();
 
     /// <summary>Loads a screen at once, outside any frame; its components start in the next frame.</summary>
     public void LoadScreen(string name) => Engine.Screens.Load(name);

@@ -47,8 +47,8 @@ internal static class StringTableKeys
         // Hospital and manual save.
         "MESSAGE_78", "MESSAGE_59",
 
-        // Main menu sign-in.
-        "LOG_IN", "LOG_OUT", "LOG_AS", "LOG_ERROR",
+        // Main menu sign-in, and the new-game window's refusal of too short a game.
+        "LOG_IN", "LOG_OUT", "LOG_AS", "LOG_ERROR", "NEWGAME_DAYS_TOO_FEW",
 
         // Game over screen.
         "YOUR_RANK", "YOUR_CASH", "PRESTIGE",
@@ -112,9 +112,9 @@ internal static class StringTableKeys
         "GAMEOVER_NEW_GAME",
 
         // Desktop stand-ins for the games service, the advertisement and the share sheet.
-        "OVERLAY_SIGNIN_TITLE", "OVERLAY_SIGNIN_TEXT", "OVERLAY_SIGNIN_NAME_HINT",
+        "OVERLAY_SIGNIN_TITLE", "OVERLAY_SIGNIN_TEXT", "OVERLAY_SIGNIN_NAME_HINT", "OVERLAY_SIGNIN_NAME_RULE",
         "OVERLAY_LEADERBOARD_RANK", "OVERLAY_LEADERBOARD_PLAYER", "OVERLAY_LEADERBOARD_SCORE",
-        "OVERLAY_LEADERBOARD_EMPTY", "OVERLAY_AD_TITLE", "OVERLAY_SHARE_COPY",
+        "OVERLAY_LEADERBOARD_EMPTY", "OVERLAY_LEADERBOARD_UNAVAILABLE", "OVERLAY_AD_TITLE", "OVERLAY_SHARE_COPY", "OVERLAY_SHARE_COPIED",
     ];
 
     /// <summary>Every required key, lookups first.</summary>

@@ -1,8 +1,6 @@
 using StreetTrader.Game.Tests.Support;
-using StreetTrader.Platform.Advertising;
 using StreetTrader.Platform.Input;
 using StreetTrader.Platform.Scene;
-using StreetTrader.Platform.Services;
 using StreetTrader.Scenes;
 using StreetTrader.Scripts;
 using Xunit;
@@ -10,7 +8,7 @@ using static StreetTrader.Game.Tests.Support.MarketTestHost;
 
 namespace StreetTrader.Game.Tests.Market;
 
-/// <summary>The market screen's start, its device keys, and the stand-in menu and game-over screens around it.</summary>
+/// <summary>The market screen's start, its device keys and the build order around it.</summary>
 [Collection(GameTestGroup.Name)]
 public sealed class MarketScreenTests : IDisposable
 {
@@ -104,7 +102,7 @@ public sealed class MarketScreenTests : IDisposable
         var values = StartingValues.Load(RepositoryPaths.StartingValues);
         var screens = BuildOrder.Screens(() => values);
 
-        Assert.Equal([MainMenuScene.Name, MainGameScene.Name, GameOverScene.Name], screens.Select(screen => screen.Name));
+        Assert.Equal([MainMenuScene.Name, MainGameScene.Name, OptionsScene.Name, GameOverScene.Name], screens.Select(screen => screen.Name));
         foreach (var screen in screens)
         {
             // Laid out detached, so nothing is created: only the tree order is looked at.
@@ -129,75 +127,6 @@ public sealed class MarketScreenTests : IDisposable
     }
 
     [Fact]
-    public void TheMenuStandInStartsADefaultGameWhenNoneIsInProgress()
-    {
-        Assert.Equal(MainMenuScene.Name, Screens.ActiveName);
-
-        game.Click("StartButton");
-        game.Host.Step();
-
-        Assert.Equal(MainGameScene.Name, Screens.ActiveName);
-        Assert.Equal(MainMenuScene.DefaultNumberOfDays, Player.numberDay);
-        Assert.Equal("1/30", game.Label("DayText"));
-    }
-
-    [Fact]
-    public void TheMenuStandInContinuesTheSavedGame()
-    {
-        game.OpenMarket(state =>
-        {
-            state.numberDay = 12;
-            state.day = 5;
-        });
-        game.Host.PressKey(EngineKey.Back);
-
-        game.Click("StartButton");
-        game.Host.Step();
-
-        Assert.Equal("5/12", game.Label("DayText"));
-    }
-
-    [Fact]
-    public void TheGameOverStandInEndsTheGameAndReturnsToTheMenu()
-    {
-        game.OpenMarket(state => state.day = 17);
-        game.Host.LoadScreen(GameOverScene.Name);
-        game.Host.Step();
-
-        game.Click("NewGameButton");
-
-        Assert.Equal(MainMenuScene.Name, Screens.ActiveName);
-        Assert.False(File.Exists(SavePath));
-        Assert.Equal((0, 1), (Player.numberDay, Player.day));
-    }
-
-    [Fact]
-    public void AGameCanBePlayedToItsEndThroughTheMenuStandIn()
-    {
-        game.Click("StartButton");
-        game.Host.Step();
-        var advertisements = 0;
-        for (var day = 1; day < MainMenuScene.DefaultNumberOfDays; day++)
-        {
-            // A player takes longer than an advertisement's load between two journeys.
-            game.Host.Step(AdServiceOptions.DefaultLoadFrames + 1);
-            if (game.Host.Engine.HasOpenOverlay)
-            {
-                advertisements++;
-                game.Host.PressKey(EngineKey.Back);
-            }
-
-            Answer();
-            game.Travel(city: day % 2);
-        }
-
-        Assert.Equal(GameOverScene.Name, Screens.ActiveName);
-        Assert.DoesNotContain(game.Log.Entries, entry => entry.Level == LogLevel.Error);
-        // Shown on days 11 and 21 of the 30.
-        Assert.Equal(2, advertisements);
-    }
-
-    [Fact]
     public void ASteadyFrameOfTheMarketWithTenDialogsOpenAllocatesNothing()
     {
         game.OpenMarket();
@@ -215,14 +144,6 @@ public sealed class MarketScreenTests : IDisposable
     }
 
     public void Dispose() => game.Dispose();
-
-    private void Answer()
-    {
-        while (MessageDialogManger.Instance?.activeDialogs.Count > 0)
-        {
-            Assert.True(game.TryClickNewestDialog());
-        }
-    }
 
     private static IEnumerable<T> AllComponents<T>(ScreenObject node)
         where T : class =>

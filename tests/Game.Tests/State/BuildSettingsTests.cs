@@ -7,29 +7,39 @@ namespace StreetTrader.Game.Tests.State;
 public sealed class BuildSettingsTests
 {
     private const string Source = "settings/build.json";
+    private const string Others = "\"leaderboardId\": \"board\", \"storeAddress\": \"https://store.example.com/app\"";
 
     [Fact]
-    public void TheShippedSettingsNameTheAdUnit()
+    public void TheShippedSettingsNameTheAdUnitTheLeaderboardAndTheStorePage()
     {
         var settings = BuildSettings.Load(RepositoryPaths.BuildSettings);
 
-        Assert.Equal("streettrader-house-interstitial", settings.AdUnitId);
-        Assert.Equal("ca-app-pub-1/22:x_y.z", BuildSettings.Parse("{ \"adUnitId\": \"ca-app-pub-1/22:x_y.z\" }", Source).AdUnitId);
+        Assert.Equal(
+            ("streettrader-house-interstitial", "streettrader-net-worth", "https://store.example.com/apps/streettrader"),
+            (settings.AdUnitId, settings.LeaderboardId, settings.StoreAddress));
+        var parsed = BuildSettings.Parse($"{{ \"adUnitId\": \"ca-app-pub-1/22:x_y.z\", {Others} }}", Source);
+        Assert.Equal(("ca-app-pub-1/22:x_y.z", "board", "https://store.example.com/app"), (parsed.AdUnitId, parsed.LeaderboardId, parsed.StoreAddress));
     }
 
     public static TheoryData<string, string> BadSettings => new()
     {
         { "{", "not valid JSON" },
         { "[]", "the content must be a JSON object" },
-        { "{}", "adUnitId is missing" },
-        { "{ \"adUnitId\": 7 }", "adUnitId must be a text" },
-        { "{ \"adUnitId\": \"\" }", "adUnitId must not be empty" },
-        { "{ \"adUnitId\": \"unit one\" }", "adUnitId may hold only ASCII letters, digits and - _ . : /" },
-        { "{ \"adUnitId\": \"unit\\u0000\" }", "adUnitId may hold only ASCII letters" },
-        { "{ \"adUnitId\": \"\\uD800\" }", "adUnitId is not valid text" },
-        { $"{{ \"adUnitId\": \"{new string('a', 129)}\" }}", "adUnitId must be at most 128 characters long (found 129)" },
+        { $"{{ {Others} }}", "adUnitId is missing" },
+        { $"{{ \"adUnitId\": 7, {Others} }}", "adUnitId must be a text" },
+        { $"{{ \"adUnitId\": \"\", {Others} }}", "adUnitId must not be empty" },
+        { $"{{ \"adUnitId\": \"unit one\", {Others} }}", "adUnitId may hold only ASCII letters, digits and - _ . : /" },
+        { $"{{ \"adUnitId\": \"unit\\u0000\", {Others} }}", "adUnitId may hold only ASCII letters" },
+        { $"{{ \"adUnitId\": \"\\uD800\", {Others} }}", "adUnitId is not valid text" },
+        { $"{{ \"adUnitId\": \"{new string('a', 129)}\", {Others} }}", "adUnitId must be at most 128 characters long (found 129)" },
         { "{ \"adUnitId\": \"a\", \"adUnitId\": \"b\" }", "adUnitId appears more than once" },
         { "{ \"adUnitId\": \"a\", \"adUnitID\": \"b\" }", "adUnitID is not a known field" },
+        { "{ \"adUnitId\": \"a\", \"storeAddress\": \"https://x.example\" }", "leaderboardId is missing" },
+        { "{ \"adUnitId\": \"a\", \"leaderboardId\": \"board; DROP\", \"storeAddress\": \"https://x.example\" }", "leaderboardId may hold only ASCII letters" },
+        { "{ \"adUnitId\": \"a\", \"leaderboardId\": \"b\" }", "storeAddress is missing" },
+        { "{ \"adUnitId\": \"a\", \"leaderboardId\": \"b\", \"storeAddress\": \"http://x.example\" }", "storeAddress must be an absolute https:// address" },
+        { "{ \"adUnitId\": \"a\", \"leaderboardId\": \"b\", \"storeAddress\": \"store page\" }", "storeAddress must be an absolute https:// address" },
+        { "{ \"adUnitId\": \"a\", \"leaderboardId\": \"b\", \"storeAddress\": \"https://x.example/a b\" }", "storeAddress must be an absolute https:// address" },
     };
 
     [Theory]

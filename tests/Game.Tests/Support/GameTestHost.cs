@@ -8,13 +8,14 @@ using StreetTrader.Scripts;
 namespace StreetTrader.Game.Tests.Support;
 
 /// <summary>
-/// A headless game on a storage directory of its own, started on its menu screen. Its stand-in screens
-/// carry the player state and the language manager the way the real screens do, configured from the
-/// shipped starting values.
+/// A headless game on a storage directory of its own, started on the real main menu, with a second, empty
+/// screen whose language manager may be configured differently. Both carry the player state and the
+/// language manager the way the real screens do, configured from the shipped starting values; a test may
+/// add its own layout to the menu.
 /// </summary>
 internal sealed class GameTestHost : IDisposable
 {
-    public const string MenuScreen = "MainMenuScene";
+    public const string MenuScreen = MainMenuScene.Name;
     public const string OtherScreen = "OtherScene";
 
     private readonly string resourcesDirectory;
@@ -34,7 +35,7 @@ internal sealed class GameTestHost : IDisposable
             manager.language = language ?? values.Language;
             content?.Invoke(root);
         });
-        screens = [Screen(MenuScreen, null, menuContent), Screen(OtherScreen, otherScreenLanguage, null)];
+        screens = [Screen(MenuScreen, null, root => { MainMenuScene.Build(root); menuContent?.Invoke(root); }), Screen(OtherScreen, otherScreenLanguage, null)];
         Host = Start();
     }
 

@@ -1,4 +1,5 @@
 using StreetTrader.Platform.Advertising;
+using StreetTrader.Platform.Games;
 using StreetTrader.Platform.Hosting;
 using StreetTrader.Platform.Scene;
 using StreetTrader.Platform.Services;
@@ -20,13 +21,19 @@ internal sealed class MarketTestHost : IDisposable
         (20, 29), (32, 44), (20, 29), (20, 29), (15, 21), (30, 44), (40, 59), (42, 58), (100, 149), (15, 21),
     ];
 
-    public MarketTestHost(AdServiceOptions? ads = null)
+    public const string LeaderboardId = "test-leaderboard";
+    public const string StoreAddress = "https://store.example.com/test";
+
+    public MarketTestHost(AdServiceOptions? ads = null, GamesServiceOptions? games = null)
     {
-        // The advertising state outlives engines within a run; each game starts as a fresh app would.
+        // The advertising state and the build settings outlive engines within a run; each game starts as a fresh app would.
         AdsManager._isInitialized = null;
         FullScreenAd._adUnitId = "market-test-interstitial";
+        Leaderboard._leaderboardId = LeaderboardId;
+        ButtonController._storeAddress = StoreAddress;
         var values = StartingValues.Load(RepositoryPaths.StartingValues);
-        Host = new HeadlessHost(BuildOrder.Screens(() => values), Storage.Path, RepositoryPaths.Resources, Random, ads);
+        Host = new HeadlessHost(
+            BuildOrder.Screens(() => values), Storage.Path, RepositoryPaths.Resources, Random, ads, games ?? new GamesServiceOptions { Texts = ServiceTexts.Games }, ServiceTexts.Share);
         Host.LoadScreen(MainMenuScene.Name);
         Host.Step();
     }
@@ -62,6 +69,32 @@ internal sealed class MarketTestHost : IDisposable
         Host.LoadScreen(MainGameScene.Name);
         Host.Step();
         Log.Clear();
+    }
+
+    public string DatabasePath => Storage.File(GamesServiceOptions.DefaultDatabaseFileName);
+
+    /// <summary>Opens the new-game window from the menu's start button, fills it in as typed and confirms it.</summary>
+    public void StartNewGame(string days, string name = "Ziutek", bool randomOffer = false)
+    {
+        Click("StartButton");
+        Host.Type("NameField", name);
+        SetField("DaysField", days);
+        if (randomOffer)
+        {
+            Click("RandomOfferToggle");
+        }
+
+        Click("ConfirmNewGameButton");
+        Host.Step();
+    }
+
+    /// <summary>Signs in through the menu's button and the service's form, with the frames its completion takes.</summary>
+    public void SignIn(string name)
+    {
+        Click("signInButton");
+        SetField("SignInName", name);
+        Click("SignInConfirm");
+        Host.Step();
     }
 
     public void Click(string name) => Host.Click(name);
@@ -147,6 +180,8 @@ internal sealed class MarketTestHost : IDisposable
         Storage.Dispose();
         AdsManager._isInitialized = null;
         FullScreenAd._adUnitId = string.Empty;
+        Leaderboard._leaderboardId = string.Empty;
+        ButtonController._storeAddress = string.Empty;
     }
 
     private static Platform.Engine Engine() => Platform.Engine.Current;

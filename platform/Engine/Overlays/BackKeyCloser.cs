@@ -1,7 +1,7 @@
 using StreetTrader.Platform.Input;
 using StreetTrader.Platform.Scene;
 
-namespace StreetTrader.Platform.Advertising;
+namespace StreetTrader.Platform.Overlays;
 
 /// <summary>Closes an overlay when the back key goes down, as the close button would; the screen beneath never sees the key.</summary>
 internal sealed class BackKeyCloser : Component

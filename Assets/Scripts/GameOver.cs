@@ -1,0 +1,106 @@
+using System.Globalization;
+using StreetTrader.Platform.Drawing;
+using StreetTrader.Platform.Games;
+using StreetTrader.Platform.Scene;
+using StreetTrader.Platform.Services;
+using StreetTrader.Platform.Widgets;
+
+namespace StreetTrader.Scripts;
+
+/// <summary>
+/// The game-over screen: the player's name, the final result (deposit + cash − debt) and the prestige, the
+/// leaderboard for a signed-in player, and new game or quit, both of which delete the save.
+/// </summary>
+public sealed class GameOver : Component
+{
+    public Label? nickTxt;
+    public Label? rankingTxt;
+    public Label? cashTxt;
+    public Label? prestigeTxt;
+    public Button? newGameBtn;
+    public Button? quitBtn;
+    public Button? ldrButton1;
+    public ScreenObject? ldrButton;
+    public LanguageManager? lang;
+
+    private bool? shownSignedIn;
+
+    /// <summary>The final result, summed in 64 bits: a rich player's sum must not wrap round to a loss.</summary>
+    public static long FinalResult(GameController state)
+    {
+        ArgumentNullException.ThrowIfNull(state);
+        return (long)state.deposit + state.ownedCash - state.debt;
+    }
+
+    /// <summary>Ends the game for good and returns to a fresh main menu.</summary>
+    public void StartGame()
+    {
+        // The reset drops the live state at once; nothing after it in this frame may reach for one.
+        GameController.control?.Reset();
+        Screens.Load(ButtonController.ScreenName);
+    }
+
+    public void QuitGame()
+    {
+        GameController.control?.Reset();
+        App.Quit();
+    }
+
+    public void ShowLeaderboards() => Leaderboard.Show(GameController.control?.ownedCash ?? 0);
+
+    protected override void OnStart()
+    {
+        var state = GameController.control;
+        state?.Load();
+        lang = LanguageManager.instance;
+        newGameBtn?.OnClick.AddListener(StartGame);
+        quitBtn?.OnClick.AddListener(QuitGame);
+        if (state != null)
+        {
+            ShowResult(state);
+        }
+
+        ldrButton1?.OnClick.AddListener(ShowLeaderboards);
+        ldrButton = ScreenObject.Find("ldrButton");
+    }
+
+    protected override void OnFrame()
+    {
+        var signedIn = GamesService.IsSignedIn;
+        // Written when it changes rather than in every frame, so an idle screen does not fill the log.
+        if (shownSignedIn != signedIn)
+        {
+            Log.Info($"status {signedIn}");
+            shownSignedIn = signedIn;
+        }
+
+        ldrButton?.SetActive(signedIn);
+    }
+
+    private void ShowResult(GameController state)
+    {
+        var result = FinalResult(state);
+        if (nickTxt != null)
+        {
+            nickTxt.Text = state.nickname ?? string.Empty;
+        }
+
+        if (rankingTxt != null)
+        {
+            rankingTxt.Text = Text("YOUR_RANK");
+        }
+
+        if (cashTxt != null)
+        {
+            cashTxt.Text = Text("YOUR_CASH") + result.ToString(CultureInfo.InvariantCulture);
+            cashTxt.Color = result < 0 ? Theme.Danger : Theme.Money;
+        }
+
+        if (prestigeTxt != null)
+        {
+            prestigeTxt.Text = Text("PRESTIGE") + " : " + state.prestige.ToString(CultureInfo.InvariantCulture);
+        }
+    }
+
+    private string Text(string key) => lang?.langReader?.getString(key) ?? string.Empty;
+}

@@ -1,0 +1,58 @@
+using StreetTrader.Platform.Games;
+using StreetTrader.Platform.Input;
+using StreetTrader.Platform.Scene;
+using StreetTrader.Platform.Services;
+using StreetTrader.Platform.Widgets;
+
+namespace StreetTrader.Scripts;
+
+/// <summary>The options screen: the version of the build, the reset of the saved game, the leaderboard and the way back.</summary>
+public sealed class OptionsController : Component
+{
+    public Button? ldrButton;
+    public Button? resetButton;
+    public Button? backButton;
+
+    /// <summary>Shown only when the player is signed in as the screen starts.</summary>
+    public ScreenObject? leaderboardArea;
+
+    public LanguageManager? lang;
+    public Label? versionText;
+
+    /// <summary>Ends the game at once: the save is deleted and the main menu loads with a fresh state.</summary>
+    public void Reset() => GameController.control?.Reset();
+
+    public void Back() => Screens.Load(ButtonController.ScreenName);
+
+    public void Leaderboard() => Scripts.Leaderboard.Show(GameController.control?.ownedCash ?? 0);
+
+    protected override void OnStart()
+    {
+        lang = LanguageManager.instance;
+        resetButton?.OnClick.AddListener(Reset);
+        backButton?.OnClick.AddListener(Back);
+        leaderboardArea?.SetActive(GamesService.IsSignedIn);
+        ldrButton?.OnClick.AddListener(Leaderboard);
+        if (versionText != null)
+        {
+            versionText.Text = App.VersionText;
+        }
+    }
+
+    protected override void OnFrame()
+    {
+        if (!DeviceKeys.BackDown)
+        {
+            return;
+        }
+
+        if (Screens.ActiveName == "OptionsScene")
+        {
+            Back();
+        }
+        else if (Screens.ActiveIndex > 0)
+        {
+            Screens.Load(Screens.ActiveIndex - 1);
+        }
+    }
+}

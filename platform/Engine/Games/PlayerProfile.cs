@@ -1,0 +1,14 @@
+namespace StreetTrader.Platform.Games;
+
+/// <summary>A player known to the games service on this machine.</summary>
+internal sealed record PlayerProfile(long Id, string Name)
+{
+    public const int MaxNameLength = 20;
+
+    /// <summary>A name as typed, without surrounding spaces, when it has 1 to 20 characters; otherwise null.</summary>
+    public static string? CleanName(string typed)
+    {
+        var name = typed.Trim();
+        return name.Length is >= 1 and <= MaxNameLength ? name : null;
+    }
+}
