@@ -12,7 +12,7 @@ namespace StreetTrader.Platform.Games;
 /// player's row marked, the player's own row under a rule when it lies below the ten, or a message instead
 /// of the rows (no scores yet, or a database that cannot be used).
 /// </summary>
-internal static class LeaderboardOverlay
+public static class LeaderboardOverlay
 {
     public const string RootName = "LeaderboardOverlay";
     public const string MessageName = "LeaderboardMessage";
@@ -27,7 +27,7 @@ internal static class LeaderboardOverlay
     public static string RowName(int index) => "LeaderboardRow" + index.ToString(CultureInfo.InvariantCulture);
 
     /// <summary>Builds the display of a page, or of a message alone when <paramref name="page"/> is null.</summary>
-    public static ScreenObject Build(GamesServiceTexts texts, LeaderboardPage? page, string? problem, Action closed)
+    internal static ScreenObject Build(GamesServiceTexts texts, LeaderboardPage? page, string? problem, Action closed)
     {
         var (root, card) = OverlayCard.Build(RootName, CardSize, closed);
         OverlayCard.Heading(card, "LeaderboardTitle", texts.LeaderboardTitle);

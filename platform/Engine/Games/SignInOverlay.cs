@@ -6,8 +6,8 @@ using StreetTrader.Platform.Widgets;
 
 namespace StreetTrader.Platform.Games;
 
-/// <summary>The sign-in form of the local games service: a player name of 1 to 20 characters, confirm and cancel.</summary>
-internal static class SignInOverlay
+/// <summary>The sign-in form of the local games service, with the names of its parts: a player name of 1 to 20 characters, confirm and cancel.</summary>
+public static class SignInOverlay
 {
     public const string RootName = "SignInOverlay";
     public const string NameFieldName = "SignInName";
@@ -18,7 +18,7 @@ internal static class SignInOverlay
     private static readonly Vector2 CardSize = new(600, 330);
 
     /// <summary>Builds the form; the confirm action gets the typed name and the message label for a refusal.</summary>
-    public static ScreenObject Build(GamesServiceTexts texts, string suggestedName, Action<string, Label> confirmed, Action cancelled)
+    internal static ScreenObject Build(GamesServiceTexts texts, string suggestedName, Action<string, Label> confirmed, Action cancelled)
     {
         var (root, card) = OverlayCard.Build(RootName, CardSize, cancelled);
         OverlayCard.Heading(card, "SignInTitle", texts.SignInTitle);
