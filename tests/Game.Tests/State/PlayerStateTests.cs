@@ -38,38 +38,6 @@ public sealed class PlayerStateTests : IDisposable
         Assert.All(ArraysOf(new GameController()), array => Assert.Equal(GameController.SlotCount, array.Length));
     }
 
-    [Fact]
-    public void ResetDeletesTheSaveAndReturnsToTheMenuWithConfiguredValues()
-    {
-        game.Show(GameTestHost.OtherScreen);
-        var old = GameTestHost.State;
-        old.numberDay = 30;
-        old.ownedCash = 123456;
-        old.DrugQtSellIntArray[3] = 9;
-        old.Save();
-        Assert.True(File.Exists(game.SavePath));
-
-        old.Reset();
-        game.Host.Step();
-
-        Assert.False(File.Exists(game.SavePath));
-        Assert.Equal(GameTestHost.MenuScreen, game.Host.Engine.Screens.ActiveName);
-        Assert.NotSame(old, GameController.control);
-        Assert.Equal(0, GameTestHost.State.numberDay);
-        Assert.Equal(2000, GameTestHost.State.ownedCash);
-        Assert.Equal(0, GameTestHost.State.DrugQtSellIntArray[3]);
-    }
-
-    [Fact]
-    public void ConfiguredArraysAreNotSharedBetweenSuccessiveNewStates()
-    {
-        GameTestHost.State.DrugPriceBuyIntArray[0] = -1;
-
-        GameTestHost.State.Reset();
-
-        Assert.NotEqual(-1, GameTestHost.State.DrugPriceBuyIntArray[0]);
-    }
-
     public void Dispose()
     {
         game.Dispose();

@@ -1,0 +1,259 @@
+using StreetTrader.Game.Tests.Support;
+using StreetTrader.Platform.Input;
+using StreetTrader.Platform.Scene;
+using StreetTrader.Platform.Services;
+using StreetTrader.Platform.Sharing;
+using StreetTrader.Platform.Widgets;
+using StreetTrader.Scenes;
+using StreetTrader.Scripts;
+using Xunit;
+using static StreetTrader.Game.Tests.Support.MarketTestHost;
+
+namespace StreetTrader.Game.Tests.Menus;
+
+/// <summary>The main menu on the real build order: the start button, the new-game window, sign-in, the leaderboard and sharing.</summary>
+[Collection(GameTestGroup.Name)]
+public sealed class MainMenuTests : IDisposable
+{
+    private readonly MarketTestHost game = new();
+
+    private string SavePath => game.Storage.File("playerInfo.dat");
+
+    [Theory]
+    [InlineData(12, "5/12")]
+    [InlineData(-3, "5/-3")]
+    public void StartContinuesAnySavedGameWhoseNumberOfDaysIsNotZero(int numberDay, string dayText)
+    {
+        var saved = Player;
+        saved.numberDay = numberDay;
+        saved.day = 5;
+        saved.Save();
+        ReturnToMenu();
+
+        game.Click("StartButton");
+        game.Host.Step();
+
+        Assert.Equal((MainGameScene.Name, dayText), (Screens.ActiveName, game.Label("DayText")));
+    }
+
+    [Fact]
+    public void StartWithNoGameInProgressOpensTheNewGameWindowAndCancelClosesIt()
+    {
+        Assert.False(IsShown("NewGameWindow"));
+
+        game.Click("StartButton");
+        Assert.True(IsShown("NewGameWindow"));
+        Assert.False(game.TryClick("OptionsButton"), "The window covers the menu.");
+        game.Click("CancelNewGameButton");
+
+        Assert.False(IsShown("NewGameWindow"));
+        Assert.Equal(MainMenuScene.Name, Screens.ActiveName);
+        Assert.False(File.Exists(SavePath));
+    }
+
+    [Theory]
+    [InlineData(" 30 ", 30)]
+    [InlineData("+10", 10)]
+    [InlineData("100000", 100000)]
+    public void AWholeNumberOfAtLeastTheShortestGameStartsAGameOfThatLengthAndSavesIt(string days, int numberDay)
+    {
+        game.StartNewGame(days, name: "Ziutek", randomOffer: true);
+
+        Assert.Equal(MainGameScene.Name, Screens.ActiveName);
+        Assert.Equal((numberDay, "Ziutek", true), (Player.numberDay, Player.nickname, Player.isBlock));
+        var saved = new GameController();
+        saved.Load();
+        Assert.Equal((numberDay, "Ziutek", true), (saved.numberDay, saved.nickname, saved.isBlock));
+        Assert.Equal($"1/{numberDay}", game.Label("DayText"));
+    }
+
+    [Fact]
+    public void DaysThatAreNotAWholeNumberSetTheModeAndTheNameButSaveNothingAndTheWindowStaysOpen()
+    {
+        game.StartNewGame("abc", name: "Ziutek", randomOffer: true);
+
+        Assert.Equal((0, "Ziutek", true), (Player.numberDay, Player.nickname, Player.isBlock));
+        Assert.False(File.Exists(SavePath));
+        Assert.True(IsShown("NewGameWindow"));
+        Assert.Equal(MainMenuScene.Name, Screens.ActiveName);
+        Assert.Contains(game.Log.Entries, entry => entry.Message == "The number of days is not a whole number: 'abc'");
+    }
+
+    [Theory]
+    [InlineData("9")]
+    [InlineData("1")]
+    [InlineData("0")]
+    [InlineData("-30")]
+    public void AGameShorterThanTheShortestIsRefusedWithAMessageAndNothingIsSaved(string days)
+    {
+        game.StartNewGame(days);
+
+        Assert.Equal(Text("NEWGAME_DAYS_TOO_FEW") + GameLength.Shortest, game.Label("NewGameMessage"));
+        Assert.Equal(0, Player.numberDay);
+        Assert.False(File.Exists(SavePath));
+        Assert.True(IsShown("NewGameWindow"));
+
+        // A second try with a valid length goes through and clears nothing it should not.
+        game.SetField("DaysField", "10");
+        game.Click("ConfirmNewGameButton");
+        game.Host.Step();
+        Assert.Equal((MainGameScene.Name, 10), (Screens.ActiveName, Player.numberDay));
+    }
+
+    [Fact]
+    public void TheNameFieldTakesAtMostTwentyCharacters()
+    {
+        game.Click("StartButton");
+
+        game.Host.Type("NameField", "Bartłomiej Zenobiusz Kowalski");
+
+        Assert.Equal("Bartłomiej Zenobiusz", game.Field("NameField"));
+    }
+
+    [Fact]
+    public void TheDaysFieldTakesDigitsOnly()
+    {
+        game.Click("StartButton");
+
+        game.Host.Type("DaysField", "3x0 d");
+
+        Assert.Equal("30", game.Field("DaysField"));
+    }
+
+    [Fact]
+    public void SigningInAndOutChangesTheButtonAndTheStatusLine()
+    {
+        // The silent sign-in of the menu's start answers a frame later: nobody is remembered yet.
+        game.Host.Step();
+        Assert.Equal((Text("LOG_IN"), Text("LOG_ERROR")), (game.Label("signInButton"), game.Label("authStatus")));
+
+        game.SignIn("Ziutek");
+        Assert.Equal((Text("LOG_OUT"), Text("LOG_AS") + "Ziutek"), (game.Label("signInButton"), game.Label("authStatus")));
+
+        game.Click("signInButton");
+        Assert.Equal((Text("LOG_IN"), string.Empty), (game.Label("signInButton"), game.Label("authStatus")));
+        Assert.False(game.Host.Engine.HasOpenOverlay);
+    }
+
+    [Fact]
+    public void CancellingTheSignInFormShowsTheFailure()
+    {
+        game.Click("signInButton");
+        game.Click("SignInCancel");
+        game.Host.Step();
+
+        Assert.Equal((Text("LOG_IN"), Text("LOG_ERROR")), (game.Label("signInButton"), game.Label("authStatus")));
+    }
+
+    [Fact]
+    public void ComingBackToTheMenuSignsTheRememberedPlayerInSilently()
+    {
+        game.SignIn("Ziutek");
+        game.Click("OptionsButton");
+        game.Host.Step();
+        Assert.Equal(OptionsScene.Name, Screens.ActiveName);
+        Assert.Contains(game.Log.Entries, entry => entry.Message == "status True");
+
+        game.Click("BackButton");
+        game.Host.Step(2);
+
+        Assert.Equal((Text("LOG_OUT"), Text("LOG_AS") + "Ziutek"), (game.Label("signInButton"), game.Label("authStatus")));
+    }
+
+    [Fact]
+    public void TheSignInTextsFollowALanguageChosenAfterwards()
+    {
+        game.SignIn("Ziutek");
+
+        game.Click("FlagPL");
+
+        Assert.Equal("Polish", LanguageManager.currentLanguage);
+        Assert.Equal((Text("LOG_OUT"), Text("LOG_AS") + "Ziutek"), (game.Label("signInButton"), game.Label("authStatus")));
+        Assert.Equal(Text("MENU_START"), game.Label("StartButton"));
+        Assert.Equal("Zaloguj się", Text("LOG_IN"));
+    }
+
+    [Fact]
+    public void TheLeaderboardWhileSignedOutOnlyWritesItsLogLine()
+    {
+        game.Host.Step();
+        game.Log.Clear();
+
+        game.Click("LeaderboardButton");
+        game.Host.Step();
+
+        Assert.Equal(["Cannot show leaderboard: not authenticated"], game.Log.Entries.Select(entry => entry.Message));
+        Assert.False(game.Host.Engine.HasOpenOverlay);
+    }
+
+    [Fact]
+    public void TheLeaderboardReportsTheCashAndShowsTheBoardWithThePlayerMarked()
+    {
+        game.SignIn("Ziutek");
+        Player.ownedCash = 4321;
+
+        game.Click("LeaderboardButton");
+        game.Host.Step();
+
+        Assert.Equal(("1", "Ziutek", "4321"), LeaderboardRow(game, "LeaderboardRow0"));
+        Assert.Contains(game.Log.Entries, entry => entry.Message.StartsWith("Score reported", StringComparison.Ordinal) && entry.Message.EndsWith("True", StringComparison.Ordinal));
+        game.Host.PressKey(EngineKey.Back);
+        Assert.False(game.Host.Engine.HasOpenOverlay);
+        Assert.Equal(MainMenuScene.Name, Screens.ActiveName);
+    }
+
+    [Fact]
+    public void ShareOpensTheSheetWithTheStoreAddressAndItsButtonCopiesIt()
+    {
+        game.Click("ShareButton");
+
+        Assert.Contains(game.Log.Entries, entry => entry.Message == "kliknieta share");
+        Assert.Equal(
+            (ButtonController.ShareTitle, ButtonController.ShareSubject, StoreAddress),
+            (game.Label("ShareTitle"), game.Label("ShareSubject"), game.Label(LocalShareSheet.TextName)));
+        game.Click(LocalShareSheet.CopyName);
+        Assert.Equal((StoreAddress, Text("OVERLAY_SHARE_COPIED")), (game.Host.Clipboard.Text, game.Label(LocalShareSheet.CopiedName)));
+        game.Click(LocalShareSheet.CloseName);
+        Assert.False(game.Host.Engine.HasOpenOverlay);
+    }
+
+    [Fact]
+    public void QuitAsksTheAppToCloseAndSavesNothing()
+    {
+        game.Click("QuitButton");
+
+        Assert.True(game.Host.Engine.QuitRequested);
+        Assert.False(File.Exists(SavePath));
+    }
+
+    [Fact]
+    public void TheBackKeyOnTheMenuClosesTheNewGameWindowAndOtherwiseChangesNothing()
+    {
+        game.Click("StartButton");
+        game.Host.PressKey(EngineKey.Back);
+        Assert.False(IsShown("NewGameWindow"));
+
+        game.Host.PressKey(EngineKey.Back);
+
+        Assert.Equal(MainMenuScene.Name, Screens.ActiveName);
+        Assert.DoesNotContain(game.Log.Entries, entry => entry.Level == LogLevel.Error);
+    }
+
+    public void Dispose() => game.Dispose();
+
+    internal static (string Rank, string Name, string Score) LeaderboardRow(MarketTestHost game, string name)
+    {
+        var row = game.Host.Find(name);
+        string Cell(string cell) => row.FindChild(cell)!.GetComponent<Label>()!.Text;
+        return (Cell("Rank"), Cell("Name"), Cell("Score"));
+    }
+
+    /// <summary>Goes through the market's back key, which saves, to a main menu that loads the save.</summary>
+    private void ReturnToMenu()
+    {
+        game.Host.LoadScreen(MainGameScene.Name);
+        game.Host.Step();
+        game.Host.PressKey(EngineKey.Back);
+        game.Host.Step();
+    }
+}

@@ -1,0 +1,172 @@
+using StreetTrader.Game.Tests.Support;
+using StreetTrader.Platform.Input;
+using StreetTrader.Platform.Scene;
+using StreetTrader.Scenes;
+using StreetTrader.Scripts;
+using Xunit;
+using static StreetTrader.Game.Tests.Support.MarketTestHost;
+
+namespace StreetTrader.Game.Tests.Menus;
+
+/// <summary>The options screen and the game-over screen on the real build order, pressed through the hit test.</summary>
+[Collection(GameTestGroup.Name)]
+public sealed class OptionsAndGameOverTests : IDisposable
+{
+    private readonly MarketTestHost game = new();
+
+    private string SavePath => game.Storage.File("playerInfo.dat");
+
+    [Fact]
+    public void TheOptionsScreenShowsTheVersionAndHidesTheLeaderboardFromAPlayerNotSignedIn()
+    {
+        OpenOptions();
+
+        Assert.Equal(game.Host.Engine.VersionText, game.Label("VersionText"));
+        Assert.False(IsShown("LeaderboardArea"));
+    }
+
+    [Fact]
+    public void ASignedInPlayerFindsTheLeaderboardOnTheOptionsScreen()
+    {
+        game.SignIn("Ziutek");
+        Player.ownedCash = 900;
+        OpenOptions();
+
+        game.Click("LeaderboardButton");
+
+        Assert.Equal(("1", "Ziutek", "900"), MainMenuTests.LeaderboardRow(game, "LeaderboardRow0"));
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void TheBackButtonAndTheBackKeyLeadToTheMainMenu(bool key)
+    {
+        OpenOptions();
+
+        if (key)
+        {
+            game.Host.PressKey(EngineKey.Back);
+        }
+        else
+        {
+            game.Click("BackButton");
+        }
+
+        Assert.Equal(MainMenuScene.Name, Screens.ActiveName);
+    }
+
+    public static TheoryData<string, string, bool> ResetButtons => new()
+    {
+        { OptionsScene.Name, "ResetButton", false },
+        { GameOverScene.Name, "NewGameButton", false },
+        { GameOverScene.Name, "QuitButton", true },
+    };
+
+    /// <summary>
+    /// Each reset runs inside its click: the live state is gone for the rest of that frame, and every later
+    /// part of the frame must live without it (a fault there fails the test, as faults rethrow headless).
+    /// </summary>
+    [Theory]
+    [MemberData(nameof(ResetButtons))]
+    public void EveryResetButtonDeletesTheSaveAndLeavesAFreshMenuWhoseStartOpensTheNewGameWindow(string screen, string button, bool quits)
+    {
+        var old = Player;
+        old.numberDay = 30;
+        old.day = 12;
+        old.ownedCash = 123456;
+        old.DrugQtSellIntArray[3] = 9;
+        old.DrugPriceBuyIntArray[0] = -1;
+        old.Save();
+        game.Host.LoadScreen(screen);
+        game.Host.Step();
+
+        game.Click(button);
+        game.Host.Step();
+
+        Assert.False(File.Exists(SavePath));
+        Assert.Equal(quits, game.Host.Engine.QuitRequested);
+        Assert.Equal(MainMenuScene.Name, Screens.ActiveName);
+        Assert.NotSame(old, GameController.control);
+        Assert.Equal((0, 1, 2000, 0, 24), (Player.numberDay, Player.day, Player.ownedCash, Player.DrugQtSellIntArray[3], Player.DrugPriceBuyIntArray[0]));
+        game.Click("StartButton");
+        Assert.True(IsShown("NewGameWindow"));
+    }
+
+    [Fact]
+    public void TheGameOverScreenShowsTheNameTheResultAndThePrestigeWhileTheLeaderboardReceivesTheCash()
+    {
+        game.SignIn("Ziutek");
+        EndGame(state =>
+        {
+            state.nickname = "Ziutek";
+            state.ownedCash = 500;
+            state.deposit = 1000;
+            state.debt = 2000;
+            state.prestige = -5;
+        });
+
+        Assert.Equal(
+            ("Ziutek", Text("YOUR_RANK"), Text("YOUR_CASH") + "-500", Text("PRESTIGE") + " : -5"),
+            (game.Label("NickText"), game.Label("RankingText"), game.Label("CashText"), game.Label("PrestigeText")));
+        game.Click("ldrButton");
+        Assert.Equal(("1", "Ziutek", "500"), MainMenuTests.LeaderboardRow(game, "LeaderboardRow0"));
+    }
+
+    [Fact]
+    public void TheResultOfARichPlayerDoesNotWrapRound()
+    {
+        EndGame(state =>
+        {
+            state.ownedCash = 2_000_000_000;
+            state.deposit = 2_000_000_000;
+            state.debt = 0;
+        });
+
+        Assert.Equal(Text("YOUR_CASH") + "4000000000", game.Label("CashText"));
+    }
+
+    [Fact]
+    public void TheLeaderboardButtonShowsOnlyWhileThePlayerIsSignedIn()
+    {
+        EndGame(state => state.ownedCash = 10);
+        Assert.False(IsShown("ldrButton"));
+        Assert.Contains(game.Log.Entries, entry => entry.Message == "status False");
+
+        GamesServiceSignIn();
+
+        Assert.True(IsShown("ldrButton"));
+        Assert.Contains(game.Log.Entries, entry => entry.Message == "status True");
+        Assert.Equal(1, game.Log.Entries.Count(entry => entry.Message == "status True"));
+    }
+
+    public void Dispose() => game.Dispose();
+
+    private void OpenOptions()
+    {
+        game.Click("OptionsButton");
+        game.Host.Step();
+        Assert.Equal(OptionsScene.Name, Screens.ActiveName);
+    }
+
+    /// <summary>Arranges the last state, saves it as the day change does and enters the game-over screen, which loads it.</summary>
+    private void EndGame(Action<GameController> arrange)
+    {
+        var state = Player;
+        state.numberDay = 20;
+        state.day = 20;
+        arrange(state);
+        state.Save();
+        game.Host.LoadScreen(GameOverScene.Name);
+        game.Host.Step(2);
+    }
+
+    /// <summary>Signs in from the game-over screen's side: through the service, as another window's sign-in would leave it.</summary>
+    private void GamesServiceSignIn()
+    {
+        Platform.Games.GamesService.SignIn(silent: false, _ => { });
+        game.SetField("SignInName", "Ziutek");
+        game.Click("SignInConfirm");
+        game.Host.Step(2);
+    }
+}
