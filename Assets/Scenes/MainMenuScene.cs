@@ -99,7 +99,7 @@ public static class MainMenuScene
 
     private static void BuildNewGameWindow(ScreenObject root, ButtonController controller)
     {
-        var window = UiFactory.Panel(root, "NewGameWindow", new Vector2(320, 110), new Vector2(640, 500), modal: true);
+        var window = UiFactory.Panel(root, "NewGameWindow", new Vector2(320, 130), new Vector2(640, 440), modal: true);
         controller.OptionsIMG = window;
         var panel = window.Owner;
         Captions.Translated(panel, "NewGameTitle", "NEWGAME_TITLE", new Vector2(24, 16), new Vector2(592, 40), Theme.HeadingSize);
@@ -123,7 +123,7 @@ public static class MainMenuScene
         controller.BlokowanieToggle = toggle;
         var info = Captions.Dim(panel, "RandomOfferInfo", "NEWGAME_RANDOM_OFFER_INFO", new Vector2(60, 292), new Vector2(556, 48));
         info.Wrap = true;
-        controller.AnulujOpcjeButton = Captions.Button(panel, "CancelNewGameButton", "COMMON_CANCEL", new Vector2(296, 428), new Vector2(150, 52));
-        controller.OkOpcjeButton = Captions.Button(panel, "ConfirmNewGameButton", "NEWGAME_CONFIRM", new Vector2(466, 428), new Vector2(150, 52), ButtonLook.Primary);
+        controller.AnulujOpcjeButton = Captions.Button(panel, "CancelNewGameButton", "COMMON_CANCEL", new Vector2(296, 368), new Vector2(150, 52));
+        controller.OkOpcjeButton = Captions.Button(panel, "ConfirmNewGameButton", "NEWGAME_CONFIRM", new Vector2(466, 368), new Vector2(150, 52), ButtonLook.Primary);
     }
 }

@@ -21,8 +21,7 @@ public sealed class MarketWindowTests(ITestOutputHelper output) : WindowTest(out
     {
         Open();
         LanguageManager.instance!.SelectLanguage(language);
-        Click("StartButton");
-        Settle();
+        StartNewGame();
         Assert.Equal(MainGameScene.Name, Screens.ActiveName);
         Assert.Equal((firstDrug, travel), (TextOf("BuyName0"), TextOf("TravelButton")));
         var market = Screenshot($"market-{language}");

@@ -26,8 +26,7 @@ public sealed class StreetEventWindowTests(ITestOutputHelper output) : WindowTes
     {
         Open(random: random);
         LanguageManager.instance!.SelectLanguage(language);
-        Click("StartButton");
-        Settle();
+        StartNewGame();
         Player.quantityOfEqIntArray[4] = 1;
         Player.quantityOfEqIntArray[5] = 10;
         Player.quantityOfEqIntArray[8] = 1;

@@ -1,9 +1,11 @@
 using StreetTrader.Platform.Advertising;
 using StreetTrader.Platform.Desktop;
+using StreetTrader.Platform.Games;
 using StreetTrader.Platform.Scene;
 using StreetTrader.Platform.Services;
 using StreetTrader.Platform.Widgets;
 using StreetTrader.Scenes;
+using StreetTrader.Scripts;
 using Xunit;
 using Xunit.Abstractions;
 
@@ -38,10 +40,15 @@ public abstract class WindowTest : IDisposable
         IRandomSource? random = null)
     {
         RequireDisplay();
+        var build = BuildSettings.Load(BuildSettings.DefaultPath);
+        Leaderboard._leaderboardId = build.LeaderboardId;
+        ButtonController._storeAddress = build.StoreAddress;
         host = new DesktopHost(new DesktopHostOptions
         {
             BuildList = (buildList ?? BuildOrder.Screens)(() => StartingValues.Load(StartingValues.DefaultPath)),
             Ads = ads,
+            Games = new GamesServiceOptions { Texts = ServiceTexts.Games },
+            ShareTexts = ServiceTexts.Share,
             StorageDirectory = StorageDirectory,
             ResourcesDirectory = Program.ResourcesDirectory,
             RandomSource = random ?? new SeededRandomSource(1),
@@ -99,6 +106,24 @@ public abstract class WindowTest : IDisposable
         Deliver();
     }
 
+    /// <summary>Clicks a field and types into it with the keyboard.</summary>
+    protected void TypeInto(string field, string text)
+    {
+        Click(field);
+        Host.InjectText(text);
+        Deliver();
+    }
+
+    /// <summary>Starts a new game from the main menu's window, typed and clicked as a player would.</summary>
+    protected void StartNewGame(string days = "30", string name = "Ziutek")
+    {
+        Click("StartButton");
+        TypeInto("NameField", name);
+        TypeInto("DaysField", days);
+        Click("ConfirmNewGameButton");
+        Settle();
+    }
+
     /// <summary>Taps the centre of an object: press and release inside one frame, as a touchpad tap gives.</summary>
     protected void Tap(string name)
     {
@@ -123,6 +148,8 @@ public abstract class WindowTest : IDisposable
     public void Dispose()
     {
         host?.Dispose();
+        Leaderboard._leaderboardId = string.Empty;
+        ButtonController._storeAddress = string.Empty;
         folder.Delete(recursive: true);
         GC.SuppressFinalize(this);
     }
