@@ -60,7 +60,9 @@ public sealed class ButtonController : Component
 
         if (state.numberDay != 0)
         {
-            Screens.Load("MainGameScene");
+            // A game saved on its last day was left on the game-over screen; in the market its day would pass
+            // the last one and the end, an equality, would never come again.
+            Screens.Load(state.numberDay > 0 && state.day >= state.numberDay ? "GameOverScene" : "MainGameScene");
             return;
         }
 

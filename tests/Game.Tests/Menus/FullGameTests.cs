@@ -65,20 +65,23 @@ public sealed class FullGameTests : IDisposable
     }
 
     [Fact]
-    public void AFinishedGameLeftByClosingTheAppContinuesOnTheGameOverScreenItSaved()
+    public void AFinishedGameLeftByClosingTheAppContinuesOnTheGameOverScreenNotInANeverEndingMarket()
     {
         game.StartNewGame("10");
         Player.day = 9;
         game.Travel();
         Assert.Equal(GameOverScene.Name, Screens.ActiveName);
 
-        // Closed from the game-over screen by other means: the save stays and Play continues that game.
+        // Closed from the game-over screen by other means: the save stays, and Play continues that game where it
+        // was left rather than in a market whose day would run past the last.
         game.Host.LoadScreen(MainMenuScene.Name);
         game.Host.Step();
         game.Click("StartButton");
-        game.Host.Step();
+        game.Host.Step(2);
 
-        Assert.Equal((MainGameScene.Name, "10/10"), (Screens.ActiveName, game.Label("DayText")));
+        Assert.Equal(GameOverScene.Name, Screens.ActiveName);
+        Assert.Equal(("Ziutek", Text("YOUR_CASH") + GameOver.FinalResult(Player)), (game.Label("NickText"), game.Label("CashText")));
+        Assert.True(File.Exists(game.Storage.File("playerInfo.dat")));
     }
 
     public void Dispose() => game.Dispose();
