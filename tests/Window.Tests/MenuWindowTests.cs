@@ -28,6 +28,7 @@ public sealed class MenuWindowTests(ITestOutputHelper output) : WindowTest(outpu
     [SkippableTheory]
     [InlineData("FlagEN", "English")]
     [InlineData("FlagPL", "Polish")]
+    [InlineData("FlagRU", "Russian")]
     public void FromTheMainMenuThroughAShortGameToTheLeaderboardAndBack(string flag, string language)
     {
         Open(random: random);

@@ -75,12 +75,16 @@ public sealed class LocalGamesService : IGamesService
 
         if (!TryDatabase(database => database.RememberedProfile(), out var remembered, out var problem))
         {
-            if (!silent)
+            if (silent)
             {
-                ShowLeaderboardProblem(problem);
+                Complete(completion, false);
+            }
+            else
+            {
+                // The form says what went wrong; a damaged file is aside by now, so a second try may well work.
+                ShowSignIn(completion, Texts().Unavailable + problem);
             }
 
-            Complete(completion, false);
             return;
         }
 
@@ -92,7 +96,7 @@ public sealed class LocalGamesService : IGamesService
             return;
         }
 
-        ShowSignIn(completion);
+        ShowSignIn(completion, string.Empty);
     }
 
     public void SignOut()
@@ -149,7 +153,7 @@ public sealed class LocalGamesService : IGamesService
     private void ShowLeaderboardProblem(string problem) =>
         Put(LeaderboardOverlay.Build(Texts(), null, Texts().Unavailable + problem, CloseOverlay), null);
 
-    private void ShowSignIn(Action<bool> completion)
+    private void ShowSignIn(Action<bool> completion, string notice)
     {
         var texts = Texts();
         var answered = false;
@@ -184,7 +188,7 @@ public sealed class LocalGamesService : IGamesService
             Answer(true);
         }
 
-        Put(SignInOverlay.Build(texts, string.Empty, Confirmed, () => Answer(false)), () => Answer(false));
+        Put(SignInOverlay.Build(texts, notice, Confirmed, () => Answer(false)), () => Answer(false));
     }
 
     /// <summary>Shows an overlay of this service, replacing the one it showed before (whose question is then cancelled).</summary>

@@ -17,16 +17,15 @@ public static class SignInOverlay
 
     private static readonly Vector2 CardSize = new(600, 330);
 
-    /// <summary>Builds the form; the confirm action gets the typed name and the message label for a refusal.</summary>
-    internal static ScreenObject Build(GamesServiceTexts texts, string suggestedName, Action<string, Label> confirmed, Action cancelled)
+    /// <summary>Builds the form with a notice (or none); the confirm action gets the typed name and the message label for a refusal.</summary>
+    internal static ScreenObject Build(GamesServiceTexts texts, string notice, Action<string, Label> confirmed, Action cancelled)
     {
         var (root, card) = OverlayCard.Build(RootName, CardSize, cancelled);
         OverlayCard.Heading(card, "SignInTitle", texts.SignInTitle);
         UiFactory.Label(card, "SignInText", texts.SignInText, new Vector2(24, 64), new Vector2(CardSize.X - 48, 56)).Wrap = true;
         var field = UiFactory.InputField(card, NameFieldName, texts.NameHint, new Vector2(24, 128), new Vector2(CardSize.X - 48, 48));
         field.CharacterLimit = PlayerProfile.MaxNameLength;
-        field.SetTextWithoutNotify(suggestedName);
-        var message = UiFactory.Label(card, MessageName, string.Empty, new Vector2(24, 186), new Vector2(CardSize.X - 48, 48), Theme.CaptionSize);
+        var message = UiFactory.Label(card, MessageName, notice, new Vector2(24, 186), new Vector2(CardSize.X - 48, 48), Theme.CaptionSize);
         message.Color = Theme.Danger;
         message.Wrap = true;
         OverlayCard.BottomButton(card, ConfirmName, texts.Confirm, 0, ButtonLook.Primary, () => confirmed(field.Text, message));

@@ -134,7 +134,7 @@ public sealed class LocalGamesServiceTests : EngineTest
     }
 
     [Fact]
-    public void ADamagedDatabaseIsKeptAsideReportedOnTheOverlayAndAFreshOneFollows()
+    public void ADamagedDatabaseIsKeptAsideReportedOnTheFormAndAFreshOneFollows()
     {
         var host = Ready(StartScreen());
         SignIn(host, "Ala");
@@ -142,17 +142,17 @@ public sealed class LocalGamesServiceTests : EngineTest
         File.WriteAllText(DatabasePath, "this is not a database, it is a shopping list");
 
         host.Engine.Games.SignIn(silent: false, success => journal.Add($"signed in {success}"));
-        host.Step();
 
-        Assert.Equal(["signed in False"], journal);
-        Assert.StartsWith(GamesServiceTexts.Plain.Unavailable, host.Text(LeaderboardOverlay.MessageName), StringComparison.Ordinal);
+        // The form says what happened; the damaged file is aside, and a second try takes a fresh database.
+        Assert.StartsWith(GamesServiceTexts.Plain.Unavailable, host.Text(SignInOverlay.MessageName), StringComparison.Ordinal);
         Assert.Contains(host.Log.Entries, entry => entry.Level == LogLevel.Error && entry.Message.Contains("is damaged", StringComparison.Ordinal));
         Assert.Equal("this is not a database, it is a shopping list", File.ReadAllText(DatabasePath + ".corrupt"));
-        host.Click(LeaderboardOverlay.CloseName);
-
-        SignIn(host, "Ala");
+        host.Find(SignInOverlay.NameFieldName).GetComponent<InputField>()!.Text = "Ala";
+        host.Click(SignInOverlay.ConfirmName);
+        host.Step();
         Report(host, 700);
-        Assert.Equal(["signed in False", "True"], journal);
+
+        Assert.Equal(["signed in True", "True"], journal);
     }
 
     [Fact]

@@ -218,6 +218,23 @@ public sealed class MainMenuTests : IDisposable
     }
 
     [Fact]
+    public void ADamagedGamesDatabaseIsKeptAsideAndTheGameStillPlays()
+    {
+        File.WriteAllBytes(game.DatabasePath, [0xDE, 0xAD, 0xBE, 0xEF, 0, 1, 2, 3]);
+
+        game.Host.LoadScreen(MainMenuScene.Name);
+        game.Host.Step(2);
+
+        Assert.Equal(Text("LOG_ERROR"), game.Label("authStatus"));
+        Assert.True(File.Exists(game.DatabasePath + ".corrupt"));
+        Assert.Contains(game.Log.Entries, entry => entry.Level == LogLevel.Error && entry.Message.Contains("is damaged", StringComparison.Ordinal));
+        game.SignIn("Ziutek");
+        Assert.Equal(Text("LOG_AS") + "Ziutek", game.Label("authStatus"));
+        game.StartNewGame("10");
+        Assert.Equal(MainGameScene.Name, Screens.ActiveName);
+    }
+
+    [Fact]
     public void QuitAsksTheAppToCloseAndSavesNothing()
     {
         game.Click("QuitButton");
