@@ -34,7 +34,6 @@ internal static class HouseAdOverlay
         backdrop.Fill = Backdrop;
         backdrop.Border = false;
         backdrop.Rounded = false;
-        root.AddComponent<BackKeyCloser>().Close = closed;
 
         var card = UiFactory.Node(root, BodyName, (Engine.CanvasSize - CardSize) / 2, CardSize);
         card.AddComponent<Button>().OnClick.AddListener(() => clicked());
@@ -50,6 +49,8 @@ internal static class HouseAdOverlay
 
         var close = UiFactory.Button(card, CloseName, content.Close, new Vector2(CardSize.X - 156, 16), new Vector2(140, 40), ButtonLook.Danger);
         close.OnClick.AddListener(() => closed());
+        // Escape closes the advertisement as its close button does; the screen beneath never sees the key.
+        backdrop.CancelButton = close;
 
         // Built whole before it goes live, so its components are created with everything in place.
         layer.AddChild(root);
