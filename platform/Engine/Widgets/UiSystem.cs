@@ -308,9 +308,17 @@ public sealed class UiSystem
         }
     }
 
-    /// <summary>A key press of a button or toggle is a click at its centre, so it is refused wherever a click would be.</summary>
+    /// <summary>
+    /// A key press of a button or toggle is a click at its centre, so it is refused wherever a click would be;
+    /// like a pointer press, it first ends the edit of a focused field, so the button sees the edit's outcome.
+    /// </summary>
     private void PressByKey(Widget widget)
     {
+        if (Focused is InputField && Focused != widget)
+        {
+            Focus(null);
+        }
+
         if (ClickTarget(widget.Owner.CanvasRect.Center) == widget)
         {
             widget.PointerClick();

@@ -1,5 +1,6 @@
 using StreetTrader.Platform.Advertising;
 using StreetTrader.Platform.Hosting;
+using StreetTrader.Platform.Input;
 using StreetTrader.Platform.Scene;
 using StreetTrader.Platform.Services;
 using StreetTrader.Platform.Widgets;
@@ -91,6 +92,36 @@ internal sealed class MarketTestHost : IDisposable
 
         Host.ClickAt(centre);
         return true;
+    }
+
+    /// <summary>Presses Tab until the focus is on the named widget, as a player without a mouse would; fails if it never gets there.</summary>
+    public void TabTo(string name)
+    {
+        for (var presses = 0; presses < 100; presses++)
+        {
+            if (Host.Engine.Ui.Focused?.Owner.Name == name)
+            {
+                return;
+            }
+
+            Host.PressKey(EngineKey.Tab);
+        }
+
+        throw new InvalidOperationException($"Tab never reaches '{name}'; the focus is on '{Host.Engine.Ui.Focused?.Owner.Name}'.");
+    }
+
+    /// <summary>Tabs to a button and presses Enter on it.</summary>
+    public void PressWithKeyboard(string name)
+    {
+        TabTo(name);
+        Host.PressKey(EngineKey.Enter);
+    }
+
+    /// <summary>Types into the focused widget, in one frame, as the keyboard delivers text.</summary>
+    public void TypeKeys(string text)
+    {
+        Host.Engine.Input.TypedText.Append(text);
+        Host.Step();
     }
 
     /// <summary>Scripts the ten price draws of one day change.</summary>
