@@ -56,7 +56,7 @@ public sealed class KeyboardWindowTests(ITestOutputHelper output) : WindowTest(o
         Settle();
         Assert.Null(Host.Engine.Find("BuyPanel"));
         Assert.Equal((MainGameScene.Name, "BuyPrice0"), (Screens.ActiveName, Focused));
-        Assert.Equal(0, GameControllerHeld());
+        Assert.Equal(0, Scripts.GameController.control!.DrugQtSellIntArray[0]);
     }
 
     [SkippableFact]
@@ -91,8 +91,6 @@ public sealed class KeyboardWindowTests(ITestOutputHelper output) : WindowTest(o
         Assert.Null(Host.Engine.Find("Dialog"));
         Assert.Equal("DialogButton", Focused);
     }
-
-    private static int GameControllerHeld() => Scripts.GameController.control!.DrugQtSellIntArray[0];
 
     private void TabTo(string name)
     {

@@ -109,7 +109,7 @@ public sealed class KeyboardPlayTests : EngineTest
     [InlineData(EngineKey.Space, "ScreenToggle", "ScreenToggle on: False")]
     public void EnterOrSpacePressesTheFocusedButtonOrToggle(EngineKey key, string widget, string heard)
     {
-        FocusOn(widget);
+        Host.TabTo(widget);
 
         Host.PressKey(key);
 
@@ -119,7 +119,7 @@ public sealed class KeyboardPlayTests : EngineTest
     [Fact]
     public void AKeyPressIsRefusedWhereAClickWouldBe()
     {
-        FocusOn("ScreenButton");
+        Host.TabTo("ScreenButton");
         // A panel drawn over the button without being modal covers it from the pointer and from the keyboard alike.
         var cover = UiFactory.Panel(Host.Find("Main"), "LateCover", new Vector2(20, 20), new Vector2(300, 100));
 
@@ -144,7 +144,7 @@ public sealed class KeyboardPlayTests : EngineTest
     {
         var slider = Host.Find("ScreenSlider").GetComponent<Slider>()!;
         slider.WholeNumbers = wholeNumbers;
-        FocusOn("ScreenSlider");
+        Host.TabTo("ScreenSlider");
 
         Host.PressKey(key);
 
@@ -160,7 +160,7 @@ public sealed class KeyboardPlayTests : EngineTest
         Host.PressKey(EngineKey.Right);
         Assert.Equal(5, slider.Value);
 
-        FocusOn("ScreenSlider");
+        Host.TabTo("ScreenSlider");
         Engine.Input.SetKey(EngineKey.Right, isHeld: true);
         Host.Step();
         // The host reports each key repeat as a press of a key already held.
@@ -265,16 +265,6 @@ public sealed class KeyboardPlayTests : EngineTest
         }
 
         Host.Step();
-    }
-
-    private void FocusOn(string name)
-    {
-        for (var presses = 0; presses < 10 && Focused != name; presses++)
-        {
-            Host.PressKey(EngineKey.Tab);
-        }
-
-        Assert.Equal(name, Focused);
     }
 
     private void ShiftTab()

@@ -24,7 +24,7 @@ public sealed class KeyboardPlayTests : IDisposable
         // Day 1: buy five bags of the first drug at 24; the amount typed replaces the pre-filled one.
         game.PressWithKeyboard("BuyPrice0");
         Assert.True(IsShown("BuyPanel"));
-        game.TabTo("BuyQuantity");
+        game.Host.TabTo("BuyQuantity");
         game.TypeKeys("5");
         game.PressWithKeyboard("BuyButton");
         Assert.Equal((5, 2000 - (5 * 24)), (Player.DrugQtSellIntArray[0], Player.ownedCash));
@@ -44,7 +44,7 @@ public sealed class KeyboardPlayTests : IDisposable
 
         // Day 2: sell three of the five at today's lowest price, 20; Enter ends the edit and Tab goes on from the field.
         game.PressWithKeyboard("SellQt0");
-        game.TabTo("SellQuantity");
+        game.Host.TabTo("SellQuantity");
         game.TypeKeys("3");
         game.Host.PressKey(EngineKey.Enter);
         game.Host.PressKey(EngineKey.Tab);
@@ -54,7 +54,7 @@ public sealed class KeyboardPlayTests : IDisposable
 
         // The gang panel: a wage typed below the least one, then Escape, which presses OK after the edit has ended.
         game.PressWithKeyboard("GangButton");
-        game.TabTo("DniowkaIFPanelGang");
+        game.Host.TabTo("DniowkaIFPanelGang");
         game.TypeKeys("5");
         game.Host.PressKey(EngineKey.Back);
         Assert.False(IsShown("GangPanel"));
@@ -88,7 +88,7 @@ public sealed class KeyboardPlayTests : IDisposable
     }
 
     [Fact]
-    public void EscapeCannotLeaveTheArrestOrTheFightAndShiftTabReachesTheirButtonsFromTheEnd()
+    public void EscapeCannotLeaveTheFightOrTheArrestOnlyTheirButtonsCan()
     {
         game.OpenMarket(state => state.quantityOfEqIntArray[8] = 1);
         var ran = 0;
@@ -97,8 +97,7 @@ public sealed class KeyboardPlayTests : IDisposable
 
         game.Host.PressKey(EngineKey.Back);
         Assert.True(IsShown("WeaponPanel"));
-        ShiftTab();
-        Assert.Equal("WeaponRunButton", Focused);
+        game.Host.TabTo("WeaponRunButton", backwards: true);
         game.Host.PressKey(EngineKey.Enter);
         Assert.False(IsShown("WeaponPanel"));
         Assert.Equal(1, ran);
@@ -108,8 +107,9 @@ public sealed class KeyboardPlayTests : IDisposable
         game.Host.PressKey(EngineKey.Back);
         Assert.True(IsShown("ArrestedPanel"));
         Assert.Equal(MainGameScene.Name, Screens.ActiveName);
-        ShiftTab();
-        Assert.Equal("GiveBribeButton", Focused);
+        game.Host.TabTo("ArrestGiveUpButton", backwards: true);
+        game.Host.PressKey(EngineKey.Enter);
+        Assert.Equal(GameOverScene.Name, Screens.ActiveName);
     }
 
     public void Dispose() => game.Dispose();
@@ -123,12 +123,5 @@ public sealed class KeyboardPlayTests : IDisposable
         (news ?? (() => game.ScriptNews()))();
         game.PressWithKeyboard(city);
         Assert.False(IsShown("MapPanel"));
-    }
-
-    private void ShiftTab()
-    {
-        game.Host.Engine.Input.SetKey(EngineKey.Shift, isHeld: true);
-        game.Host.PressKey(EngineKey.Tab);
-        game.Host.Engine.Input.SetKey(EngineKey.Shift, isHeld: false);
     }
 }

@@ -94,26 +94,10 @@ internal sealed class MarketTestHost : IDisposable
         return true;
     }
 
-    /// <summary>Presses Tab until the focus is on the named widget, as a player without a mouse would; fails if it never gets there.</summary>
-    public void TabTo(string name)
-    {
-        for (var presses = 0; presses < 100; presses++)
-        {
-            if (Host.Engine.Ui.Focused?.Owner.Name == name)
-            {
-                return;
-            }
-
-            Host.PressKey(EngineKey.Tab);
-        }
-
-        throw new InvalidOperationException($"Tab never reaches '{name}'; the focus is on '{Host.Engine.Ui.Focused?.Owner.Name}'.");
-    }
-
     /// <summary>Tabs to a button and presses Enter on it.</summary>
     public void PressWithKeyboard(string name)
     {
-        TabTo(name);
+        Host.TabTo(name);
         Host.PressKey(EngineKey.Enter);
     }
 
