@@ -234,25 +234,13 @@ public sealed class GameLogic : Component
         }
     }
 
-    public void ShopBtnClicked()
-    {
-        // Opening the shop panel, with RefreshPlayerStats as its callback, comes with the shop.
-    }
+    public void ShopBtnClicked() => ShopPanel.Instance?.Open(RefreshPlayerStats);
 
-    public void FinanseBtnClicked()
-    {
-        // Opening the bank panel, with RefreshPlayerStats as its callback, comes with the bank.
-    }
+    public void FinanseBtnClicked() => FinansePanel.Instance?.Open(RefreshPlayerStats);
 
-    public void HospitalBtnClicked()
-    {
-        // Opening the hospital panel, with RefreshPlayerStats as its callback, comes with the hospital.
-    }
+    public void HospitalBtnClicked() => HospitalPanel.Instance?.Open(RefreshPlayerStats);
 
-    public void EqBtnClicked()
-    {
-        // Opening the equipment view comes with the equipment view.
-    }
+    public void EqBtnClicked() => EqPanel.Instance?.Open();
 
     public void GangBtnClicked()
     {
@@ -260,11 +248,11 @@ public sealed class GameLogic : Component
         // wage field and morale label come with the gang.
     }
 
-    /// <summary>Tells the player the game is saved, then saves it.</summary>
+    /// <summary>Saves the game and tells the player whether it was written; a failed write never claims a save.</summary>
     public void SaveBtnClicked()
     {
-        MessageDialogManger.Instance?.ShowStandardDialog("MESSAGE_59");
-        State.Save();
+        var saved = State.TrySave();
+        MessageDialogManger.Instance?.ShowStandardDialog(saved ? "MESSAGE_59" : "MESSAGE_SAVE_FAILED");
     }
 
     internal static string Number(int value) => value.ToString(CultureInfo.InvariantCulture);

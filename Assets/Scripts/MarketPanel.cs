@@ -25,10 +25,17 @@ public abstract class MarketPanel<TPanel> : Component
         {
             button?.OnClick.RemoveAllListeners();
         }
+
+        DropFieldListeners();
     }
 
     /// <summary>The buttons an opening adds click listeners to.</summary>
     protected abstract IEnumerable<Button?> OpeningButtons();
+
+    /// <summary>Drops the value-changed and end-of-edit listeners an opening added to fields and sliders.</summary>
+    protected virtual void DropFieldListeners()
+    {
+    }
 
     protected override void OnCreated()
     {
