@@ -86,6 +86,8 @@ internal static class ServicePanels
         Captions.Translated(panel, "HospitalTargetCaption", "HOSPITAL_TARGET", new Vector2(24, 128), new Vector2(460, 30));
         hospital.staminaText = UiFactory.Label(panel, "StaminaText", string.Empty, new Vector2(496, 128), new Vector2(200, 30), alignment: TextAlignment.Right);
         hospital.staminaSlider = UiFactory.Slider(panel, "HospitalSlider", new Vector2(24, 168), new Vector2(672, 28), 0, 100, wholeNumbers: true);
+        // It keeps its value between openings; before the first it stands at full fitness.
+        hospital.staminaSlider.Value = 100;
         Captions.Translated(panel, "HospitalCostCaption", "HOSPITAL_FULL_COST", new Vector2(24, 224), new Vector2(460, 30));
         hospital.costText = UiFactory.Label(panel, "CostText", string.Empty, new Vector2(496, 224), new Vector2(200, 30), alignment: TextAlignment.Right);
         hospital.costText.Color = Theme.Money;
