@@ -91,7 +91,8 @@ internal static class ServicePanels
         Captions.Translated(panel, "HospitalCostCaption", "HOSPITAL_FULL_COST", new Vector2(24, 224), new Vector2(460, 30));
         hospital.costText = UiFactory.Label(panel, "CostText", string.Empty, new Vector2(496, 224), new Vector2(200, 30), alignment: TextAlignment.Right);
         hospital.costText.Color = Theme.Money;
-        hospital.cashInputField = UiFactory.InputField(panel, "HospitalAmount", string.Empty, new Vector2(24, 276), new Vector2(320, 48), InputContentType.IntegerNumber);
+        Captions.Translated(panel, "HospitalAmountCaption", "HOSPITAL_AMOUNT_HINT", new Vector2(24, 284), new Vector2(340, 30));
+        hospital.cashInputField = UiFactory.InputField(panel, "HospitalAmount", string.Empty, new Vector2(376, 276), new Vector2(320, 48), InputContentType.IntegerNumber);
         Captions.Translate(hospital.cashInputField.HintLabel!.Owner, "HOSPITAL_AMOUNT_HINT");
         hospital.returnButton = Captions.Button(panel, "HospitalReturnButton", "COMMON_BACK", new Vector2(400, 448), ButtonSize);
         hospital.treatmentButton = Captions.Button(panel, "TreatmentButton", "HOSPITAL_TREAT", new Vector2(556, 448), ButtonSize, ButtonLook.Primary);

@@ -1,9 +1,13 @@
+using System.Numerics;
 using StreetTrader.Platform.Scene;
 using StreetTrader.Platform.Widgets;
 
 namespace StreetTrader.Scripts;
 
-/// <summary>The equipment view: one row per equipment slot, shown only while the player owns some of it, with its count.</summary>
+/// <summary>
+/// The equipment view: one row per equipment slot, shown only while the player owns some of it, with its
+/// count. The rows shown fill the layout's places from the first on, so the view has no gaps.
+/// </summary>
 public sealed class EqPanel : MarketPanel<EqPanel>
 {
     public const int RowCount = 10;
@@ -15,6 +19,8 @@ public sealed class EqPanel : MarketPanel<EqPanel>
 
     /// <summary>Shown instead of the rows when the player owns nothing.</summary>
     public Label? emptyText;
+
+    private Vector2[] places = [];
 
     public EqPanel()
     {
@@ -32,18 +38,18 @@ public sealed class EqPanel : MarketPanel<EqPanel>
         }
 
         var owned = GameLogic.State.quantityOfEqIntArray;
-        var shown = false;
+        var shown = 0;
         for (var i = 0; i < rows.Length && i < owned.Length; i++)
         {
             if (owned[i] > 0)
             {
                 rows[i].SetActive(true);
+                rows[i].Rect.AnchoredPosition = places[shown++];
                 quantityEqTextArray[i].Text = GameLogic.Number(owned[i]);
-                shown = true;
             }
         }
 
-        emptyText?.Owner.SetActive(!shown);
+        emptyText?.Owner.SetActive(shown == 0);
         returnButton?.OnClick.AddListener(Hide);
     }
 
@@ -51,6 +57,7 @@ public sealed class EqPanel : MarketPanel<EqPanel>
 
     protected override void OnCreated()
     {
+        places = [.. rows.Select(row => row.Rect.AnchoredPosition)];
         lang = LanguageManager.instance;
         base.OnCreated();
     }

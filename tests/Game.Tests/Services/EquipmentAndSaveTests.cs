@@ -44,6 +44,10 @@ public sealed class EquipmentAndSaveTests : IDisposable
         Assert.Equal([1, 7], Enumerable.Range(0, EqPanel.RowCount).Where(i => IsShown($"EqRow{i}")));
         Assert.Equal(("1", "40", Text("SHOP_ITEM_7")), (game.Label("EqCount1"), game.Label("EqCount7"), game.Label("EqName7")));
         Assert.False(IsShown("EqEmptyText"));
+        // The two rows shown take the first two places, one under the other, without the gaps of rows hidden.
+        var (first, second) = (game.Host.Find("EqRow1").CanvasRect, game.Host.Find("EqRow7").CanvasRect);
+        Assert.Equal((first.X, first.Y + 72), (second.X, second.Y));
+        Assert.Equal(EqPanel.Instance!.Owner.CanvasRect.Y + 68, first.Y);
     }
 
     [Fact]
