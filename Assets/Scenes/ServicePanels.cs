@@ -137,7 +137,7 @@ internal static class ServicePanels
             var position = new Vector2(24 + (i / EqRowsPerColumn * 348), 68 + (i % EqRowsPerColumn * 72));
             var row = UiFactory.Panel(panel, $"EqRow{i}", position, new Vector2(324, 64));
             row.Fill = Theme.Background;
-            UiFactory.Image(row.Owner, $"EqPicture{i}", ShopItemPictures.For(i), new Vector2(8, 6), new Vector2(52, 52));
+            UiFactory.Image(row.Owner, $"EqPicture{i}", ShopItemPictures.Icon(i), new Vector2(8, 6), new Vector2(52, 52));
             Captions.Translated(row.Owner, $"EqName{i}", $"SHOP_ITEM_{i}", new Vector2(68, 0), new Vector2(188, 64)).Wrap = true;
             var count = UiFactory.Label(row.Owner, $"EqCount{i}", string.Empty, new Vector2(256, 0), new Vector2(56, 64), alignment: TextAlignment.Right);
             count.Color = Theme.Money;
