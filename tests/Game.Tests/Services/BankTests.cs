@@ -47,6 +47,7 @@ public sealed class BankTests : IDisposable
         { 1000, 40, 0, "DepoButton", "0", 999, 41, 0 },
         { 1000, 40, 0, "DepoButton", "-300", 999, 41, 0 },
         { 1000, 500, 0, "WithdrawalButton", null, 1500, 0, 0 },
+        { 1000, 500, 0, "WithdrawalButton", "5", 1500, 0, 0 },
         { 0, 500, 300, "WithdrawalButton", null, 500, 0, 300 },
     };
 
