@@ -9,6 +9,10 @@ namespace StreetTrader;
 /// <summary>The game executable: reads the options and runs the build list's screens in the desktop window.</summary>
 public static class Program
 {
+    // The exit codes the README promises: input that does not hold up, and a game that cannot run here.
+    private const int BadInput = 2;
+    private const int CannotRun = 1;
+
     /// <summary>The resources folder copied next to the executable.</summary>
     public static string ResourcesDirectory => Path.Combine(AppContext.BaseDirectory, "resources");
 
@@ -16,55 +20,73 @@ public static class Program
     {
         if (args is ["save", .. var saveArguments])
         {
-            return SaveInspector.Run(saveArguments, Console.In, Console.Out, Console.Error);
+            using var input = Console.OpenStandardInput();
+            return SaveInspector.Run(saveArguments, input, Console.Out, Console.Error);
         }
 
+        return Run(args, StartingValues.DefaultPath, DisplayCheck.Problem, Console.Out, Console.Error);
+    }
+
+    /// <summary>
+    /// Everything of <see cref="Main"/> but the save inspector, with the settings file, the display check and
+    /// the console given, so that every way a start can fail is reached without a window. Bad input is told
+    /// before a missing display, so that mending one does not merely reveal the other.
+    /// </summary>
+    internal static int Run(IReadOnlyList<string> args, string settingsPath, Func<string?> displayProblem, TextWriter output, TextWriter error)
+    {
         var options = CommandLine.Parse(args);
         if (options.Error != null)
         {
-            Console.Error.WriteLine($"StreetTrader: {options.Error}");
-            Console.Error.WriteLine("Try 'StreetTrader --help'.");
-            return 2;
+            error.WriteLine($"StreetTrader: {options.Error}");
+            error.WriteLine("Try 'StreetTrader --help'.");
+            return BadInput;
         }
 
         if (options.ShowHelp)
         {
-            Console.WriteLine(CommandLine.Usage);
+            output.WriteLine(CommandLine.Usage);
             return 0;
+        }
+
+        var storage = StorageDirectory(options);
+        try
+        {
+            AppStorage.Open(storage);
+        }
+        catch (StorageException exception)
+        {
+            error.WriteLine($"StreetTrader: {exception.Message}");
+            return CannotRun;
         }
 
         // Read while the window opens, which takes most of the start-up; a bad file still stops the
         // game before its first screen is built.
-        var startingValues = Task.Run(() => StartingValues.Load(StartingValues.DefaultPath));
-        return RunGame(options, () => startingValues.GetAwaiter().GetResult());
-    }
-
-    private static int RunGame(CommandLine options, Func<StartingValues> startingValues)
-    {
+        var startingValues = Task.Run(() => StartingValues.Load(settingsPath));
+        StartingValues Settings() => startingValues.GetAwaiter().GetResult();
         try
         {
             FullScreenAd._adUnitId = BuildSettings.Load(BuildSettings.DefaultPath).AdUnitId;
-            using var host = new DesktopHost(new DesktopHostOptions
+            if (displayProblem() is { } noDisplay)
             {
-                Ads = AdOptions(options),
-                BuildList = BuildOrder.Screens(startingValues),
-                StorageDirectory = StorageDirectory(options),
-                ResourcesDirectory = ResourcesDirectory,
-                RandomSource = new SeededRandomSource(options.Seed),
-                VersionText = typeof(Program).Assembly.GetName().Version?.ToString(3) ?? "0.0.0",
-            });
-            host.Run();
+                Settings();
+                throw new InvalidOperationException(noDisplay);
+            }
+
+            RunGame(options, storage, Settings);
             return 0;
         }
         catch (SettingsException exception)
         {
-            Console.Error.WriteLine($"StreetTrader: {exception.Message}");
-            return 2;
+            // Started from a desktop icon, the player sees no standard error: the log must say it too.
+            error.WriteLine($"StreetTrader: {exception.Message}");
+            using var log = new FileLogSink(Path.Combine(storage, DesktopHost.LogFileName));
+            log.Write(new LogEntry(LogLevel.Error, exception.Message));
+            return BadInput;
         }
-        catch (InvalidOperationException exception)
+        catch (Exception exception) when (exception is StorageException or InvalidOperationException)
         {
-            Console.Error.WriteLine($"StreetTrader: {exception.Message}");
-            return 1;
+            error.WriteLine($"StreetTrader: {exception.Message}");
+            return CannotRun;
         }
     }
 
@@ -75,6 +97,20 @@ public static class Program
         FailInitialization = options.Offline,
         FailLoads = options.Offline,
     };
+
+    private static void RunGame(CommandLine options, string storage, Func<StartingValues> startingValues)
+    {
+        using var host = new DesktopHost(new DesktopHostOptions
+        {
+            Ads = AdOptions(options),
+            BuildList = BuildOrder.Screens(startingValues),
+            StorageDirectory = storage,
+            ResourcesDirectory = ResourcesDirectory,
+            RandomSource = new SeededRandomSource(options.Seed),
+            VersionText = typeof(Program).Assembly.GetName().Version?.ToString(3) ?? "0.0.0",
+        });
+        host.Run();
+    }
 
     private static string StorageDirectory(CommandLine options) => AppStorage.ResolveDirectory(
         options.DataDirectory,

@@ -6,7 +6,9 @@ namespace StreetTrader;
 
 /// <summary>
 /// "save show FILE" prints a save file as JSON; "save write FILE" writes one from JSON on standard input,
-/// exactly as the game would. Nothing is written unless the whole input is a valid record.
+/// exactly as the game would. Nothing is written unless the whole input is a valid record the game can read
+/// back. Input that does not hold up (the FILE argument, the file shown, the JSON) ends with exit code 2; a
+/// write the file system refuses with exit code 1.
 /// </summary>
 internal static class SaveInspector
 {
@@ -16,10 +18,27 @@ internal static class SaveInspector
 
     public const string Usage = "Usage: save show FILE | save write FILE < FILE.json";
 
-    public static int Run(IReadOnlyList<string> arguments, TextReader input, TextWriter output, TextWriter error)
+    private const string InputName = "standard input";
+
+    // The JSON of a save is about two kilobytes; this leaves room for any name a save can hold.
+    private const int MaxInputBytes = 1024 * 1024;
+
+    // The file to show is the user's own choice, so a link given on the command line is followed.
+    private static readonly FileKind ShownFile = FileKind.StoredRecord with { Name = "save file", FollowsLinks = true };
+
+    public static int Run(IReadOnlyList<string> arguments, Stream input, TextWriter output, TextWriter error)
     {
+        ArgumentNullException.ThrowIfNull(arguments);
+        ArgumentNullException.ThrowIfNull(error);
         if (arguments.Count != 2 || arguments[0] is not ("show" or "write"))
         {
+            error.WriteLine(Usage);
+            return BadInput;
+        }
+
+        if (string.IsNullOrWhiteSpace(arguments[1]))
+        {
+            error.WriteLine("FILE must name a file; it is empty.");
             error.WriteLine(Usage);
             return BadInput;
         }
@@ -32,12 +51,12 @@ internal static class SaveInspector
         byte[] content;
         try
         {
-            content = File.ReadAllBytes(path);
+            content = AppStorage.ReadFile(path, ShownFile);
         }
         catch (Exception exception) when (exception is IOException or UnauthorizedAccessException)
         {
             error.WriteLine($"Cannot read {path}: {exception.Message}");
-            return Failure;
+            return BadInput;
         }
 
         try
@@ -53,12 +72,18 @@ internal static class SaveInspector
         }
     }
 
-    private static int Write(string path, TextReader input, TextWriter error)
+    private static int Write(string path, Stream input, TextWriter error)
     {
-        object?[] values;
+        byte[] content;
         try
         {
-            values = RecordJson.Read(GameController.SaveLayout, input.ReadToEnd(), "standard input");
+            var values = RecordJson.Read(GameController.SaveLayout, StrictJson.DecodeUtf8(ReadInput(input), InputName), InputName);
+            content = ObjectSerializer.Serialize(GameController.SaveLayout, GameController.LibraryName, values);
+            if (content.Length > FileKind.StoredRecord.MaxBytes)
+            {
+                throw new InvalidDataException(
+                    $"{InputName}: the save would take {content.Length} bytes, more than the game reads ({FileKind.StoredRecord.MaxBytes}); the nickname is far too long.");
+            }
         }
         catch (InvalidDataException exception)
         {
@@ -69,7 +94,7 @@ internal static class SaveInspector
 
         try
         {
-            AppStorage.ReplaceFile(path, ObjectSerializer.Serialize(GameController.SaveLayout, GameController.LibraryName, values));
+            AppStorage.ReplaceFile(path, content);
             return Success;
         }
         catch (Exception exception) when (exception is IOException or UnauthorizedAccessException)
@@ -77,5 +102,23 @@ internal static class SaveInspector
             error.WriteLine($"Cannot write {path}: {exception.Message}");
             return Failure;
         }
+    }
+
+    private static byte[] ReadInput(Stream input)
+    {
+        using var buffer = new MemoryStream();
+        var chunk = new byte[16 * 1024];
+        int read;
+        while ((read = input.Read(chunk)) > 0)
+        {
+            if (buffer.Length + read > MaxInputBytes)
+            {
+                throw new InvalidDataException($"{InputName}: more than {MaxInputBytes} bytes, far more than the JSON of a save.");
+            }
+
+            buffer.Write(chunk, 0, read);
+        }
+
+        return buffer.ToArray();
     }
 }

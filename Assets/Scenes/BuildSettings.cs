@@ -1,4 +1,5 @@
 using System.Text.Json;
+using static StreetTrader.Scenes.SettingsFile;
 
 namespace StreetTrader.Scenes;
 
@@ -20,48 +21,18 @@ public sealed class BuildSettings
     public string AdUnitId { get; }
 
     /// <summary>The settings folder shipped beside the executable.</summary>
-    public static string DefaultPath => Path.Combine(AppContext.BaseDirectory, "settings", FileName);
+    public static string DefaultPath => Path.Combine(SettingsFile.Folder, FileName);
 
     /// <summary>Reads and checks the file; throws <see cref="SettingsException"/> naming the file and field.</summary>
-    public static BuildSettings Load(string path)
-    {
-        try
-        {
-            return Parse(File.ReadAllText(path), path);
-        }
-        catch (Exception exception) when (exception is IOException or UnauthorizedAccessException)
-        {
-            throw new SettingsException($"{path}: cannot be read ({exception.Message}).", exception);
-        }
-    }
+    public static BuildSettings Load(string path) => Parse(SettingsFile.Read(path), path);
 
     public static BuildSettings Parse(string json, string source)
     {
-        try
-        {
-            using var document = JsonDocument.Parse(json, new JsonDocumentOptions { CommentHandling = JsonCommentHandling.Skip });
-            var root = document.RootElement;
-            Require(root.ValueKind == JsonValueKind.Object, source, "the content", "must be a JSON object");
-            var seen = new HashSet<string>(StringComparer.Ordinal);
-            foreach (var property in root.EnumerateObject())
-            {
-                Require(property.Name is AdUnitIdField, source, property.Name, "is not a known field");
-                Require(seen.Add(property.Name), source, property.Name, "is given twice");
-            }
-
-            Require(root.TryGetProperty(AdUnitIdField, out var adUnitId), source, AdUnitIdField, "is missing");
-            Require(adUnitId.ValueKind == JsonValueKind.String, source, AdUnitIdField, "must be a text");
-            return new BuildSettings(CheckIdentifier(adUnitId.GetString()!, source, AdUnitIdField));
-        }
-        catch (JsonException exception)
-        {
-            throw new SettingsException($"{source}: not valid JSON ({exception.Message}).", exception);
-        }
-        catch (InvalidOperationException exception)
-        {
-            // A text with a lone surrogate cannot be read as a string.
-            throw new SettingsException($"{source}: {AdUnitIdField} is not a readable text ({exception.Message}).", exception);
-        }
+        using var document = SettingsFile.ParseObject(json, source, AdUnitIdField);
+        var root = document.RootElement;
+        Require(root.TryGetProperty(AdUnitIdField, out var adUnitId), source, AdUnitIdField, "is missing");
+        Require(adUnitId.ValueKind == JsonValueKind.String, source, AdUnitIdField, "must be a text");
+        return new BuildSettings(CheckIdentifier(adUnitId.GetString()!, source, AdUnitIdField));
     }
 
     /// <summary>Identifiers travel to the service and into the log, so they are plain printable ASCII.</summary>
@@ -75,13 +46,5 @@ public sealed class BuildSettings
             field,
             "may hold only ASCII letters, digits and - _ . : /");
         return value;
-    }
-
-    private static void Require(bool condition, string source, string field, string problem)
-    {
-        if (!condition)
-        {
-            throw new SettingsException($"{source}: {field} {problem}.");
-        }
     }
 }

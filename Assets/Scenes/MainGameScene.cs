@@ -58,7 +58,7 @@ public static class MainGameScene
         BuildMarket(root, logic);
         BuildNewsAndSpace(root, logic);
         BuildBottomBar(root, logic);
-        BuildGangWidgets(root, logic);
+        StreetEventPanels.Build(root, logic);
         BuildBuyPanel(root);
         BuildSellPanel(root);
         BuildMapPanel(root);
@@ -186,17 +186,7 @@ public static class MainGameScene
         logic.SaveButton = Captions.Button(bar.Owner, "SaveButton", "MARKET_SAVE", new Vector2(1124, 16), size);
     }
 
-    /// <summary>The gang panel's member, morale and wage widgets, which the market's controller writes; the panel itself comes with the gang.</summary>
-    private static void BuildGangWidgets(ScreenObject root, GameLogic logic)
-    {
-        var gang = UiFactory.Panel(root, "GangPanel", new Vector2(280, 100), new Vector2(720, 520), modal: true).Owner;
-        logic.IloscLudziTxtPanelGang = UiFactory.Label(gang, "IloscLudziTxtPanelGang", "0", new Vector2(24, 80), new Vector2(200, 32));
-        logic.MoraleTxtPanelGang = UiFactory.Label(gang, "MoraleTxtPanelGang", string.Empty, new Vector2(24, 120), new Vector2(200, 32));
-        logic.DniowkaIFPanelGang = UiFactory.InputField(gang, "DniowkaIFPanelGang", string.Empty, new Vector2(24, 160), new Vector2(200, 44), InputContentType.IntegerNumber);
-        gang.SetActive(false);
-    }
-
-    private static ScreenObject ModalPanel(ScreenObject root, string name, string titleKey)
+    internal static ScreenObject ModalPanel(ScreenObject root, string name, string titleKey)
     {
         var panel = UiFactory.Panel(root, name, new Vector2(280, 100), new Vector2(720, 520), modal: true).Owner;
         Captions.Translated(panel, name + "Title", titleKey, new Vector2(24, 16), new Vector2(672, 40), Theme.HeadingSize);

@@ -32,21 +32,15 @@ internal static class ServicePanels
         BuildEquipment(root);
     }
 
-    /// <summary>A centred modal panel with its title at the top left.</summary>
-    private static ScreenObject Modal(ScreenObject root, string name, string titleKey, Vector2 size)
-    {
-        var panel = UiFactory.Panel(root, name, (Platform.Engine.CanvasSize - size) / 2, size, modal: true).Owner;
-        Captions.Translated(panel, name + "Title", titleKey, new Vector2(24, 16), new Vector2(size.X / 2, 40), Theme.HeadingSize);
-        return panel;
-    }
-
     /// <summary>The return button, at the bottom right of a panel of that size.</summary>
     private static Button ReturnButton(ScreenObject panel, string name, Vector2 size) =>
         Captions.Button(panel, name, "COMMON_BACK", size - ButtonSize - new Vector2(24, 16), ButtonSize);
 
     private static void BuildShop(ScreenObject root, ShopPrices prices)
     {
-        var panel = Modal(root, "ShopPanel", "SHOP_TITLE", ShopSize);
+        // Wider than the other panels, to hold its ten cards; centred like them.
+        var panel = UiFactory.Panel(root, "ShopPanel", (Platform.Engine.CanvasSize - ShopSize) / 2, ShopSize, modal: true).Owner;
+        Captions.Translated(panel, "ShopPanelTitle", "SHOP_TITLE", new Vector2(24, 16), new Vector2(ShopSize.X / 2, 40), Theme.HeadingSize);
         var shop = panel.AddComponent<ShopPanel>();
         shop.availableCashText = UiFactory.Label(panel, "AvailableCashText", string.Empty, new Vector2(ShopSize.X / 2, 20), new Vector2((ShopSize.X / 2) - 24, 32), alignment: TextAlignment.Right);
         shop.availableCashText.Color = Theme.Money;
@@ -79,7 +73,7 @@ internal static class ServicePanels
 
     private static void BuildHospital(ScreenObject root)
     {
-        var panel = Modal(root, "HospitalPanel", "HOSPITAL_TITLE", PanelSize);
+        var panel = MainGameScene.ModalPanel(root, "HospitalPanel", "HOSPITAL_TITLE");
         var hospital = panel.AddComponent<HospitalPanel>();
         var info = Captions.Dim(panel, "HospitalInfo", "HOSPITAL_INFO", new Vector2(24, 64), new Vector2(672, 44));
         info.Wrap = true;
@@ -100,7 +94,7 @@ internal static class ServicePanels
 
     private static void BuildBank(ScreenObject root)
     {
-        var panel = Modal(root, "FinansePanel", "BANK_TITLE", PanelSize);
+        var panel = MainGameScene.ModalPanel(root, "FinansePanel", "BANK_TITLE");
         var bank = panel.AddComponent<FinansePanel>();
         (bank.depoInputField, bank.depoButton) = BankOperation(panel, 0, "Depo", "BANK_DEPOSIT", typed: true);
         (bank.withdrawalInputField, bank.withdrawalButton) = BankOperation(panel, 1, "Withdrawal", "BANK_WITHDRAW", typed: false);
@@ -130,7 +124,7 @@ internal static class ServicePanels
 
     private static void BuildEquipment(ScreenObject root)
     {
-        var panel = Modal(root, "EqPanel", "EQ_TITLE", PanelSize);
+        var panel = MainGameScene.ModalPanel(root, "EqPanel", "EQ_TITLE");
         var view = panel.AddComponent<EqPanel>();
         for (var i = 0; i < EqPanel.RowCount; i++)
         {

@@ -1,4 +1,5 @@
 using System.Text.Json;
+using static StreetTrader.Scenes.SettingsFile;
 
 namespace StreetTrader.Scenes;
 
@@ -20,44 +21,19 @@ public sealed class ShopPrices
     public IReadOnlyList<int> Prices { get; }
 
     /// <summary>The settings folder shipped beside the executable.</summary>
-    public static string DefaultPath => Path.Combine(AppContext.BaseDirectory, "settings", FileName);
+    public static string DefaultPath => Path.Combine(SettingsFile.Folder, FileName);
 
     /// <summary>Reads and checks the file; throws <see cref="SettingsException"/> naming the file and field.</summary>
-    public static ShopPrices Load(string path)
-    {
-        try
-        {
-            return Parse(File.ReadAllText(path), path);
-        }
-        catch (Exception exception) when (exception is IOException or UnauthorizedAccessException)
-        {
-            throw new SettingsException($"{path}: cannot be read ({exception.Message}).", exception);
-        }
-    }
+    public static ShopPrices Load(string path) => Parse(SettingsFile.Read(path), path);
 
     public static ShopPrices Parse(string json, string source)
     {
-        try
-        {
-            using var document = JsonDocument.Parse(json, new JsonDocumentOptions { CommentHandling = JsonCommentHandling.Skip });
-            var root = document.RootElement;
-            Require(root.ValueKind == JsonValueKind.Object, source, "the content", "must be a JSON object");
-            var seen = new HashSet<string>(StringComparer.Ordinal);
-            foreach (var property in root.EnumerateObject())
-            {
-                Require(property.Name is PricesField, source, property.Name, "is not a known field");
-                Require(seen.Add(property.Name), source, property.Name, "is given twice");
-            }
-
-            Require(root.TryGetProperty(PricesField, out var prices), source, PricesField, "is missing");
-            Require(prices.ValueKind == JsonValueKind.Array, source, PricesField, $"must be a list of {ItemCount} prices");
-            Require(prices.GetArrayLength() == ItemCount, source, PricesField, $"must hold {ItemCount} prices (found {prices.GetArrayLength()})");
-            return new ShopPrices([.. prices.EnumerateArray().Select((price, item) => CheckPrice(price, source, $"{PricesField}[{item}]"))]);
-        }
-        catch (JsonException exception)
-        {
-            throw new SettingsException($"{source}: not valid JSON ({exception.Message}).", exception);
-        }
+        using var document = SettingsFile.ParseObject(json, source, PricesField);
+        var root = document.RootElement;
+        Require(root.TryGetProperty(PricesField, out var prices), source, PricesField, "is missing");
+        Require(prices.ValueKind == JsonValueKind.Array, source, PricesField, $"must be a list of {ItemCount} prices");
+        Require(prices.GetArrayLength() == ItemCount, source, PricesField, $"must hold {ItemCount} prices (found {prices.GetArrayLength()})");
+        return new ShopPrices([.. prices.EnumerateArray().Select((price, item) => CheckPrice(price, source, $"{PricesField}[{item}]"))]);
     }
 
     /// <summary>A price is a whole number of at least 1 that the game's 32-bit cash can hold.</summary>
@@ -70,13 +46,5 @@ public sealed class ShopPrices
 
         Require(value >= 1, source, field, $"must be at least 1 (found {value})");
         return value;
-    }
-
-    private static void Require(bool condition, string source, string field, string problem)
-    {
-        if (!condition)
-        {
-            throw new SettingsException($"{source}: {field} {problem}.");
-        }
     }
 }

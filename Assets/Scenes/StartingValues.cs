@@ -1,6 +1,7 @@
 using System.Text.Json;
 using StreetTrader.Platform.Serialization;
 using StreetTrader.Scripts;
+using static StreetTrader.Scenes.SettingsFile;
 
 namespace StreetTrader.Scenes;
 
@@ -34,42 +35,28 @@ public sealed class StartingValues
     public string Language { get; }
 
     /// <summary>The settings folder shipped beside the executable.</summary>
-    public static string DefaultPath => Path.Combine(AppContext.BaseDirectory, "settings", FileName);
+    public static string DefaultPath => Path.Combine(SettingsFile.Folder, FileName);
 
     /// <summary>Reads and checks the file; throws <see cref="SettingsException"/> naming the file and field.</summary>
-    public static StartingValues Load(string path)
-    {
-        try
-        {
-            return Parse(File.ReadAllText(path), path);
-        }
-        catch (Exception exception) when (exception is IOException or UnauthorizedAccessException)
-        {
-            throw new SettingsException($"{path}: cannot be read ({exception.Message}).", exception);
-        }
-    }
+    public static StartingValues Load(string path) => Parse(SettingsFile.Read(path), path);
 
     public static StartingValues Parse(string json, string source)
     {
         try
         {
-            using var document = JsonDocument.Parse(json, new JsonDocumentOptions { CommentHandling = JsonCommentHandling.Skip });
+            using var document = SettingsFile.ParseObject(json, source, "language", "player");
             var root = document.RootElement;
-            Require(root.ValueKind == JsonValueKind.Object, source, "the content", "must be a JSON object");
-            foreach (var property in root.EnumerateObject())
-            {
-                Require(property.Name is "language" or "player", source, property.Name, "is not a known field");
-            }
-
             Require(root.TryGetProperty("language", out var language), source, "language", "is missing");
-            Require(language.ValueKind == JsonValueKind.String && language.GetString()!.Length > 0, source, "language", "must be a non-empty text");
+            Require(language.ValueKind == JsonValueKind.String, source, "language", "must be a text");
+            var name = language.GetString()!;
+            Require(
+                LanguageManager.LanguageNames.Contains(name),
+                source,
+                "language",
+                $"must be one of {string.Join(", ", LanguageManager.LanguageNames)} (found '{name}')");
             Require(root.TryGetProperty("player", out var player), source, "player", "is missing");
             var values = RecordJson.Read(PlayerLayout, player, source, "player.");
-            return new StartingValues(language.GetString()!, CheckFairStart(ToPlayerData(values), source));
-        }
-        catch (JsonException exception)
-        {
-            throw new SettingsException($"{source}: not valid JSON ({exception.Message}).", exception);
+            return new StartingValues(name, CheckFairStart(ToPlayerData(values), source));
         }
         catch (InvalidDataException exception)
         {
@@ -104,7 +91,12 @@ public sealed class StartingValues
     /// <summary>The rules the rest of the game relies on for a new game's state.</summary>
     private static PlayerData CheckFairStart(PlayerData data, string source)
     {
-        Require(data.day >= 0, source, "player.day", $"must be 0 or more (found {data.day})");
+        Require(
+            data.day is >= 0 and < GameLength.Shortest,
+            source,
+            "player.day",
+            $"must be 0 or more and below {GameLength.Shortest}, the shortest game a player may choose, or the game would never end (found {data.day})");
+        Require(float.IsFinite(data.fitness), source, "player.fitness", $"must be a finite number (found {data.fitness})");
         Require(data.fitness <= 100, source, "player.fitness", $"must be at most 100 (found {data.fitness})");
         Require(data.morale is >= 0 and <= MaxMorale, source, "player.morale", $"must be between 0 and {MaxMorale} (found {data.morale})");
         Require(data.amountOfPeople >= 0, source, "player.amountOfPeople", $"must be 0 or more (found {data.amountOfPeople})");
@@ -128,13 +120,5 @@ public sealed class StartingValues
             "player.availablePlace",
             $"must equal quantityPlaces minus the bags held ({data.quantityPlaces} - {stash}), found {data.availablePlace}");
         return data;
-    }
-
-    private static void Require(bool condition, string source, string field, string problem)
-    {
-        if (!condition)
-        {
-            throw new SettingsException($"{source}: {field} {problem}.");
-        }
     }
 }

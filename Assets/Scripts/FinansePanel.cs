@@ -70,7 +70,7 @@ public sealed class FinansePanel : MarketPanel<FinansePanel>
 
     protected override IEnumerable<Button?> OpeningButtons() => [loanButton, repaymentButton, withdrawalButton, depoButton, returnButton];
 
-    protected override void DropFieldListeners() => repaymentInputField?.OnEndEdit.RemoveAllListeners();
+    protected override IEnumerable<InputField?> OpeningFields() => [repaymentInputField];
 
     protected override void OnCreated()
     {

@@ -15,10 +15,23 @@ public sealed class GameLogic : Component
     public const int RowCount = 10;
     public const string ScreenName = "MainGameScene";
 
+    /// <summary>A search finds equipment from this slot on: two weapons, their uses, the single-use weapon and the further item.</summary>
+    private const int FirstGearSlot = 4;
+
     /// <summary>The daily price range [min, max) of each drug slot.</summary>
     private static readonly (int Min, int MaxExclusive)[] PriceRanges =
     [
         (20, 29), (32, 44), (20, 29), (20, 29), (15, 21), (30, 44), (40, 59), (42, 58), (100, 149), (15, 21),
+    ];
+
+    /// <summary>
+    /// The price shocks by headline number: the drug slot a headline forces and the range [min, max) of its new
+    /// price, or none for a headline that changes nothing. The daily news draws only the first nineteen.
+    /// </summary>
+    private static readonly (int Slot, int Min, int MaxExclusive)?[] PriceShocks =
+    [
+        (1, 66, 74), (0, 20, 29), (8, 41, 47), null, (5, 16, 25), (5, 82, 105), (5, 100, 122), (8, 276, 291), (5, 80, 105), null,
+        (1, 66, 77), (0, 10, 14), null, (4, 48, 50), (2, 52, 63), null, (9, 36, 48), (5, 21, 24), (9, 49, 51), (3, 12, 14), null,
     ];
 
     public Label? MiejsceTxt;
@@ -219,6 +232,84 @@ public sealed class GameLogic : Component
         }
     }
 
+    /// <summary>Writes the day's news line, perhaps with a price shock, and on half of the days starts a street event.</summary>
+    public void NewsGenerator()
+    {
+        var withShock = GameRandom.Range(0, 2);
+        var withEvent = GameRandom.Range(0, 2);
+        var news = Text("DAYS") + Number(State.day) + Text("EXSTENCE") + "\n";
+        if (withShock == 1)
+        {
+            news += RandomNewsThatChangeDrugPrice(GameRandom.Range(0, 19));
+        }
+
+        if (NewsText != null)
+        {
+            // From the first news on, the line is the day's news and no longer the opening caption that follows the language.
+            NewsText.GetComponent<TranslatedText>()?.Release();
+            NewsText.Text = news;
+        }
+
+        if (withEvent == 1)
+        {
+            StreetEvent(GameRandom.Range(0, 5));
+        }
+    }
+
+    /// <summary>Applies price shock i to its drug's label and stored price, and returns its headline.</summary>
+    public string RandomNewsThatChangeDrugPrice(int i)
+    {
+        ArgumentOutOfRangeException.ThrowIfNegative(i);
+        ArgumentOutOfRangeException.ThrowIfGreaterThanOrEqual(i, PriceShocks.Length);
+        if (PriceShocks[i] is var (slot, min, maxExclusive))
+        {
+            DrugPriceBuyTextArray[slot].Text = Number(GameRandom.Range(min, maxExclusive));
+            State.DrugPriceBuyIntArray[slot] = int.Parse(DrugPriceBuyTextArray[slot].Text, CultureInfo.InvariantCulture);
+        }
+
+        return Text("RANDOM_MESSAGE_" + Number(i));
+    }
+
+    /// <summary>Running: a clean getaway, or a close one that may end with an injury.</summary>
+    public void RunButtonClicked(int message)
+    {
+        var dialogs = MessageDialogManger.Instance;
+        if (GameRandom.Range(0, 2) == 1)
+        {
+            dialogs?.ShowStandardDialog(message == 17 ? "MESSAGE_23" : "MESSAGE_7");
+            return;
+        }
+
+        dialogs?.ShowStandardDialog(message == 17 ? "MESSAGE_6" : "MESSAGE_11");
+        if (GameRandom.Range(0, 2) == 0)
+        {
+            dialogs?.ShowStandardDialog("MESSAGE_12");
+            State.fitness -= GameRandom.Range(5, 25);
+        }
+    }
+
+    /// <summary>Staying means a search, the same in every confrontation: drugs or any weapon or gear lead to the arrest panel.</summary>
+    public void StayButtonClicked(int message)
+    {
+        var state = State;
+        var dialogs = MessageDialogManger.Instance;
+        if (state.DrugQtSellBoolArray.Any(held => held))
+        {
+            dialogs?.ShowStandardDialogWithAction("MESSAGE_24", OpenArrest);
+        }
+        else if (state.quantityOfEqIntArray.Skip(FirstGearSlot).Any(count => count > 0))
+        {
+            dialogs?.ShowStandardDialogWithAction("MESSAGE_76", OpenArrest);
+        }
+        else
+        {
+            dialogs?.ShowStandardDialog("MESSAGE_18");
+        }
+    }
+
+    /// <summary>Defending opens the weapon panel; giving up there runs away from the same confrontation.</summary>
+    public void FightButtonClicked(int message) => WeaponPanel.Instance?.Open(() => RunButtonClicked(message));
+
     /// <summary>Opens the travel map and redraws the day's offer at once.</summary>
     public void TravelBtnClicked()
     {
@@ -242,10 +333,12 @@ public sealed class GameLogic : Component
 
     public void EqBtnClicked() => EqPanel.Instance?.Open();
 
+    /// <summary>Opens the gang panel with today's recruitment offer, its wage and its morale.</summary>
     public void GangBtnClicked()
     {
-        // Opening the gang panel (isNextDay = zmianaDnia, RefreshPlayerStats as its callback) and filling its
-        // wage field and morale label come with the gang.
+        GangPanel.Instance?.Open(zmianaDnia, RefreshPlayerStats);
+        DniowkaIFPanelGang?.Text = Number(State.dailyWage);
+        MoraleTxtPanelGang?.Text = Morale.GetMorale(State.morale, lang);
     }
 
     /// <summary>Saves the game and tells the player whether it was written; a failed write never claims a save.</summary>
@@ -273,6 +366,14 @@ public sealed class GameLogic : Component
         }
 
         state.availablePlace = ClampToInt(state.quantityPlaces - held);
+    }
+
+    /// <summary>A member joins (+1) or leaves (-1), bringing or taking 100 bags of space; the free space may go below 0.</summary>
+    internal static void ChangeGang(GameController state, int members)
+    {
+        state.amountOfPeople = ClampToInt((long)state.amountOfPeople + members);
+        state.availablePlace = ClampToInt(state.availablePlace + (100L * members));
+        state.quantityPlaces = ClampToInt(state.quantityPlaces + (100L * members));
     }
 
     protected override void OnStart()
@@ -352,9 +453,13 @@ public sealed class GameLogic : Component
 
         RefreshPlayerStats();
         PrizeGenerator();
-        // The news line and the street event of the day (NewsGenerator) come with the daily news.
+        NewsGenerator();
         zmianaDnia = true;
-        // The gang settlement (morale, desertion, wages; nrMorale and MoraleTxtPanelGang) comes with the gang.
+        if (state.amountOfPeople >= 1)
+        {
+            SettleGang(state);
+        }
+
         RefreshPlayerStats();
         ShowDrugSell();
         if (state.numberDay == state.day)
@@ -381,6 +486,39 @@ public sealed class GameLogic : Component
                 Log.Info("ShowDrugSell1");
                 ShowDrugSell();
             });
+        }
+    }
+
+    /// <summary>The gang's day: morale falls a level, at the bottom a member deserts, and the rest want their wages.</summary>
+    private void SettleGang(GameController state)
+    {
+        var dialogs = MessageDialogManger.Instance;
+        nrMorale = state.morale;
+        if (nrMorale >= 1)
+        {
+            nrMorale--;
+            state.morale = nrMorale;
+            MoraleTxtPanelGang?.Text = Morale.GetMorale(nrMorale, lang);
+            if (nrMorale is 1 or 2)
+            {
+                dialogs?.ShowStandardDialog("MESSAGE_56");
+            }
+        }
+
+        if (nrMorale == 0)
+        {
+            dialogs?.ShowStandardDialog("MESSAGE_57");
+            ChangeGang(state, -1);
+        }
+
+        long wages = (long)state.amountOfPeople * state.dailyWage;
+        if (state.ownedCash >= wages)
+        {
+            state.ownedCash = ClampToInt(state.ownedCash - wages);
+        }
+        else
+        {
+            dialogs?.ShowStandardDialog("MESSAGE_54");
         }
     }
 
@@ -411,6 +549,69 @@ public sealed class GameLogic : Component
 
         RefreshPlayerStats();
     }
+
+    private void StreetEvent(int kind)
+    {
+        var state = State;
+        var dialogs = MessageDialogManger.Instance;
+        switch (kind)
+        {
+            case 0:
+                var variant = GameRandom.Range(1, 5);
+                LosePrestige(state, variant == 1 ? 10 : 5);
+                dialogs?.ShowStandardDialog("MESSAGE_" + Number(variant));
+                break;
+            case 1:
+                dialogs?.SetButtons(true, true, false, Text("YES"), Text("NO"), null);
+                dialogs?.ShowDialog("DEALER_SELL", DealerAccepted, Nothing, Nothing, null);
+                break;
+            case 2:
+                LosePrestige(state, 5);
+                dialogs?.ShowStandardDialog("MESSAGE_5");
+                break;
+            case 3 when state.availablePlace >= 21:
+                var randomDrug = GameRandom.Range(27, 30);
+                dialogs?.ShowStandardDialogWithAction("MESSAGE_" + Number(randomDrug), () => FoundDrug(randomDrug));
+                break;
+            case 4:
+                Confrontation(state, GameRandom.Range(13, 18));
+                break;
+        }
+    }
+
+    private void DealerAccepted()
+    {
+        if (GameRandom.Range(0, 10) == 7)
+        {
+            MessageDialogManger.Instance?.ShowStandardDialogWithAction("MESSAGE_21", OpenArrest);
+        }
+        else
+        {
+            BuyDrugCilcked(GameRandom.Range(0, RowCount), true);
+        }
+    }
+
+    private void Confrontation(GameController state, int randomMessage)
+    {
+        var gear = state.quantityOfEqIntArray;
+        var canDefend = (gear[4] == 1 && gear[5] > 0) || (gear[6] == 1 && gear[7] > 0) || gear[8] > 0;
+        var dialogs = MessageDialogManger.Instance;
+        dialogs?.SetButtons(true, true, canDefend, Text("RUN"), Text("STAY"), Text("DEFEND"));
+        dialogs?.ShowDialog(
+            "MESSAGE_" + Number(randomMessage),
+            () => RunButtonClicked(randomMessage),
+            () => StayButtonClicked(randomMessage),
+            () => FightButtonClicked(randomMessage),
+            null);
+    }
+
+    private static void OpenArrest() => ArrestedPanel.Instance?.Open();
+
+    private static void Nothing()
+    {
+    }
+
+    private static void LosePrestige(GameController state, int points) => state.prestige = ClampToInt((long)state.prestige - points);
 
     private void SetOffer(GameController state, int i, bool offered)
     {

@@ -74,11 +74,9 @@ public sealed class HospitalPanel : MarketPanel<HospitalPanel>
 
     protected override IEnumerable<Button?> OpeningButtons() => [treatmentButton, returnButton];
 
-    protected override void DropFieldListeners()
-    {
-        staminaSlider?.OnValueChanged.RemoveAllListeners();
-        cashInputField?.OnValueChanged.RemoveAllListeners();
-    }
+    protected override IEnumerable<InputField?> OpeningFields() => [cashInputField];
+
+    protected override IEnumerable<Slider?> OpeningSliders() => [staminaSlider];
 
     protected override void OnCreated()
     {

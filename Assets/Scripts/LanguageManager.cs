@@ -37,6 +37,9 @@ public sealed class LanguageManager : Component
 
     public static event LanguageChange? OnLanguageChange;
 
+    /// <summary>The language names that have a string table of their own.</summary>
+    public static IReadOnlyCollection<string> LanguageNames => Tables.Keys;
+
     public LanguageReader? langReader { get; set; }
 
     public static string LanguageFilePath => AppStorage.PersistentDataPath + LanguageFileName;

@@ -10,6 +10,9 @@ namespace StreetTrader.Scripts;
 /// </summary>
 public sealed class LanguageReader
 {
+    // Levels of nodes below the root: section, entry, and a little markup inside an entry, then its text.
+    private const int MaxDepth = 16;
+
     public Dictionary<string, string> XML_Strings { get; private set; } = new(StringComparer.Ordinal);
 
     /// <summary>Builds the table from a text resource ("Lang/ENG") and a section name ("English").</summary>
@@ -86,11 +89,34 @@ public sealed class LanguageReader
 
     private static XDocument Parse(string xmlContent)
     {
-        // Tables never need a DTD; refusing one keeps entity expansion and outside files out of reach.
-        // White space alone carries no meaning in a table, so the layout between entries is dropped.
-        var settings = new XmlReaderSettings { DtdProcessing = DtdProcessing.Prohibit, XmlResolver = null, IgnoreWhitespace = true };
-        using var reader = XmlReader.Create(new StringReader(xmlContent), settings);
+        // A real table is far below both bounds; a hostile or broken one is refused before the tree is built,
+        // which for a deep enough nesting would otherwise hold up the start for a long time.
+        CheckDepth(xmlContent);
+        using var reader = XmlReader.Create(new StringReader(xmlContent), ReaderSettings());
         return XDocument.Load(reader);
+    }
+
+    private static XmlReaderSettings ReaderSettings() => new()
+    {
+        // Tables never need a DTD; refusing one keeps entity expansion and outside files out of reach.
+        DtdProcessing = DtdProcessing.Prohibit,
+        XmlResolver = null,
+        // As many characters as a text resource may have bytes.
+        MaxCharactersInDocument = FileKind.TextResource.MaxBytes,
+        // White space alone carries no meaning in a table, so the layout between entries is dropped.
+        IgnoreWhitespace = true,
+    };
+
+    private static void CheckDepth(string xmlContent)
+    {
+        using var reader = XmlReader.Create(new StringReader(xmlContent), ReaderSettings());
+        while (reader.Read())
+        {
+            if (reader.Depth > MaxDepth)
+            {
+                throw new XmlException($"The elements nest deeper than {MaxDepth} levels.", null, ((IXmlLineInfo)reader).LineNumber, ((IXmlLineInfo)reader).LinePosition);
+            }
+        }
     }
 
     private static string Shorten(string text) => text.Length <= 40 ? text : text[..40] + "…";

@@ -15,7 +15,7 @@ public abstract class MarketPanel<TPanel> : Component
     [SuppressMessage("Design", "CA1000:Do not declare static members on generic types", Justification = "Each panel class is reached through an Instance of its own, which is what the type parameter gives it.")]
     public static TPanel? Instance { get; private set; }
 
-    public void Show() => Owner.SetActive(true);
+    public virtual void Show() => Owner.SetActive(true);
 
     /// <summary>Hides the panel and drops the listeners of its opening.</summary>
     public void Hide()
@@ -26,16 +26,26 @@ public abstract class MarketPanel<TPanel> : Component
             button?.OnClick.RemoveAllListeners();
         }
 
-        DropFieldListeners();
+        foreach (var field in OpeningFields())
+        {
+            field?.OnValueChanged.RemoveAllListeners();
+            field?.OnEndEdit.RemoveAllListeners();
+        }
+
+        foreach (var slider in OpeningSliders())
+        {
+            slider?.OnValueChanged.RemoveAllListeners();
+        }
     }
 
     /// <summary>The buttons an opening adds click listeners to.</summary>
     protected abstract IEnumerable<Button?> OpeningButtons();
 
-    /// <summary>Drops the value-changed and end-of-edit listeners an opening added to fields and sliders.</summary>
-    protected virtual void DropFieldListeners()
-    {
-    }
+    /// <summary>The fields an opening adds value-changed or end-of-edit listeners to.</summary>
+    protected virtual IEnumerable<InputField?> OpeningFields() => [];
+
+    /// <summary>The sliders an opening adds value-changed listeners to.</summary>
+    protected virtual IEnumerable<Slider?> OpeningSliders() => [];
 
     protected override void OnCreated()
     {

@@ -12,9 +12,11 @@ public sealed class TranslatedText : Component
     /// <summary>The string-table key of this caption.</summary>
     public string param = string.Empty;
 
+    private bool released;
+
     public void UpdateText()
     {
-        if (lang?.langReader is not { } reader)
+        if (released || lang?.langReader is not { } reader)
         {
             return;
         }
@@ -37,8 +39,20 @@ public sealed class TranslatedText : Component
         }
     }
 
+    /// <summary>Stops following the language: the label keeps whatever the game writes into it from now on.</summary>
+    public void Release()
+    {
+        released = true;
+        LanguageManager.OnLanguageChange -= OnLanguageChange;
+    }
+
     protected override void OnStart()
     {
+        if (released)
+        {
+            return;
+        }
+
         lang = LanguageManager.instance;
         LanguageManager.OnLanguageChange += OnLanguageChange;
         myText = GetComponent<Label>();

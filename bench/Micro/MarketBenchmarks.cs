@@ -61,7 +61,7 @@ public class MarketBenchmarks
         Directory.Delete(storage, recursive: true);
     }
 
-    /// <summary>Opens the map and travels: offer, day, interest, costs, prices and the stats redraw.</summary>
+    /// <summary>Opens the map and travels: offer, day, interest, costs, prices, the news and its event, and the stats redraw.</summary>
     [Benchmark]
     public int DayChange()
     {
@@ -71,6 +71,13 @@ public class MarketBenchmarks
         logic!.TravelBtnClicked();
         city = (city + 1) % MapPanel.CityCount;
         MapPanel.Instance!.CityBtn[city].OnClick.Invoke();
+        // A street event's dialog is closed unanswered, so every journey starts from the same ten.
+        var dialogs = MessageDialogManger.Instance!;
+        while (dialogs.activeDialogs.Count > OpenDialogs)
+        {
+            dialogs.CloseDialog(dialogs.activeDialogs[^1]);
+        }
+
         return state.day;
     }
 

@@ -55,6 +55,13 @@ public sealed class DesktopHost : IDisposable
     public DesktopHost(DesktopHostOptions options)
     {
         ArgumentNullException.ThrowIfNull(options);
+
+        // Before anything opens or starts: without a display Raylib's window start-up crashes the process.
+        if (DisplayCheck.Problem() is { } noDisplay)
+        {
+            throw new InvalidOperationException(noDisplay);
+        }
+
         if (Raylib.IsWindowReady())
         {
             throw new InvalidOperationException("A window is open already; Raylib has one window per process.");
@@ -102,7 +109,16 @@ public sealed class DesktopHost : IDisposable
         transform = CurrentTransform();
         if (options.BuildList.Count > 0)
         {
-            Engine.Screens.Load(0);
+            try
+            {
+                Engine.Screens.Load(0);
+            }
+            catch
+            {
+                // A first screen that cannot be built (bad settings, say) must not leave the window open.
+                Dispose();
+                throw;
+            }
         }
     }
 

@@ -36,8 +36,13 @@ public sealed class Engine : IDisposable
         ArgumentNullException.ThrowIfNull(options);
         rethrowFaults = options.RethrowFaults;
         StorageDirectory = Path.TrimEndingDirectorySeparator(Path.GetFullPath(options.StorageDirectory));
-        Directory.CreateDirectory(StorageDirectory);
         Logger = new Logger(options.LogSinks);
+        AppStorage.Open(StorageDirectory);
+        foreach (var removed in AppStorage.RemoveStaleTemporaryFiles(StorageDirectory))
+        {
+            Logger.Info($"Removed {removed}, left behind by a write that was cut off");
+        }
+
         Resources = new ResourceStore(options.ResourcesDirectory);
         Random = options.RandomSource ?? new SeededRandomSource();
         VersionText = options.VersionText;

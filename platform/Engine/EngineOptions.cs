@@ -9,7 +9,7 @@ public sealed class EngineOptions
 {
     public required IReadOnlyList<ScreenDefinition> BuildList { get; init; }
 
-    /// <summary>The private storage directory; created if missing.</summary>
+    /// <summary>The private storage directory; created if missing, and refused (StorageException) when unusable.</summary>
     public required string StorageDirectory { get; init; }
 
     /// <summary>The folder holding lang/, fonts/ and pictures/.</summary>

@@ -5,8 +5,9 @@ namespace StreetTrader.Platform.Serialization;
 
 /// <summary>
 /// A record's values as a JSON object keyed by member name, for people to read and edit. Reading is strict:
-/// every member present with the right type, arrays of the layout's length, no unknown fields; the first
-/// fault is reported as an <see cref="InvalidDataException"/> naming the source and the field.
+/// the checks of <see cref="StrictJson"/>, every member present with the right type, arrays of the layout's
+/// length, no unknown fields; the first fault is reported as an <see cref="InvalidDataException"/> naming
+/// the source and the field.
 /// </summary>
 public static class RecordJson
 {
@@ -36,18 +37,14 @@ public static class RecordJson
     /// <summary>Parses JSON text holding one object of the layout's members.</summary>
     public static object?[] Read(RecordLayout layout, string json, string source)
     {
-        try
-        {
-            using var document = JsonDocument.Parse(json, new JsonDocumentOptions { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true });
-            return Read(layout, document.RootElement, source, string.Empty);
-        }
-        catch (JsonException exception)
-        {
-            throw new InvalidDataException($"{source}: not valid JSON ({exception.Message}).", exception);
-        }
+        using var document = StrictJson.Parse(json, source);
+        return Read(layout, document.RootElement, source, string.Empty);
     }
 
-    /// <summary>Reads one object of the layout's members; field names in messages carry the given prefix.</summary>
+    /// <summary>
+    /// Reads one object of the layout's members; field names in messages carry the given prefix. The element
+    /// should come from <see cref="StrictJson.Parse"/>, which has refused duplicate keys and broken text.
+    /// </summary>
     public static object?[] Read(RecordLayout layout, JsonElement element, string source, string prefix)
     {
         ArgumentNullException.ThrowIfNull(layout);

@@ -1,8 +1,18 @@
+using System.Globalization;
+using System.Security.Cryptography;
+using System.Text.RegularExpressions;
+
 namespace StreetTrader.Platform.Services;
 
-/// <summary>The app's private storage directory and safe file replacement inside it.</summary>
-public static class AppStorage
+/// <summary>
+/// The app's private storage directory, and the file operations every file of the app goes through: reading
+/// only regular files of a bounded size, replacing a file whole, and moving an unreadable file aside.
+/// </summary>
+public static partial class AppStorage
 {
+    // A write takes milliseconds; a temporary file this old belongs to a write that was cut off.
+    private static readonly TimeSpan StaleTemporaryAge = TimeSpan.FromMinutes(1);
+
     /// <summary>The storage directory, without a trailing separator.</summary>
     public static string PersistentDataPath => Engine.Current.StorageDirectory;
 
@@ -33,23 +43,95 @@ public static class AppStorage
     }
 
     /// <summary>
-    /// Replaces a file whole: the content goes to a temporary file in the same directory, is flushed to disk
-    /// and then renamed over the old file, so a crash or a full disk leaves either the old file or the new one.
-    /// Throws IOException or UnauthorizedAccessException on failure, with the old file untouched.
+    /// Makes the storage directory ready: creates it if missing and checks that files can be created in it.
+    /// Throws <see cref="StorageException"/> naming the directory and the reason.
+    /// </summary>
+    public static void Open(string directory)
+    {
+        ArgumentNullException.ThrowIfNull(directory);
+        if (File.Exists(directory))
+        {
+            throw new StorageException($"The data folder {directory} cannot be used: it is a file, not a folder.");
+        }
+
+        try
+        {
+            Directory.CreateDirectory(directory);
+            var (probe, probePath) = CreateTemporaryFile(directory, "probe");
+            probe.Dispose();
+            File.Delete(probePath);
+        }
+        catch (Exception exception) when (exception is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            throw new StorageException($"The data folder {directory} cannot be used: {exception.Message}", exception);
+        }
+    }
+
+    /// <summary>
+    /// Removes the temporary files that replacements cut off by a crash or a kill left in a directory, and
+    /// returns them. A temporary file still young may belong to a write in progress and is left alone.
+    /// </summary>
+    public static IReadOnlyList<string> RemoveStaleTemporaryFiles(string directory)
+    {
+        var removed = new List<string>();
+        var staleBefore = DateTime.UtcNow - StaleTemporaryAge;
+        foreach (var file in new DirectoryInfo(directory).EnumerateFiles(".*.tmp"))
+        {
+            if (TemporaryFileName().IsMatch(file.Name) && file.LastWriteTimeUtc < staleBefore && TryDelete(file.FullName))
+            {
+                removed.Add(file.FullName);
+            }
+        }
+
+        return removed;
+    }
+
+    /// <summary>
+    /// The whole content of a regular file of the given kind. Refused with an IOException saying why: a folder,
+    /// a link where the kind follows none, a file larger than the kind allows. A file of length zero is read as
+    /// empty without being opened, because pipes and devices show that length too and opening one may block
+    /// for ever. A missing file throws <see cref="FileNotFoundException"/>.
+    /// </summary>
+    public static byte[] ReadFile(string path, FileKind kind)
+    {
+        ArgumentNullException.ThrowIfNull(kind);
+        var file = RegularFile(path, kind);
+        if (file.Length == 0)
+        {
+            return [];
+        }
+
+        using var stream = new FileStream(file.FullName, FileMode.Open, FileAccess.Read, FileShare.Read, bufferSize: 1);
+        var content = new byte[file.Length];
+        stream.ReadExactly(content);
+        if (stream.ReadByte() != -1)
+        {
+            throw new IOException("it grew while it was being read");
+        }
+
+        return content;
+    }
+
+    /// <summary>
+    /// Replaces a file whole: the content goes to a new temporary file of an unpredictable name in the same
+    /// directory, created exclusively (so a link planted there is never followed), is flushed to disk and then
+    /// renamed over the old file, so a crash or a full disk leaves either the old file or the new one. A link
+    /// at the path itself is replaced, not written through. Throws IOException or UnauthorizedAccessException
+    /// on failure, with the old file untouched.
     /// </summary>
     public static void ReplaceFile(string path, ReadOnlySpan<byte> content)
     {
-        var directory = Path.GetDirectoryName(Path.GetFullPath(path)) ?? ".";
-        var temporary = Path.Combine(directory, $".{Path.GetFileName(path)}.{Environment.ProcessId}.tmp");
+        var full = Path.GetFullPath(path);
+        var (stream, temporary) = CreateTemporaryFile(Path.GetDirectoryName(full) ?? ".", Path.GetFileName(full));
         try
         {
-            using (var stream = new FileStream(temporary, FileMode.Create, FileAccess.Write, FileShare.None))
+            using (stream)
             {
                 stream.Write(content);
                 stream.Flush(flushToDisk: true);
             }
 
-            File.Move(temporary, path, overwrite: true);
+            File.Move(temporary, full, overwrite: true);
         }
         catch
         {
@@ -58,31 +140,99 @@ public static class AppStorage
         }
     }
 
-    /// <summary>Moves an unreadable file aside as FILE.corrupt, replacing an older one, so it is kept rather than lost.</summary>
+    /// <summary>
+    /// Moves an unreadable file aside so it is kept rather than lost: as FILE.corrupt, or when that name is
+    /// taken by an earlier copy, as FILE.{time}.corrupt (with a counter if needed); no copy is ever replaced.
+    /// Returns where it went, or null (logged) when it cannot be moved.
+    /// </summary>
     public static string? KeepAsCorrupt(string path)
     {
-        var kept = path + ".corrupt";
-        try
+        foreach (var kept in CorruptCopyNames(path))
         {
-            File.Move(path, kept, overwrite: true);
-            return kept;
+            try
+            {
+                File.Move(path, kept, overwrite: false);
+                return kept;
+            }
+            catch (IOException) when (EntryExists(kept) && EntryExists(path))
+            {
+                // That name holds an earlier copy; try the next one.
+            }
+            catch (Exception exception) when (exception is IOException or UnauthorizedAccessException)
+            {
+                Log.Error($"Cannot move {path} aside: {exception.Message}");
+                return null;
+            }
         }
-        catch (Exception exception) when (exception is IOException or UnauthorizedAccessException)
+
+        return null;
+    }
+
+    private static IEnumerable<string> CorruptCopyNames(string path)
+    {
+        yield return path + ".corrupt";
+        var stamp = DateTime.Now.ToString("yyyyMMdd-HHmmss", CultureInfo.InvariantCulture);
+        yield return $"{path}.{stamp}.corrupt";
+        for (var copy = 2; copy < int.MaxValue; copy++)
         {
-            Log.Error($"Cannot move {path} aside: {exception.Message}");
-            return null;
+            yield return $"{path}.{stamp}-{copy}.corrupt";
         }
     }
 
-    private static void TryDelete(string path)
+    private static FileInfo RegularFile(string path, FileKind kind)
+    {
+        var file = new FileInfo(path);
+        if (file.LinkTarget != null)
+        {
+            if (!kind.FollowsLinks)
+            {
+                throw new IOException("it is a symbolic link, and the app follows no links among its own files");
+            }
+
+            file = new FileInfo(File.ResolveLinkTarget(path, returnFinalTarget: true)?.FullName ?? path);
+        }
+
+        if (Directory.Exists(file.FullName))
+        {
+            throw new IOException("it is a folder, not a file");
+        }
+
+        if (!file.Exists)
+        {
+            throw new FileNotFoundException("there is no such file", path);
+        }
+
+        if (file.Length > kind.MaxBytes)
+        {
+            throw new IOException($"it holds {file.Length} bytes, more than a {kind.Name} can ({kind.MaxBytes})");
+        }
+
+        return file;
+    }
+
+    private static (FileStream Stream, string Path) CreateTemporaryFile(string directory, string name)
+    {
+        var path = Path.Combine(directory, $".{name}.{Convert.ToHexStringLower(RandomNumberGenerator.GetBytes(8))}.tmp");
+        return (new FileStream(path, FileMode.CreateNew, FileAccess.Write, FileShare.None), path);
+    }
+
+    private static bool EntryExists(string path) => Path.Exists(path) || new FileInfo(path).LinkTarget != null;
+
+    private static bool TryDelete(string path)
     {
         try
         {
             File.Delete(path);
+            return true;
         }
         catch (Exception exception) when (exception is IOException or UnauthorizedAccessException)
         {
-            // Nothing more can be done; the next save overwrites it.
+            // Nothing more can be done; the next opening of the storage tries again.
+            return false;
         }
     }
+
+    // ".{file name}.{16 random hex digits}.tmp"; earlier versions put the process id where the random part is.
+    [GeneratedRegex(@"^\..+\.([0-9a-f]{16}|[0-9]+)\.tmp$", RegexOptions.CultureInvariant)]
+    private static partial Regex TemporaryFileName();
 }

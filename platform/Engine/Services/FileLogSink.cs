@@ -22,7 +22,7 @@ public sealed class FileLogSink : ILogSink, IDisposable
 
         try
         {
-            writer ??= new StreamWriter(new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.Read)) { AutoFlush = true };
+            writer ??= Open();
             writer.WriteLine($"{DateTime.Now:yyyy-MM-dd HH:mm:ss} {Logger.Format(entry)}");
         }
         catch (Exception exception) when (exception is IOException or UnauthorizedAccessException)
@@ -30,6 +30,20 @@ public sealed class FileLogSink : ILogSink, IDisposable
             failed = true;
             Console.Error.WriteLine($"[error] Cannot write the log file {path}: {exception.Message}");
         }
+    }
+
+    private StreamWriter Open()
+    {
+        // Only a regular file with lines in it is appended to. A link may point anywhere and is never written
+        // through; an empty entry may be a pipe or a device, which could block the game. Neither holds any
+        // of the log, so it is removed and the log starts afresh.
+        var entry = new FileInfo(path);
+        if (entry.LinkTarget != null || (entry.Exists && entry.Length == 0))
+        {
+            File.Delete(path);
+        }
+
+        return new StreamWriter(new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.Read)) { AutoFlush = true };
     }
 
     public void Dispose()

@@ -4,16 +4,26 @@ namespace StreetTrader.Platform.Services;
 
 /// <summary>
 /// A file in storage holding one serialized record. Saving replaces the file atomically; a file that cannot
-/// be read counts as missing, and is kept beside it as FILE.corrupt so nothing the player had is lost.
+/// be read counts as missing, and is kept beside it as FILE.corrupt so nothing the player had is lost. Only a
+/// regular file of at most the kind's size is read: a folder, a link or an oversized file in its place is
+/// refused with a warning and left where it is.
 /// </summary>
 public static class RecordFile
 {
     /// <summary>Writes the record; on failure logs an error, leaves the old file as it was and returns false.</summary>
     public static bool Save(string path, RecordLayout layout, string libraryName, IReadOnlyList<object?> values)
     {
+        var content = ObjectSerializer.Serialize(layout, libraryName, values);
+        if (content.Length > FileKind.StoredRecord.MaxBytes)
+        {
+            // Written, it could never be read back.
+            Log.Error($"Cannot write {path}: the record takes {content.Length} bytes, more than a {FileKind.StoredRecord.Name} can ({FileKind.StoredRecord.MaxBytes})");
+            return false;
+        }
+
         try
         {
-            AppStorage.ReplaceFile(path, ObjectSerializer.Serialize(layout, libraryName, values));
+            AppStorage.ReplaceFile(path, content);
             return true;
         }
         catch (Exception exception) when (exception is IOException or UnauthorizedAccessException)
@@ -24,18 +34,20 @@ public static class RecordFile
     }
 
     /// <summary>The record's values, or null when there is no file or it cannot be read (logged, file kept aside).</summary>
-    public static object?[]? Load(string path, RecordLayout layout)
+    public static object?[]? Load(string path, RecordLayout layout) => Load(path, layout, FileKind.StoredRecord);
+
+    /// <summary>As <see cref="Load(string, RecordLayout)"/>, for a file of another kind (its size bound and link rule).</summary>
+    public static object?[]? Load(string path, RecordLayout layout, FileKind kind)
     {
         ArgumentNullException.ThrowIfNull(layout);
-        if (!File.Exists(path))
-        {
-            return null;
-        }
-
         byte[] content;
         try
         {
-            content = File.ReadAllBytes(path);
+            content = AppStorage.ReadFile(path, kind);
+        }
+        catch (Exception exception) when (exception is FileNotFoundException or DirectoryNotFoundException)
+        {
+            return null;
         }
         catch (Exception exception) when (exception is IOException or UnauthorizedAccessException)
         {

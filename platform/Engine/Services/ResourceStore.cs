@@ -1,3 +1,5 @@
+using System.Text;
+
 namespace StreetTrader.Platform.Services;
 
 /// <summary>
@@ -14,7 +16,10 @@ public sealed class ResourceStore
     public string Root => root;
 
     /// <summary>The text of a resource, or null (with a log line) when there is none or it cannot be read.</summary>
-    public string? LoadText(string resourcePath, Logger log)
+    public string? LoadText(string resourcePath, Logger log) => LoadText(resourcePath, log, FileKind.TextResource);
+
+    /// <summary>As <see cref="LoadText(string, Logger)"/>, with the size bound and link rule of another kind of file.</summary>
+    public string? LoadText(string resourcePath, Logger log, FileKind kind)
     {
         ArgumentNullException.ThrowIfNull(log);
         var file = Locate(resourcePath);
@@ -26,7 +31,9 @@ public sealed class ResourceStore
 
         try
         {
-            return File.ReadAllText(file);
+            // As File.ReadAllText reads: UTF-8 unless a byte order mark says otherwise.
+            using var reader = new StreamReader(new MemoryStream(AppStorage.ReadFile(file, kind)), Encoding.UTF8, detectEncodingFromByteOrderMarks: true);
+            return reader.ReadToEnd();
         }
         catch (Exception exception) when (exception is IOException or UnauthorizedAccessException)
         {

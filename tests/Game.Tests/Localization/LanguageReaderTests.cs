@@ -1,6 +1,7 @@
 using StreetTrader.Game.Tests.Support;
 using StreetTrader.Platform.Services;
 using StreetTrader.Scripts;
+using StreetTrader.Tests.Shared;
 using Xunit;
 
 namespace StreetTrader.Game.Tests.Localization;
@@ -66,7 +67,67 @@ public sealed class LanguageReaderTests : IDisposable
         { "duplicate key", "<root><English><s name=\"A\">a</s><s name=\"A\">b</s></English></root>", "holds the key \"A\" twice" },
         { "text outside entries", "<root><English>loose<s name=\"A\">a</s></English></root>", "something other than entries" },
         { "document type declaration", "<!DOCTYPE root [<!ENTITY x \"boom\">]><root><English><s name=\"A\">&x;</s></English></root>", "cannot be read as XML" },
+        { "nested 300,000 levels deep", Nested(300_000), "The elements nest deeper than 16 levels." },
+        { "nested just too deep", Nested(14), "The elements nest deeper than 16 levels." },
+        { "more characters than a table can have", $"<root><English><s name=\"A\">{new string('a', 1024 * 1024)}</s></English></root>", "MaxCharactersInDocument" },
     };
+
+    [Fact]
+    public void MarkupNestedAsDeepAsAllowedIsRead()
+    {
+        var reader = Read(Nested(13));
+
+        Assert.Equal("deep", reader.getString("A"));
+        Assert.Empty(game.Log.Entries);
+    }
+
+    [Fact]
+    public void AnInstalledTableMayBeALink()
+    {
+        var path = Path.Combine(resources.File("lang"), "ENG.xml");
+        var target = resources.File("shared-ENG.xml");
+        File.Move(path, target);
+        File.CreateSymbolicLink(path, target);
+
+        var reader = new LanguageReader("Lang/ENG", "English");
+
+        Assert.Equal("Yes", reader.getString("YES"));
+        Assert.Empty(game.Log.Entries);
+    }
+
+    public static TheoryData<string, string> UnusableFiles => new()
+    {
+        { "huge", "Text resource Lang/ENG cannot be read: it holds 1073741824 bytes, more than a text resource can (1048576)" },
+        { "pipe", "The Lang/ENG cannot be read as XML" },
+        { "folder", "Text resource not found: Lang/ENG" },
+    };
+
+    [SkippableTheory]
+    [MemberData(nameof(UnusableFiles))]
+    public void ATableFileThatIsNoUsableFileIsRefusedWithALogLine(string kind, string message)
+    {
+        var path = Path.Combine(resources.File("lang"), "ENG.xml");
+        File.Delete(path);
+        switch (kind)
+        {
+            case "huge":
+                SpecialFiles.MakeHuge(path, 1L << 30);
+                break;
+            case "folder":
+                Directory.CreateDirectory(path);
+                break;
+            default:
+                Skip.IfNot(SpecialFiles.TryMakePipe(path), "this system cannot make a named pipe");
+                break;
+        }
+
+        var reader = new LanguageReader("Lang/ENG", "English");
+
+        Assert.Empty(reader.XML_Strings);
+        var error = Assert.Single(game.Log.Entries);
+        Assert.Equal(LogLevel.Error, error.Level);
+        Assert.StartsWith(message, error.Message, StringComparison.Ordinal);
+    }
 
     [Theory]
     [MemberData(nameof(UnusableTables))]
@@ -95,6 +156,10 @@ public sealed class LanguageReaderTests : IDisposable
         game.Dispose();
         resources.Dispose();
     }
+
+    // A table whose one entry holds markup nested the given number of levels below it.
+    private static string Nested(int levels) =>
+        $"<root><English><s name=\"A\">{string.Concat(Enumerable.Repeat("<b>", levels))}deep{string.Concat(Enumerable.Repeat("</b>", levels))}</s></English></root>";
 
     private static LanguageReader Read(string xml)
     {

@@ -70,6 +70,7 @@ public sealed class DayChangeTests : IDisposable
 
         game.Click("TravelButton");
         game.ScriptPrices(prices);
+        game.ScriptNews();
         game.Click("City2");
 
         Assert.Equal(4, Player.day);
@@ -194,6 +195,7 @@ public sealed class DayChangeTests : IDisposable
         });
         game.Click("TravelButton");
         game.ScriptLowestPrices();
+        game.ScriptNews();
 
         game.Click("City0");
 

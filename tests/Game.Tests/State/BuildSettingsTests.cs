@@ -26,9 +26,9 @@ public sealed class BuildSettingsTests
         { "{ \"adUnitId\": \"\" }", "adUnitId must not be empty" },
         { "{ \"adUnitId\": \"unit one\" }", "adUnitId may hold only ASCII letters, digits and - _ . : /" },
         { "{ \"adUnitId\": \"unit\\u0000\" }", "adUnitId may hold only ASCII letters" },
-        { "{ \"adUnitId\": \"\\uD800\" }", "adUnitId is not a readable text" },
+        { "{ \"adUnitId\": \"\\uD800\" }", "adUnitId is not valid text" },
         { $"{{ \"adUnitId\": \"{new string('a', 129)}\" }}", "adUnitId must be at most 128 characters long (found 129)" },
-        { "{ \"adUnitId\": \"a\", \"adUnitId\": \"b\" }", "adUnitId is given twice" },
+        { "{ \"adUnitId\": \"a\", \"adUnitId\": \"b\" }", "adUnitId appears more than once" },
         { "{ \"adUnitId\": \"a\", \"adUnitID\": \"b\" }", "adUnitID is not a known field" },
     };
 

@@ -29,7 +29,7 @@ public sealed class ShopPricesTests
         { "{ \"prices\": [1, 2.5, 3, 4, 5, 6, 7, 8, 9, 10] }", "prices[1] must be a whole number (found 2.5)" },
         { "{ \"prices\": [1, 2, \"3\", 4, 5, 6, 7, 8, 9, 10] }", "prices[2] must be a whole number (found \"3\")" },
         { "{ \"prices\": [1, 2, 3, 2147483648, 5, 6, 7, 8, 9, 10] }", "prices[3] must be a whole number (found 2147483648)" },
-        { "{ \"prices\": [1, 2, 3, 4, 5, 6, 7, 8, 9, 10], \"prices\": [1, 2, 3, 4, 5, 6, 7, 8, 9, 10] }", "prices is given twice" },
+        { "{ \"prices\": [1, 2, 3, 4, 5, 6, 7, 8, 9, 10], \"prices\": [1, 2, 3, 4, 5, 6, 7, 8, 9, 10] }", "prices appears more than once" },
         { "{ \"prices\": [1, 2, 3, 4, 5, 6, 7, 8, 9, 10], \"Prices\": [] }", "Prices is not a known field" },
     };
 

@@ -105,12 +105,40 @@ internal sealed class MarketTestHost : IDisposable
     /// <summary>Scripts the ten price draws of a day change at each range's lowest price.</summary>
     public void ScriptLowestPrices() => ScriptPrices([.. PriceRanges.Select(range => range.Min)]);
 
-    /// <summary>Opens the map in normal mode and travels to a city, running one day change at the lowest prices.</summary>
-    public void Travel(int city = 1)
+    /// <summary>Scripts the two news draws that follow the prices: whether a headline shocks a price, whether a street event follows.</summary>
+    public void ScriptNews(bool shock = false, bool streetEvent = false) =>
+        Random.ThenRange(0, 2, shock ? 1 : 0).ThenRange(0, 2, streetEvent ? 1 : 0);
+
+    /// <summary>
+    /// Opens the map in normal mode and travels to a city, running one day change at the lowest prices; the news
+    /// draws are scripted by <paramref name="news"/>, or make a quiet day without a headline or an event.
+    /// </summary>
+    public void Travel(int city = 1, Action? news = null)
     {
         Click("TravelButton");
         ScriptLowestPrices();
+        (news ?? (() => ScriptNews()))();
         Click($"City{city}");
+    }
+
+    /// <summary>Travels into a street event of the given kind; its own draws follow in <paramref name="eventDraws"/>.</summary>
+    public void TravelIntoEvent(int kind, Action? eventDraws = null) => Travel(news: () =>
+    {
+        ScriptNews(streetEvent: true);
+        Random.ThenRange(0, 5, kind);
+        eventDraws?.Invoke();
+    });
+
+    /// <summary>Answers the open dialogs, newest first, until none is left.</summary>
+    public void CloseDialogs()
+    {
+        while (Dialogs.Count > 0)
+        {
+            if (!TryClickNewestDialog())
+            {
+                throw new InvalidOperationException("The newest dialog cannot be answered.");
+            }
+        }
     }
 
     public void Dispose()

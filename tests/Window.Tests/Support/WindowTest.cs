@@ -32,9 +32,10 @@ public abstract class WindowTest : IDisposable
     protected static void RequireDisplay() =>
         Skip.If(string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")), "No display (DISPLAY is not set): run the window tests under xvfb-run.");
 
-    /// <summary>Opens the window on the given build list, or on the game's own, with optional advertising switches.</summary>
+    /// <summary>Opens the window on the given build list, or on the game's own, with optional advertising switches and random draws.</summary>
     protected DesktopHost Open(
-        int width = 1280, int height = 720, Func<Func<StartingValues>, IReadOnlyList<ScreenDefinition>>? buildList = null, AdServiceOptions? ads = null)
+        int width = 1280, int height = 720, Func<Func<StartingValues>, IReadOnlyList<ScreenDefinition>>? buildList = null, AdServiceOptions? ads = null,
+        IRandomSource? random = null)
     {
         RequireDisplay();
         host = new DesktopHost(new DesktopHostOptions
@@ -43,7 +44,7 @@ public abstract class WindowTest : IDisposable
             Ads = ads,
             StorageDirectory = StorageDirectory,
             ResourcesDirectory = Program.ResourcesDirectory,
-            RandomSource = new SeededRandomSource(1),
+            RandomSource = random ?? new SeededRandomSource(1),
             WindowWidth = width,
             WindowHeight = height,
             WaitForInputWhenIdle = false,

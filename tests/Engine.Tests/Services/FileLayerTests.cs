@@ -1,0 +1,212 @@
+using StreetTrader.Engine.Tests.Serialization;
+using StreetTrader.Engine.Tests.Support;
+using StreetTrader.Platform.Scene;
+using StreetTrader.Platform.Services;
+using StreetTrader.Tests.Shared;
+using Xunit;
+
+namespace StreetTrader.Engine.Tests.Services;
+
+/// <summary>What a careless or hostile user can leave in the storage directory, met by the file layer.</summary>
+[Collection(EngineTestGroup.Name)]
+public sealed class FileLayerTests : EngineTest
+{
+    private readonly string outside;
+
+    public FileLayerTests()
+    {
+        Start(new ScreenDefinition("Main", _ => { }));
+        Host.Log.Clear();
+        outside = Path.Combine(TempDirectory, "outside.dat");
+        File.WriteAllBytes(outside, Record("outside"));
+    }
+
+    private string Storage => Host.Engine.StorageDirectory;
+
+    private string SavePath => Path.Combine(Storage, "LangStatus.dat");
+
+    public static TheoryData<string, string, string> EntriesThatAreNoRecordFile => new()
+    {
+        { "folder", "folder", "it is a folder, not a file" },
+        { "link to a good record", "link", "it is a symbolic link" },
+        { "sparse file of 1 GiB", "huge", "it holds 1073741824 bytes, more than a record file can (65536)" },
+        { "named pipe", "pipe", "is not a readable LangStatus record" },
+        { "empty file", "empty", "is not a readable LangStatus record" },
+    };
+
+    [SkippableTheory]
+    [MemberData(nameof(EntriesThatAreNoRecordFile))]
+    public void AnEntryThatIsNoRecordFileLoadsAsMissingWithAWarningAndNothingIsLost(string name, string entry, string reason)
+    {
+        Assert.NotNull(name);
+        Skip.IfNot(Make(entry, SavePath), "this system cannot make a named pipe");
+
+        var values = RecordFile.Load(SavePath, TestLayouts.LangStatusLayout);
+
+        Assert.Null(values);
+        var warning = Assert.Single(Host.Log.Entries);
+        Assert.Equal(LogLevel.Warning, warning.Level);
+        Assert.Contains(SavePath, warning.Message, StringComparison.Ordinal);
+        Assert.Contains(reason, warning.Message, StringComparison.Ordinal);
+        Assert.Equal(Record("outside"), File.ReadAllBytes(outside));
+        Assert.True(Path.Exists(SavePath) || Path.Exists(SavePath + ".corrupt") || new FileInfo(SavePath).LinkTarget != null);
+    }
+
+    [SkippableTheory]
+    [MemberData(nameof(EntriesThatAreNoRecordFile))]
+    public void SavingOverAnyEntryNeverWritesThroughIt(string name, string entry, string reason)
+    {
+        Assert.NotNull(name);
+        Assert.NotNull(reason);
+        Skip.IfNot(Make(entry, SavePath), "this system cannot make a named pipe");
+
+        var saved = RecordFile.Save(SavePath, TestLayouts.LangStatusLayout, TestLayouts.LibraryName, ["Polish"]);
+
+        Assert.Equal(Record("outside"), File.ReadAllBytes(outside));
+        if (entry == "folder")
+        {
+            Assert.False(saved);
+            Assert.Contains(Host.Log.Entries, line => line.Level == LogLevel.Error && line.Message.StartsWith("Cannot write " + SavePath, StringComparison.Ordinal));
+        }
+        else
+        {
+            Assert.True(saved);
+            Assert.Equal(Record("Polish"), File.ReadAllBytes(SavePath));
+        }
+
+        Assert.Equal([SavePath], Directory.GetFileSystemEntries(Storage).Where(path => !path.EndsWith(".log", StringComparison.Ordinal)));
+    }
+
+    [Fact]
+    public void ARecordTooLargeToBeReadBackIsNotWritten()
+    {
+        File.WriteAllBytes(SavePath, Record("Polish"));
+
+        var saved = RecordFile.Save(SavePath, TestLayouts.LangStatusLayout, TestLayouts.LibraryName, [new string('ż', 40_000)]);
+
+        Assert.False(saved);
+        Assert.Equal(Record("Polish"), File.ReadAllBytes(SavePath));
+        var error = Assert.Single(Host.Log.Entries);
+        Assert.StartsWith($"Cannot write {SavePath}: the record takes 80", error.Message, StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void TheTemporaryFileOfAReplacementCannotBeRedirectedByAPlantedLink()
+    {
+        // Links at every name the replacement could once be predicted to use.
+        for (var id = Environment.ProcessId - 5; id <= Environment.ProcessId + 5; id++)
+        {
+            File.CreateSymbolicLink(Path.Combine(Storage, $".LangStatus.dat.{id}.tmp"), outside);
+        }
+
+        AppStorage.ReplaceFile(SavePath, Record("Polish"));
+
+        Assert.Equal(Record("outside"), File.ReadAllBytes(outside));
+        Assert.Equal(Record("Polish"), File.ReadAllBytes(SavePath));
+        Assert.Equal(11, Directory.GetFiles(Storage, ".*.tmp").Length);
+    }
+
+    [Fact]
+    public void EveryUnreadableCopyIsKeptUnderANameOfItsOwnAndTheLogSaysWhere()
+    {
+        byte[][] spoiled = [[1], [2], [3]];
+        foreach (var content in spoiled)
+        {
+            File.WriteAllBytes(SavePath, content);
+            Assert.Null(RecordFile.Load(SavePath, TestLayouts.LangStatusLayout));
+        }
+
+        var copies = Directory.GetFiles(Storage, "LangStatus.dat*.corrupt");
+        Assert.Equal(3, copies.Length);
+        Assert.Equal(SavePath + ".corrupt", copies.Order(StringComparer.Ordinal).Last());
+        Assert.Equal(spoiled.Select(bytes => bytes[0]).Order(), copies.Select(copy => File.ReadAllBytes(copy).Single()).Order());
+        Assert.All(copies, copy => Assert.Contains(Host.Log.Entries, line => line.Message.EndsWith($"kept as {copy}.", StringComparison.Ordinal)));
+    }
+
+    [Fact]
+    public void OpeningTheStorageRemovesOnlyTheTemporaryFilesOfWritesThatWereCutOff()
+    {
+        var storage = Path.Combine(TempDirectory, "second");
+        Directory.CreateDirectory(storage);
+        string[] stale = [".playerInfo.dat.4242.tmp", ".LangStatus.dat.0123456789abcdef.tmp"];
+        string[] kept = [".playerInfo.dat.fedcba9876543210.tmp", ".notes.backup.tmp", "draft.1234.tmp", "playerInfo.dat"];
+        foreach (var file in stale.Concat(kept))
+        {
+            File.WriteAllText(Path.Combine(storage, file), "x");
+            File.SetLastWriteTimeUtc(Path.Combine(storage, file), DateTime.UtcNow.AddHours(-1));
+        }
+
+        // A write in progress: its file is young.
+        File.SetLastWriteTimeUtc(Path.Combine(storage, kept[0]), DateTime.UtcNow);
+        Host.Dispose();
+        using var second = new Platform.Hosting.HeadlessHost([new ScreenDefinition("Main", _ => { })], storage, ResourcesDirectory);
+
+        Assert.Equal(kept.Order(StringComparer.Ordinal), Directory.GetFiles(storage).Select(Path.GetFileName).Order(StringComparer.Ordinal));
+        Assert.Equal(
+            stale.Select(file => $"Removed {Path.Combine(storage, file)}, left behind by a write that was cut off").Order(StringComparer.Ordinal),
+            second.Log.Entries.Select(line => line.Message).Order(StringComparer.Ordinal));
+    }
+
+    public static TheoryData<string, string> UnusableStorage => new()
+    {
+        { "a file", "it is a file, not a folder" },
+        { "inside a file", "cannot be used" },
+    };
+
+    [Theory]
+    [MemberData(nameof(UnusableStorage))]
+    public void AnUnusableStorageDirectoryIsRefusedNamingItAndTheReason(string name, string reason)
+    {
+        var file = Path.Combine(TempDirectory, "plain-file");
+        File.WriteAllText(file, "x");
+        var directory = name == "a file" ? file : Path.Combine(file, "storage");
+
+        var failure = Assert.Throws<StorageException>(() => AppStorage.Open(directory));
+
+        Assert.StartsWith($"The data folder {directory} cannot be used: ", failure.Message, StringComparison.Ordinal);
+        Assert.Contains(reason, failure.Message, StringComparison.Ordinal);
+        Assert.Equal("x", File.ReadAllText(file));
+    }
+
+    [SkippableTheory]
+    [InlineData("link")]
+    [InlineData("pipe")]
+    [InlineData("empty")]
+    public void TheLogIsNeverWrittenThroughALinkOrIntoAPipe(string entry)
+    {
+        var log = Path.Combine(Storage, "StreetTrader.log");
+        Skip.IfNot(Make(entry, log), "this system cannot make a named pipe");
+        using var sink = new FileLogSink(log);
+
+        sink.Write(new LogEntry(LogLevel.Info, "started"));
+        sink.Dispose();
+
+        Assert.EndsWith("[info] started" + Environment.NewLine, File.ReadAllText(log), StringComparison.Ordinal);
+        Assert.Null(new FileInfo(log).LinkTarget);
+        Assert.Equal(Record("outside"), File.ReadAllBytes(outside));
+    }
+
+    private static byte[] Record(string language) =>
+        Platform.Serialization.ObjectSerializer.Serialize(TestLayouts.LangStatusLayout, TestLayouts.LibraryName, [language]);
+
+    private bool Make(string entry, string path)
+    {
+        switch (entry)
+        {
+            case "folder":
+                Directory.CreateDirectory(path);
+                return true;
+            case "link":
+                File.CreateSymbolicLink(path, outside);
+                return true;
+            case "huge":
+                SpecialFiles.MakeHuge(path, 1L << 30);
+                return true;
+            case "empty":
+                File.WriteAllBytes(path, []);
+                return true;
+            default:
+                return SpecialFiles.TryMakePipe(path);
+        }
+    }
+}

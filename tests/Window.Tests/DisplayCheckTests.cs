@@ -1,0 +1,45 @@
+using System.Globalization;
+using System.Net;
+using System.Net.Sockets;
+using StreetTrader.Platform.Desktop;
+using Xunit;
+
+namespace StreetTrader.Window.Tests;
+
+/// <summary>The check that keeps the window's start-up from crashing without a display; it opens no window.</summary>
+public sealed class DisplayCheckTests
+{
+    public static TheoryData<string?, string?, string> Unreachable => new()
+    {
+        { null, null, "No display to open the window on: DISPLAY is not set." },
+        { "", "", "No display to open the window on: DISPLAY is not set." },
+        { null, "wayland-0", "DISPLAY is not set, and the window needs X11 (under Wayland, XWayland provides it)." },
+        { "garbage", null, "The display 'garbage' in DISPLAY is not of the form [host]:number[.screen]." },
+        { ":x", null, "is not of the form" },
+        { ":99999", null, "is not of the form" },
+        { ":59123", null, "The X display :59123 does not answer: is the X server running?" },
+        { "unix:59123.0", null, "The X display unix:59123.0 does not answer" },
+        { "127.0.0.1:59123", null, "The X display 127.0.0.1:59123 does not answer" },
+        { "/nonexistent/socket", null, "The X display /nonexistent/socket does not answer" },
+    };
+
+    [Theory]
+    [MemberData(nameof(Unreachable))]
+    public void ADisplayThatCannotBeReachedIsNamedInThePlainMessage(string? display, string? waylandDisplay, string message)
+    {
+        Assert.Contains(message, DisplayCheck.X11Problem(display, waylandDisplay), StringComparison.Ordinal);
+    }
+
+    [SkippableFact]
+    public void AServerThatAnswersPassesTheCheck()
+    {
+        // A listener on the TCP port of some display number stands in for the X server.
+        using var listener = new TcpListener(IPAddress.Loopback, 0);
+        listener.Start();
+        var port = ((IPEndPoint)listener.LocalEndpoint).Port;
+        Skip.IfNot(port > 6000, "the system gave a port below the X range");
+        var display = "127.0.0.1:" + (port - 6000).ToString(CultureInfo.InvariantCulture) + ".0";
+
+        Assert.Null(DisplayCheck.X11Problem(display, null));
+    }
+}
