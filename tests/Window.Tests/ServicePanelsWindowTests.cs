@@ -30,6 +30,8 @@ public sealed class ServicePanelsWindowTests(ITestOutputHelper output) : WindowT
         state.deposit = 300;
         int[] owned = [1, 0, 1, 0, 1, 25, 0, 0, 3, 1];
         owned.CopyTo(state.quantityOfEqIntArray, 0);
+        Find("GameLogic").GetComponent<GameLogic>()!.RefreshPlayerStats();
+        Settle();
 
         Click("ShopButton");
         var shop = Screenshot($"shop-{language}");
