@@ -1,4 +1,5 @@
 using System.Text.Json;
+using StreetTrader.Scripts;
 using static StreetTrader.Scenes.SettingsFile;
 
 namespace StreetTrader.Scenes;
@@ -11,8 +12,8 @@ namespace StreetTrader.Scenes;
 public sealed class ShopPrices
 {
     public const string FileName = "shop-prices.json";
-    public const int ItemCount = 10;
 
+    private const int ItemCount = ShopPanel.ItemCount;
     private const string PricesField = "prices";
 
     private ShopPrices(int[] prices) => Prices = prices;
