@@ -66,6 +66,8 @@ public static class Program
         try
         {
             FullScreenAd._adUnitId = BuildSettings.Load(BuildSettings.DefaultPath).AdUnitId;
+            // The market reads its shop prices when it is built; a bad file is told now, not on entering it.
+            ShopPrices.Load(ShopPrices.DefaultPath);
             if (displayProblem() is { } noDisplay)
             {
                 Settings();

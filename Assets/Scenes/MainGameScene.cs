@@ -62,6 +62,7 @@ public static class MainGameScene
         BuildBuyPanel(root);
         BuildSellPanel(root);
         BuildMapPanel(root);
+        ServicePanels.Build(root);
         BuildDialogs(root);
         AdvertisingObjects.Add(root);
         logicObject.SetParent(root);
