@@ -54,6 +54,7 @@ internal static class ServicePanels
         }
 
         shop.returnButton = ReturnButton(panel, "ShopReturnButton", ShopSize);
+        panel.GetComponent<Panel>()!.CancelButton = shop.returnButton;
     }
 
     /// <summary>One item card: its picture with the name over its lower part, the price, and the buy and info buttons.</summary>
@@ -90,6 +91,7 @@ internal static class ServicePanels
         Captions.Translate(hospital.cashInputField.HintLabel!.Owner, "HOSPITAL_AMOUNT_HINT");
         hospital.returnButton = Captions.Button(panel, "HospitalReturnButton", "COMMON_BACK", new Vector2(400, 448), ButtonSize);
         hospital.treatmentButton = Captions.Button(panel, "TreatmentButton", "HOSPITAL_TREAT", new Vector2(556, 448), ButtonSize, ButtonLook.Primary);
+        panel.GetComponent<Panel>()!.CancelButton = hospital.returnButton;
     }
 
     private static void BuildBank(ScreenObject root)
@@ -101,6 +103,7 @@ internal static class ServicePanels
         (bank.loanInputField, bank.loanButton) = BankOperation(panel, 2, "Loan", "BANK_LOAN", typed: false);
         (bank.repaymentInputField, bank.repaymentButton) = BankOperation(panel, 3, "Repayment", "BANK_REPAY", typed: true);
         bank.returnButton = ReturnButton(panel, "FinanseReturnButton", PanelSize);
+        panel.GetComponent<Panel>()!.CancelButton = bank.returnButton;
     }
 
     /// <summary>
@@ -144,5 +147,6 @@ internal static class ServicePanels
         empty.Wrap = true;
         view.emptyText = empty;
         view.returnButton = ReturnButton(panel, "EqReturnButton", PanelSize);
+        panel.GetComponent<Panel>()!.CancelButton = view.returnButton;
     }
 }

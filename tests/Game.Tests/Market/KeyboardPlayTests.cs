@@ -87,6 +87,26 @@ public sealed class KeyboardPlayTests : IDisposable
         Assert.Equal(new Vector2(-1, -1), game.Host.Engine.Input.PointerPosition);
     }
 
+    [Theory]
+    [InlineData("TravelButton", "MapPanel")]
+    [InlineData("ShopButton", "ShopPanel")]
+    [InlineData("FinanseButton", "FinansePanel")]
+    [InlineData("HospitalButton", "HospitalPanel")]
+    [InlineData("EqButton", "EqPanel")]
+    [InlineData("GangButton", "GangPanel")]
+    public void EnterOpensEachServicePanelAndEscapeClosesItAsItsReturnButtonWould(string button, string panel)
+    {
+        game.OpenMarket();
+        var day = Player.day;
+
+        game.PressWithKeyboard(button);
+        Assert.True(IsShown(panel));
+        game.Host.PressKey(EngineKey.Back);
+
+        Assert.False(IsShown(panel));
+        Assert.Equal((MainGameScene.Name, day, button), (Screens.ActiveName, Player.day, Focused));
+    }
+
     [Fact]
     public void EscapeCannotLeaveTheFightOrTheArrestOnlyTheirButtonsCan()
     {
