@@ -62,6 +62,7 @@ public static class MainGameScene
         BuildBuyPanel(root);
         BuildSellPanel(root);
         BuildMapPanel(root);
+        ServicePanels.Build(root);
         BuildDialogs(root);
         AdvertisingObjects.Add(root);
         logicObject.SetParent(root);
@@ -209,6 +210,7 @@ public static class MainGameScene
         buy.buyQuantityInputField = QuantityField(panel, "BuyQuantity", "BUY_QUANTITY_HINT");
         buy.returnButton = ReturnButton(panel, "BuyReturnButton", 400);
         buy.buyButton = Captions.Button(panel, "BuyButton", "BUY_CONFIRM", new Vector2(556, 448), new Vector2(140, 52), ButtonLook.Primary);
+        panel.GetComponent<Panel>()!.CancelButton = buy.returnButton;
     }
 
     private static void BuildSellPanel(ScreenObject root)
@@ -222,6 +224,7 @@ public static class MainGameScene
         sell.sellQuantityInputField = QuantityField(panel, "SellQuantity", "SELL_QUANTITY_HINT");
         sell.returnButton = ReturnButton(panel, "SellReturnButton", 400);
         sell.sellButton = Captions.Button(panel, "SellButton", "SELL_CONFIRM", new Vector2(556, 448), new Vector2(140, 52), ButtonLook.Danger);
+        panel.GetComponent<Panel>()!.CancelButton = sell.returnButton;
     }
 
     private static InputField QuantityField(ScreenObject panel, string name, string hintKey)
@@ -257,6 +260,7 @@ public static class MainGameScene
         }
 
         map.returnButton = ReturnButton(panel, "MapReturnButton", 556);
+        panel.GetComponent<Panel>()!.CancelButton = map.returnButton;
     }
 
     private static void BuildDialogs(ScreenObject root)

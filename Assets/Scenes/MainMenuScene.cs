@@ -124,6 +124,8 @@ public static class MainMenuScene
         var info = Captions.Dim(panel, "RandomOfferInfo", "NEWGAME_RANDOM_OFFER_INFO", new Vector2(60, 292), new Vector2(556, 48));
         info.Wrap = true;
         controller.AnulujOpcjeButton = Captions.Button(panel, "CancelNewGameButton", "COMMON_CANCEL", new Vector2(296, 368), new Vector2(150, 52));
+        // Escape closes the window as its cancel button does.
+        window.CancelButton = controller.AnulujOpcjeButton;
         controller.OkOpcjeButton = Captions.Button(panel, "ConfirmNewGameButton", "NEWGAME_CONFIRM", new Vector2(466, 368), new Vector2(150, 52), ButtonLook.Primary);
     }
 }

@@ -40,6 +40,7 @@ internal static class StreetEventPanels
         }
 
         weapons.runButton = Captions.Button(panel, "WeaponRunButton", "RUN", new Vector2(496, 448), new Vector2(200, 52), ButtonLook.Danger);
+        // No cancel button: running is a move of the fight with its own chances, so Escape never makes it.
     }
 
     private static void BuildArrestedPanel(ScreenObject root)
@@ -59,6 +60,7 @@ internal static class StreetEventPanels
         arrest.bribeAmountInputField = bribe;
         arrest.okButton = Captions.Button(panel, "ArrestGiveUpButton", "ARREST_GIVE_UP", new Vector2(280, 448), new Vector2(200, 52), ButtonLook.Danger);
         arrest.giveBirbeButton = Captions.Button(panel, "GiveBribeButton", "ARREST_PAY", new Vector2(496, 448), new Vector2(200, 52), ButtonLook.Primary);
+        // No cancel button: the arrest must be answered, by a bribe or by giving up.
     }
 
     private static void BuildGangPanel(ScreenObject root, GameLogic logic)
@@ -85,6 +87,7 @@ internal static class StreetEventPanels
         gang.getFiredButton = Captions.Button(panel, "GetFiredButton", "GANG_FIRE", new Vector2(256, 352), size, ButtonLook.Danger);
         gang.partyButton = Captions.Button(panel, "PartyButton", "GANG_PARTY", new Vector2(488, 352), size);
         gang.okButton = Captions.Button(panel, "GangOkButton", "COMMON_OK", new Vector2(556, 448), new Vector2(140, 52), ButtonLook.Primary);
+        panel.GetComponent<Panel>()!.CancelButton = gang.okButton;
     }
 
     /// <summary>A dim caption at the left and its value at the right of one line.</summary>

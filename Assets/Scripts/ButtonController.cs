@@ -190,11 +190,7 @@ public sealed class ButtonController : Component
             return;
         }
 
-        if (OptionsIMG is { } window && window.Owner.ActiveSelf)
-        {
-            AnulujButtonOpcje();
-        }
-        else if (Screens.ActiveName == "OptionsScene")
+        if (Screens.ActiveName == "OptionsScene")
         {
             Screens.Load(ScreenName);
         }

@@ -90,9 +90,21 @@ public sealed class GameController : Component
     }
 
     /// <summary>Writes the live state to the save file; a failed write is logged and changes nothing.</summary>
-    public void Save()
+    public void Save() => TrySave();
+
+    /// <summary>Writes the live state to the save file; false when nothing was written (logged, the old file kept).</summary>
+    public bool TrySave()
     {
-        RecordFile.Save(SavePath, SaveLayout, LibraryName, ToValues(ToRecord()));
+        try
+        {
+            return RecordFile.Save(SavePath, SaveLayout, LibraryName, ToValues(ToRecord()));
+        }
+        catch (ArgumentException exception)
+        {
+            // A state the record cannot hold (an array of another length) fails like any other write.
+            Log.Error($"Cannot write {SavePath}: {exception.Message}");
+            return false;
+        }
     }
 
     /// <summary>Reads the save file into the live state; without a readable file the state is left alone.</summary>

@@ -325,25 +325,13 @@ public sealed class GameLogic : Component
         }
     }
 
-    public void ShopBtnClicked()
-    {
-        // Opening the shop panel, with RefreshPlayerStats as its callback, comes with the shop.
-    }
+    public void ShopBtnClicked() => ShopPanel.Instance?.Open(RefreshPlayerStats);
 
-    public void FinanseBtnClicked()
-    {
-        // Opening the bank panel, with RefreshPlayerStats as its callback, comes with the bank.
-    }
+    public void FinanseBtnClicked() => FinansePanel.Instance?.Open(RefreshPlayerStats);
 
-    public void HospitalBtnClicked()
-    {
-        // Opening the hospital panel, with RefreshPlayerStats as its callback, comes with the hospital.
-    }
+    public void HospitalBtnClicked() => HospitalPanel.Instance?.Open(RefreshPlayerStats);
 
-    public void EqBtnClicked()
-    {
-        // Opening the equipment view comes with the equipment view.
-    }
+    public void EqBtnClicked() => EqPanel.Instance?.Open();
 
     /// <summary>Opens the gang panel with today's recruitment offer, its wage and its morale.</summary>
     public void GangBtnClicked()
@@ -353,11 +341,11 @@ public sealed class GameLogic : Component
         MoraleTxtPanelGang?.Text = Morale.GetMorale(State.morale, lang);
     }
 
-    /// <summary>Tells the player the game is saved, then saves it.</summary>
+    /// <summary>Saves the game and tells the player whether it was written; a failed write never claims a save.</summary>
     public void SaveBtnClicked()
     {
-        MessageDialogManger.Instance?.ShowStandardDialog("MESSAGE_59");
-        State.Save();
+        var saved = State.TrySave();
+        MessageDialogManger.Instance?.ShowStandardDialog(saved ? "MESSAGE_59" : "MESSAGE_SAVE_FAILED");
     }
 
     internal static string Number(int value) => value.ToString(CultureInfo.InvariantCulture);

@@ -31,6 +31,11 @@ public abstract class MarketPanel<TPanel> : Component
             field?.OnValueChanged.RemoveAllListeners();
             field?.OnEndEdit.RemoveAllListeners();
         }
+
+        foreach (var slider in OpeningSliders())
+        {
+            slider?.OnValueChanged.RemoveAllListeners();
+        }
     }
 
     /// <summary>The buttons an opening adds click listeners to.</summary>
@@ -38,6 +43,9 @@ public abstract class MarketPanel<TPanel> : Component
 
     /// <summary>The fields an opening adds value-changed or end-of-edit listeners to.</summary>
     protected virtual IEnumerable<InputField?> OpeningFields() => [];
+
+    /// <summary>The sliders an opening adds value-changed listeners to.</summary>
+    protected virtual IEnumerable<Slider?> OpeningSliders() => [];
 
     protected override void OnCreated()
     {

@@ -38,6 +38,8 @@ public sealed class MessageDialog : Component
         secondButton?.SetActive(false);
         thirdButton?.SetActive(false);
         CentreShownButtons();
+        // Escape answers a standard dialog as OK does; a choice dialog has no cancel button and waits for an answer.
+        Owner.GetComponent<Panel>()?.CancelButton = ButtonOf(firstButton);
         ButtonOf(firstButton)?.OnClick.AddListener(() =>
         {
             Hide();

@@ -34,7 +34,8 @@ public sealed class DesktopHost : IDisposable
     private static readonly EngineKey?[] EngineKeys =
     [
         EngineKey.Back, EngineKey.Home, EngineKey.Menu, EngineKey.Enter, EngineKey.Backspace, EngineKey.Delete,
-        EngineKey.Tab, EngineKey.Shift, EngineKey.Left, EngineKey.Right, null, null,
+        EngineKey.Tab, EngineKey.Shift, EngineKey.Left, EngineKey.Right, EngineKey.Up, EngineKey.Down, EngineKey.End,
+        EngineKey.Space, null, null,
     ];
 
     private readonly FileLogSink fileLog;

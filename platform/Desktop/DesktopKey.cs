@@ -13,6 +13,10 @@ public enum DesktopKey
     Shift,
     Left,
     Right,
+    Up,
+    Down,
+    End,
+    Space,
 
     /// <summary>Toggles full screen.</summary>
     F11,

@@ -18,6 +18,10 @@ public sealed class RaylibDesktopInput : IDesktopInput
         [KeyboardKey.LeftShift, KeyboardKey.RightShift],
         [KeyboardKey.Left],
         [KeyboardKey.Right],
+        [KeyboardKey.Up],
+        [KeyboardKey.Down],
+        [KeyboardKey.End],
+        [KeyboardKey.Space],
         [KeyboardKey.F11],
         [KeyboardKey.F12],
     ];

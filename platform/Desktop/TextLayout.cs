@@ -25,6 +25,7 @@ internal sealed class TextLayout
     private float width;
     private float height;
     private int generation = -1;
+    private int decoded;
 
     public IReadOnlyList<TextLine> Lines => lines;
 
@@ -41,8 +42,8 @@ internal sealed class TextLayout
     /// <summary>Even at the smallest size the text does not fit, so drawing must clip it.</summary>
     public bool Overflows { get; private set; }
 
-    /// <summary>Where the last line ended when last drawn, in window pixels; the caret of a text field sits there.</summary>
-    public float LastLineEnd { get; set; }
+    /// <summary>Where the first line started when last drawn, in window pixels; a text field's caret is measured from there.</summary>
+    public float FirstLineStart { get; set; }
 
     public float BlockTop { get; set; }
 
@@ -60,9 +61,12 @@ internal sealed class TextLayout
         width = widthPixels;
         height = heightPixels;
         generation = fonts.Generation;
-        var count = Decode(newText);
-        Fit(count, scale, fonts);
+        decoded = Decode(newText);
+        Fit(decoded, scale, fonts);
     }
+
+    /// <summary>The width of the text's first codepoints at the size it was fitted to; a caret after them stands this far in.</summary>
+    public float WidthOf(int codepointCount) => Sum(0, Math.Clamp(codepointCount, 0, decoded));
 
     private void Fit(int count, float scale, FontAtlasCache fonts)
     {

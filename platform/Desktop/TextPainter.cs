@@ -26,7 +26,7 @@ internal sealed class TextPainter
         var atlas = layout.Atlas!;
         var top = MathF.Round(bounds.Y + ((bounds.Height - layout.BlockHeight) / 2));
         layout.BlockTop = top;
-        layout.LastLineEnd = bounds.X;
+        layout.FirstLineStart = bounds.X;
         var clipped = layout.Overflows;
         if (clipped)
         {
@@ -45,7 +45,10 @@ internal sealed class TextPainter
             });
             var y = top + (i * layout.LineHeight);
             DrawRun(atlas, layout.Codepoints, line, new Vector2(x, y), color);
-            layout.LastLineEnd = x + line.Width;
+            if (i == 0)
+            {
+                layout.FirstLineStart = x;
+            }
         }
 
         if (clipped)

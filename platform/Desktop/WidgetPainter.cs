@@ -16,6 +16,9 @@ internal sealed class WidgetPainter : IDisposable
 {
     private static readonly Rgba Letterbox = Rgba.FromHex("#0D0E11");
 
+    /// <summary>Selected text shows through a wash of the focus colour.</summary>
+    private static readonly Rgba Selection = Theme.Focus.WithAlpha(96);
+
     private readonly Engine engine;
     private readonly TextPainter text;
     private readonly FontAtlasCache fonts;
@@ -26,6 +29,7 @@ internal sealed class WidgetPainter : IDisposable
     private double time;
     private InputField? caretField;
     private string? caretText;
+    private int caretAt;
     private double blinkStart;
 
     public WidgetPainter(Engine engine, FontAtlasCache fonts, PictureCache pictures)
@@ -89,6 +93,7 @@ internal sealed class WidgetPainter : IDisposable
                     break;
                 case Button button:
                     DrawButton(button, rect);
+                    DrawFocusRing(button, rect);
                     tone = ToneOf(button, tone);
                     break;
                 case InputField field:
@@ -98,9 +103,11 @@ internal sealed class WidgetPainter : IDisposable
                     break;
                 case Slider slider:
                     DrawSlider(slider, rect);
+                    DrawFocusRing(slider, rect);
                     break;
                 case Toggle toggle:
                     DrawToggle(toggle, rect);
+                    DrawFocusRing(toggle, rect);
                     tone = ToneOf(toggle, tone);
                     break;
                 case Image image:
@@ -190,19 +197,38 @@ internal sealed class WidgetPainter : IDisposable
         }
     }
 
+    /// <summary>
+    /// The ring of a focused button, toggle or slider, a little outside its edge so it shows against any fill,
+    /// the money-coloured primary button's too. A field draws its ring in place of its border instead.
+    /// </summary>
+    private void DrawFocusRing(Widget widget, Rectangle rect)
+    {
+        if (!widget.IsFocused || !widget.Interactable)
+        {
+            return;
+        }
+
+        var width = transform.Pixels(Theme.FocusRingWidth);
+        var spread = 2 * width;
+        var ring = new Rectangle(rect.X - spread, rect.Y - spread, rect.Width + (2 * spread), rect.Height + (2 * spread));
+        shapes.Outline(ring, Theme.Focus, Radius + spread, width);
+    }
+
+    /// <summary>The selection and the blinking caret of the focused field, where they are in its text.</summary>
     private void DrawCaret(InputField field, Rectangle fieldRect)
     {
         // The caret blinks, so a focused field keeps frames coming while it is shown.
         engine.RequestFrame();
-        if (field != caretField || !ReferenceEquals(field.Text, caretText))
+        if (field != caretField || !ReferenceEquals(field.Text, caretText) || field.CaretPosition != caretAt)
         {
             // A caret that has just moved shows at once rather than waiting out its blink.
             caretField = field;
             caretText = field.Text;
+            caretAt = field.CaretPosition;
             blinkStart = time;
         }
 
-        if (((int)((time - blinkStart) * 2) & 1) == 1 || field.TextLabel is not { } label)
+        if (field.TextLabel is not { } label)
         {
             return;
         }
@@ -210,11 +236,46 @@ internal sealed class WidgetPainter : IDisposable
         var layout = text.LastLayout(label);
         var labelRect = transform.ToWindow(label.Owner.CanvasRect);
         var pixelSize = layout is { PixelSize: > 0 } ? layout.PixelSize : transform.Pixels(label.FontSize);
-        var top = label.Text.Length > 0 && layout != null ? layout.BlockTop : MathF.Round(labelRect.Y + ((labelRect.Height - pixelSize) / 2));
-        // With no text the caret stands just before where the text will start, clear of the hint's first letter.
-        var x = label.Text.Length > 0 && layout != null ? layout.LastLineEnd + transform.Pixels(1) : labelRect.X - transform.Pixels(3);
-        x = Math.Min(x, fieldRect.X + fieldRect.Width - transform.Pixels(4));
-        shapes.Fill(new Rectangle(x, top, transform.Pixels(2), pixelSize), Theme.Text, 0);
+        var right = fieldRect.X + fieldRect.Width - transform.Pixels(4);
+        if (label.Text.Length == 0 || layout == null)
+        {
+            // With no text the caret stands just before where the text will start, clear of the hint's first letter.
+            DrawCaretBar(labelRect.X - transform.Pixels(3), MathF.Round(labelRect.Y + ((labelRect.Height - pixelSize) / 2)), pixelSize);
+            return;
+        }
+
+        if (field.SelectionStart != field.SelectionEnd)
+        {
+            var from = Math.Min(XAt(layout, label.Text, field.SelectionStart), right);
+            var to = Math.Min(XAt(layout, label.Text, field.SelectionEnd), right);
+            shapes.Fill(new Rectangle(from, layout.BlockTop, to - from, pixelSize), Selection, 0);
+        }
+
+        DrawCaretBar(Math.Min(XAt(layout, label.Text, field.CaretPosition), right), layout.BlockTop, pixelSize);
+    }
+
+    private void DrawCaretBar(float x, float top, float height)
+    {
+        if (((int)((time - blinkStart) * 2) & 1) == 0)
+        {
+            shapes.Fill(new Rectangle(x, top, transform.Pixels(2), height), Theme.Text, 0);
+        }
+    }
+
+    /// <summary>Where a caret before the character at this index of a one-line text stands, in window pixels.</summary>
+    private static float XAt(TextLayout layout, string shown, int index)
+    {
+        // The layout counts codepoints; a surrogate pair is one of them.
+        var codepoints = 0;
+        for (var i = 0; i < index && i < shown.Length; i++)
+        {
+            if (!(char.IsLowSurrogate(shown[i]) && i > 0 && char.IsHighSurrogate(shown[i - 1])))
+            {
+                codepoints++;
+            }
+        }
+
+        return layout.FirstLineStart + layout.WidthOf(codepoints);
     }
 
     private void DrawSlider(Slider slider, Rectangle rect)

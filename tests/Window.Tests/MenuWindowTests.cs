@@ -55,7 +55,7 @@ public sealed class MenuWindowTests(ITestOutputHelper output) : WindowTest(outpu
         Click("ShareClose");
         Settle();
 
-        // Too short a game is refused in the window, which stays open; a tenth day more and it starts.
+        // Too short a game is refused in the window, which stays open; ten days and it starts.
         Click("StartButton");
         TypeInto("NameField", "Ziutek");
         TypeInto("DaysField", "1");
@@ -63,7 +63,7 @@ public sealed class MenuWindowTests(ITestOutputHelper output) : WindowTest(outpu
         Settle();
         Screenshot($"new-game-refused-{language}");
         Assert.Equal(Text("NEWGAME_DAYS_TOO_FEW") + "10", TextOf("NewGameMessage"));
-        TypeInto("DaysField", "0");
+        TypeInto("DaysField", "10");
         Click("ConfirmNewGameButton");
         Settle();
         Assert.Equal(MainGameScene.Name, Screens.ActiveName);

@@ -23,11 +23,11 @@ internal static class HouseAdOverlay
     private static readonly Vector2 TileSize = new(160, 168);
     private const float TileGap = 12;
     private const float GridTop = 150;
-    private static readonly Rgba[] Accents = [Theme.Money, Theme.News, Theme.Focus, Theme.Danger, Theme.Text];
 
     public static ScreenObject Build(ScreenObject layer, HouseAdContent content, Action clicked, Action closed)
     {
-        var root = OverlayCard.Backdrop(RootName, closed);
+        var root = OverlayCard.Backdrop(RootName);
+        var backdrop = root.GetComponent<Panel>()!;
 
         var card = UiFactory.Node(root, BodyName, (Engine.CanvasSize - CardSize) / 2, CardSize);
         card.AddComponent<Button>().OnClick.AddListener(() => clicked());
@@ -43,6 +43,8 @@ internal static class HouseAdOverlay
 
         var close = UiFactory.Button(card, CloseName, content.Close, new Vector2(CardSize.X - 156, 16), new Vector2(140, 40), ButtonLook.Danger);
         close.OnClick.AddListener(() => closed());
+        // Escape closes the advertisement as its close button does; the screen beneath never sees the key.
+        backdrop.CancelButton = close;
 
         // Built whole before it goes live, so its components are created with everything in place.
         layer.AddChild(root);
@@ -64,39 +66,8 @@ internal static class HouseAdOverlay
         var position = new Vector2(
             ((CardSize.X - gridWidth) / 2) + (column * (TileSize.X + TileGap)),
             GridTop + (row * (TileSize.Y + TileGap)));
-        var accent = Accents[index % Accents.Length];
-        var tile = UiFactory.Image(card, $"InterstitialAdItem{index}", TilePicture(index, accent), position, TileSize);
+        var tile = UiFactory.Image(card, $"InterstitialAdItem{index}", ShopItemPictures.For(index), position, TileSize);
         UiFactory.Label(tile.Owner, "Name", name, new Vector2(8, TileSize.Y - 56), new Vector2(TileSize.X - 16, 48), Theme.BodySize, TextAlignment.Center)
             .Wrap = true;
-    }
-
-    /// <summary>A tile's background with a small emblem: a bag for carrying space, a cross-hair for weapons, a shield for the rest.</summary>
-    private static Picture TilePicture(int index, Rgba accent)
-    {
-        var background = new PictureShape(PictureShapeKind.RoundedRectangle, 0, 0, 1, 1, Theme.Surface);
-        var emblem = index switch
-        {
-            < 4 => new[]
-            {
-                PictureShape.Circle(0.5f, 0.2f, 0.28f, accent),
-                PictureShape.Circle(0.5f, 0.2f, 0.16f, Theme.Surface),
-                PictureShape.Rect(0.3f, 0.24f, 0.4f, 0.3f, accent),
-                PictureShape.Rect(0.3f, 0.34f, 0.4f, 0.03f, Theme.Surface),
-            },
-            < 8 => new[]
-            {
-                PictureShape.Circle(0.5f, 0.33f, 0.46f, accent),
-                PictureShape.Circle(0.5f, 0.33f, 0.36f, Theme.Surface),
-                PictureShape.Segment(0.5f, 0.12f, 0.5f, 0.54f, accent, 3),
-                PictureShape.Segment(0.26f, 0.33f, 0.74f, 0.33f, accent, 3),
-            },
-            _ => new[]
-            {
-                PictureShape.Rect(0.36f, 0.14f, 0.28f, 0.3f, accent),
-                PictureShape.Circle(0.5f, 0.44f, 0.28f, accent),
-                PictureShape.Circle(0.5f, 0.3f, 0.12f, Theme.Surface),
-            },
-        };
-        return Picture.Drawn($"house-ad-item-{index}", [background, .. emblem]);
     }
 }

@@ -47,7 +47,6 @@ internal sealed class HouseInterstitialAd(LocalAdService service, ResponseInfo r
         var content = service.Content();
         shown = true;
         service.OnScreen = this;
-        service.Engine.Ui.Focus(null);
         overlay = HouseAdOverlay.Build(service.Engine.Overlays, content, Clicked, Close);
         Raise(() => OnAdFullScreenContentOpened?.Invoke());
         Raise(() => OnAdImpressionRecorded?.Invoke());

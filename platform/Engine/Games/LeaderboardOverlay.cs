@@ -29,7 +29,7 @@ public static class LeaderboardOverlay
     /// <summary>Builds the display of a page, or of a message alone when <paramref name="page"/> is null.</summary>
     internal static ScreenObject Build(GamesServiceTexts texts, LeaderboardPage? page, string? problem, Action closed)
     {
-        var (root, card) = OverlayCard.Build(RootName, CardSize, closed);
+        var (root, card) = OverlayCard.Build(RootName, CardSize);
         OverlayCard.Heading(card, "LeaderboardTitle", texts.LeaderboardTitle);
         var header = Row(card, "LeaderboardHeader", RowsTop - RowHeight - 4, texts.Rank, texts.Player, texts.Score, Theme.TextDim);
         header.GetComponent<Panel>()!.Fill = Theme.Surface;
@@ -53,7 +53,7 @@ public static class LeaderboardOverlay
             Entry(card, OwnRowName, ruleTop + 6, own);
         }
 
-        OverlayCard.BottomButton(card, CloseName, texts.Close, 0, ButtonLook.Normal, closed);
+        OverlayCard.CancelWith(root, OverlayCard.BottomButton(card, CloseName, texts.Close, 0, ButtonLook.Normal, closed));
         return root;
     }
 

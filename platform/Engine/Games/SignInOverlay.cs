@@ -20,7 +20,7 @@ public static class SignInOverlay
     /// <summary>Builds the form with a notice (or none); the confirm action gets the typed name and the message label for a refusal.</summary>
     internal static ScreenObject Build(GamesServiceTexts texts, string notice, Action<string, Label> confirmed, Action cancelled)
     {
-        var (root, card) = OverlayCard.Build(RootName, CardSize, cancelled);
+        var (root, card) = OverlayCard.Build(RootName, CardSize);
         OverlayCard.Heading(card, "SignInTitle", texts.SignInTitle);
         UiFactory.Label(card, "SignInText", texts.SignInText, new Vector2(24, 64), new Vector2(CardSize.X - 48, 56)).Wrap = true;
         var field = UiFactory.InputField(card, NameFieldName, texts.NameHint, new Vector2(24, 128), new Vector2(CardSize.X - 48, 48));
@@ -29,7 +29,7 @@ public static class SignInOverlay
         message.Color = Theme.Danger;
         message.Wrap = true;
         OverlayCard.BottomButton(card, ConfirmName, texts.Confirm, 0, ButtonLook.Primary, () => confirmed(field.Text, message));
-        OverlayCard.BottomButton(card, CancelName, texts.Cancel, 1, ButtonLook.Normal, cancelled);
+        OverlayCard.CancelWith(root, OverlayCard.BottomButton(card, CancelName, texts.Cancel, 1, ButtonLook.Normal, cancelled));
         return root;
     }
 }

@@ -154,6 +154,25 @@ public sealed class HeadlessHost : IDisposable
         Step();
     }
 
+    /// <summary>Presses Tab, or Shift+Tab, as often as it takes to bring the keyboard focus onto the named widget; fails the test if it never gets there.</summary>
+    public void TabTo(string name, bool backwards = false)
+    {
+        const int MostPresses = 100;
+        for (var presses = 0; presses < MostPresses; presses++)
+        {
+            if (Engine.Ui.Focused?.Owner.Name == name)
+            {
+                return;
+            }
+
+            Engine.Input.SetKey(EngineKey.Shift, backwards);
+            PressKey(EngineKey.Tab);
+            Engine.Input.SetKey(EngineKey.Shift, isHeld: false);
+        }
+
+        throw new InvalidOperationException($"Tab never brings the focus to '{name}'; it is on '{Engine.Ui.Focused?.Owner.Name}'.");
+    }
+
     /// <summary>Holds a key down for a number of frames, then releases it.</summary>
     public void HoldKey(EngineKey key, int frames)
     {

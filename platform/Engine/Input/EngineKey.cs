@@ -6,7 +6,7 @@ public enum EngineKey
     /// <summary>The device's back key (Escape on the desktop).</summary>
     Back,
 
-    /// <summary>The device's home key (Home on the desktop).</summary>
+    /// <summary>The device's home key (Home on the desktop); in a focused text field it also moves the caret to the start.</summary>
     Home,
 
     /// <summary>The device's menu key (F10 on the desktop).</summary>
@@ -18,4 +18,8 @@ public enum EngineKey
     Shift,
     Left,
     Right,
+    Up,
+    Down,
+    End,
+    Space,
 }

@@ -6,23 +6,24 @@ using StreetTrader.Platform.Widgets;
 namespace StreetTrader.Platform.Overlays;
 
 /// <summary>
-/// The frame every platform overlay is built in: a backdrop that covers and blocks the game, closes on the
-/// back key, and a centred card beneath it with a heading. The overlay is built detached and goes live whole.
+/// The frame every platform overlay is built in: a backdrop that covers and blocks the game, whose cancel
+/// button Escape presses, and a centred card on it with a heading. The overlay is built detached and goes
+/// live whole.
 /// </summary>
 internal static class OverlayCard
 {
     private static readonly Rgba BackdropFill = new(13, 14, 17, 235);
 
     /// <summary>A detached overlay root and its card; <see cref="Show"/> puts it on the layer.</summary>
-    public static (ScreenObject Root, ScreenObject Card) Build(string name, Vector2 cardSize, Action closed)
+    public static (ScreenObject Root, ScreenObject Card) Build(string name, Vector2 cardSize)
     {
-        var root = Backdrop(name, closed);
+        var root = Backdrop(name);
         var card = UiFactory.Panel(root, name + "Card", (Engine.CanvasSize - cardSize) / 2, cardSize).Owner;
         return (root, card);
     }
 
-    /// <summary>A detached overlay root: the full-screen backdrop alone, closed by the back key.</summary>
-    public static ScreenObject Backdrop(string name, Action closed)
+    /// <summary>A detached overlay root: the full-screen backdrop alone.</summary>
+    public static ScreenObject Backdrop(string name)
     {
         var root = new ScreenObject(name);
         root.Rect.Stretch();
@@ -31,13 +32,15 @@ internal static class OverlayCard
         backdrop.Fill = BackdropFill;
         backdrop.Border = false;
         backdrop.Rounded = false;
-        root.AddComponent<BackKeyCloser>().Close = closed;
         return root;
     }
 
     /// <summary>A heading across the card's top.</summary>
     public static Label Heading(ScreenObject card, string name, string text) =>
         UiFactory.Label(card, name, text, new Vector2(24, 16), new Vector2(card.Rect.SizeDelta.X - 48, 40), Theme.HeadingSize);
+
+    /// <summary>The button Escape presses while the overlay is on top, as a click on it would.</summary>
+    public static void CancelWith(ScreenObject root, Button button) => root.GetComponent<Panel>()!.CancelButton = button;
 
     /// <summary>A button in the card's bottom row, counted from the right edge.</summary>
     public static Button BottomButton(ScreenObject card, string name, string caption, int fromRight, ButtonLook look, Action clicked)

@@ -34,7 +34,7 @@ public sealed class LocalShareSheet : IShareSheet
     {
         var captions = texts?.Invoke() ?? ShareSheetTexts.Plain;
         Close();
-        var (root, card) = OverlayCard.Build(RootName, CardSize, Close);
+        var (root, card) = OverlayCard.Build(RootName, CardSize);
         OverlayCard.Heading(card, "ShareTitle", title);
         UiFactory.Label(card, "ShareSubject", subject, new Vector2(24, 68), new Vector2(CardSize.X - 48, 32)).Color = Theme.TextDim;
         var address = UiFactory.Label(card, TextName, text, new Vector2(24, 108), new Vector2(CardSize.X - 48, 72));
@@ -47,7 +47,7 @@ public sealed class LocalShareSheet : IShareSheet
             engine.Clipboard.SetText(text);
             copied.Text = captions.Copied;
         });
-        OverlayCard.BottomButton(card, CloseName, captions.Close, 0, ButtonLook.Normal, Close);
+        OverlayCard.CancelWith(root, OverlayCard.BottomButton(card, CloseName, captions.Close, 0, ButtonLook.Normal, Close));
         overlay = OverlayCard.Show(engine, root);
     }
 

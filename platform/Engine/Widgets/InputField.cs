@@ -1,15 +1,19 @@
 using StreetTrader.Platform.Events;
+using StreetTrader.Platform.Input;
 
 namespace StreetTrader.Platform.Widgets;
 
 /// <summary>
-/// A one-line text field. Its value-changed event fires on every real change of the text, typed or set by
-/// code; its end-of-edit event fires when the player presses Enter, tabs away or clicks elsewhere.
-/// The text label shows the text, the hint label shows while the text is empty.
+/// A one-line text field with a caret and a selection. Its value-changed event fires on every real change of
+/// the text, typed or set by code; its end-of-edit event fires when the player presses Enter, tabs away or
+/// clicks elsewhere. Taking the focus selects the whole text, so what is typed replaces it. The text label
+/// shows the text, the hint label shows while the text is empty.
 /// </summary>
 public sealed class InputField : Widget
 {
     private string text = string.Empty;
+    private int caret;
+    private int anchor;
 
     public UiEvent<string> OnValueChanged { get; } = new();
 
@@ -24,48 +28,133 @@ public sealed class InputField : Widget
 
     public Label? HintLabel { get; set; }
 
-    public bool IsFocused { get; internal set; }
-
     public string Text
     {
         get => text;
-        set => SetText(value ?? string.Empty, notify: true);
+        set => Apply(value ?? string.Empty, notify: true);
     }
 
-    public void SetTextWithoutNotify(string value) => SetText(value ?? string.Empty, notify: false);
+    /// <summary>Where typing goes, as an index into <see cref="Text"/>; never inside a surrogate pair.</summary>
+    public int CaretPosition => caret;
+
+    /// <summary>The start of the selected text; equal to <see cref="SelectionEnd"/> when nothing is selected.</summary>
+    public int SelectionStart => Math.Min(caret, anchor);
+
+    public int SelectionEnd => Math.Max(caret, anchor);
+
+    public void SetTextWithoutNotify(string value) => Apply(value ?? string.Empty, notify: false);
 
     internal override bool HandlesPointer => true;
 
     protected internal override void OnCreated() => ShowText();
 
-    internal void Type(char character)
+    internal void SelectAll()
     {
-        if (char.IsControl(character) || (CharacterLimit > 0 && text.Length >= CharacterLimit))
-        {
-            return;
-        }
-
-        if (ContentType == InputContentType.IntegerNumber && !(char.IsAsciiDigit(character) || (character == '-' && text.Length == 0)))
-        {
-            return;
-        }
-
-        Text = text + character;
+        anchor = 0;
+        caret = text.Length;
     }
 
+    /// <summary>Types one character at the caret, in place of the selection; a character the field refuses changes nothing.</summary>
+    internal void Type(char character)
+    {
+        var start = SelectionStart;
+        var end = SelectionEnd;
+        if (char.IsControl(character) || (CharacterLimit > 0 && text.Length - (end - start) >= CharacterLimit))
+        {
+            return;
+        }
+
+        var typed = string.Concat(text.AsSpan(0, start), new ReadOnlySpan<char>(in character), text.AsSpan(end));
+        if (ContentType == InputContentType.IntegerNumber && !IsWholeNumberText(typed))
+        {
+            return;
+        }
+
+        Edit(typed, start + 1);
+    }
+
+    /// <summary>Removes the selection, or else the character before the caret.</summary>
     internal void Backspace()
     {
-        if (text.Length > 0)
+        if (!RemoveSelection() && caret > 0)
         {
-            // Never split a surrogate pair: remove the whole last character.
-            var cut = text.Length >= 2 && char.IsSurrogatePair(text[^2], text[^1]) ? 2 : 1;
-            Text = text[..^cut];
+            var start = caret - LengthBefore(caret);
+            Edit(string.Concat(text.AsSpan(0, start), text.AsSpan(caret)), start);
         }
+    }
+
+    /// <summary>Removes the selection, or else the character after the caret.</summary>
+    internal void Delete()
+    {
+        if (!RemoveSelection() && caret < text.Length)
+        {
+            Edit(string.Concat(text.AsSpan(0, caret), text.AsSpan(caret + LengthAfter(caret))), caret);
+        }
+    }
+
+    /// <summary>Moves the caret for Left, Right, Home or End; a selection collapses to the side the key points to.</summary>
+    internal void MoveCaret(EngineKey key)
+    {
+        var selected = caret != anchor;
+        caret = key switch
+        {
+            EngineKey.Left when selected => SelectionStart,
+            EngineKey.Left when caret > 0 => caret - LengthBefore(caret),
+            EngineKey.Right when selected => SelectionEnd,
+            EngineKey.Right when caret < text.Length => caret + LengthAfter(caret),
+            EngineKey.Home => 0,
+            EngineKey.End => text.Length,
+            _ => caret,
+        };
+        anchor = caret;
     }
 
     internal void EndEdit() => OnEndEdit.Invoke(text);
 
-    private void SetText(string value, bool notify)
+    /// <summary>A minus sign at most at the front, then digits only; a lone minus sign may start a negative number.</summary>
+    private static bool IsWholeNumberText(string candidate)
+    {
+        var digits = candidate.AsSpan(candidate.StartsWith('-') ? 1 : 0);
+        foreach (var character in digits)
+        {
+            if (!char.IsAsciiDigit(character))
+            {
+                return false;
+            }
+        }
+
+        return true;
+    }
+
+    private bool RemoveSelection()
+    {
+        var start = SelectionStart;
+        var end = SelectionEnd;
+        if (start == end)
+        {
+            return false;
+        }
+
+        Edit(string.Concat(text.AsSpan(0, start), text.AsSpan(end)), start);
+        return true;
+    }
+
+    // A surrogate pair is one character: the caret steps over it and an edit removes it whole.
+    private int LengthBefore(int at) => at >= 2 && char.IsSurrogatePair(text[at - 2], text[at - 1]) ? 2 : 1;
+
+    private int LengthAfter(int at) => at + 1 < text.Length && char.IsSurrogatePair(text[at], text[at + 1]) ? 2 : 1;
+
+    /// <summary>An edit by the player: the caret goes where the edit ended, then listeners hear of the change.</summary>
+    private void Edit(string value, int newCaret)
+    {
+        text = value;
+        caret = anchor = newCaret;
+        ShowText();
+        OnValueChanged.Invoke(value);
+    }
+
+    /// <summary>Text set by code puts the caret at its end.</summary>
+    private void Apply(string value, bool notify)
     {
         if (value == text)
         {
@@ -73,6 +162,7 @@ public sealed class InputField : Widget
         }
 
         text = value;
+        caret = anchor = value.Length;
         ShowText();
         if (notify)
         {
@@ -93,6 +183,6 @@ public sealed class InputField : Widget
     private protected override void OnCopied()
     {
         base.OnCopied();
-        IsFocused = false;
+        caret = anchor = text.Length;
     }
 }

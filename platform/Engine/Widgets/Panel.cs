@@ -12,4 +12,11 @@ public sealed class Panel : Widget
     public bool Border { get; set; } = true;
 
     public bool Rounded { get; set; } = true;
+
+    /// <summary>
+    /// The button Escape presses while this modal panel (or overlay) is the topmost layer: its return or OK
+    /// button, pressed through the same path as a click. Without one, Escape does nothing while it is open,
+    /// so the player has to answer it.
+    /// </summary>
+    public Button? CancelButton { get; set; }
 }

@@ -73,6 +73,19 @@ public sealed class Slider : Widget
         Value = minValue + (share * (maxValue - minValue));
     }
 
+    /// <summary>
+    /// One press of an arrow key: a whole-number slider moves by one, any other by a twentieth of its range.
+    /// The change is the player's, so it fires like a drag.
+    /// </summary>
+    internal void StepBy(int steps)
+    {
+        var step = wholeNumbers ? 1 : Math.Abs(maxValue - minValue) / 20;
+        Value = value + (steps * step);
+    }
+
+    /// <summary>Home and End: the slider's lowest or highest value.</summary>
+    internal void MoveToEnd(bool highest) => Value = highest ? Math.Max(minValue, maxValue) : Math.Min(minValue, maxValue);
+
     private void Set(float newValue, bool notify)
     {
         var low = Math.Min(minValue, maxValue);

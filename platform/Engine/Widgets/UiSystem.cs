@@ -6,21 +6,33 @@ namespace StreetTrader.Platform.Widgets;
 
 /// <summary>
 /// Turns one frame's input into widget events: hover, press and click on the topmost widget under the
-/// pointer, keyboard focus, typing, Enter, Backspace and Tab for text fields.
+/// pointer, and the keyboard. Keyboard focus stays inside the topmost layer — the open overlay, else the last
+/// open modal panel or dialog, else the screen — and moves with Tab and Shift+Tab in layout order. Enter or
+/// Space presses a focused button or toggle through the click path, arrows move a focused slider, a focused
+/// field edits at its caret, and Escape presses the topmost layer's cancel button. A layer that gets covered
+/// gives its focus back when it is on top again.
 /// </summary>
 public sealed class UiSystem
 {
+    private static readonly EngineKey[] CaretKeys = [EngineKey.Left, EngineKey.Right, EngineKey.Home, EngineKey.End];
+
     private readonly Engine engine;
-    private readonly List<InputField> tabOrder = [];
+    private readonly List<Widget> tabOrder = [];
+    private readonly List<Widget> coveredFocus = [];
     private Widget? hovered;
     private Widget? pressed;
+    private Widget? tabAnchor;
+    private int backTakenFrame = -1;
 
     internal UiSystem(Engine engine) => this.engine = engine;
 
-    public InputField? Focused { get; private set; }
+    public Widget? Focused { get; private set; }
 
     /// <summary>Whether a drag or an edit is going on, which needs frames (caret, slider) even without new input.</summary>
-    public bool IsBusy => Focused != null || pressed != null;
+    public bool IsBusy => Focused is InputField || pressed != null;
+
+    /// <summary>Escape went to an open overlay, panel or dialog in this frame, so it is not the screen's back key.</summary>
+    public bool BackKeyTaken => backTakenFrame == engine.FrameCount;
 
     /// <summary>
     /// The topmost widget under a canvas point that takes the pointer, or null. A modal panel takes the whole
@@ -40,10 +52,28 @@ public sealed class UiSystem
     /// <summary>The widget a click at this point would reach, or null when it is blocked or disabled.</summary>
     public Widget? ClickTarget(Vector2 point) => HitTest(point) is { CanTakePointer: true } widget ? widget : null;
 
-    /// <summary>Moves keyboard focus to a field (or clears it), ending the edit of the field that had it.</summary>
-    public void Focus(InputField? field)
+    /// <summary>
+    /// The layer that has the keyboard: the open overlay, else the last open modal panel or dialog in draw
+    /// order; null when it is the screen itself.
+    /// </summary>
+    private ScreenObject? TopLayer()
     {
-        if (Focused == field)
+        ScreenObject? top = null;
+        foreach (var root in engine.RootList)
+        {
+            FindTopLayer(root, ref top);
+        }
+
+        return top;
+    }
+
+    /// <summary>
+    /// Moves keyboard focus to a widget (or clears it), ending the edit of the field that had it. A field
+    /// that takes the focus has its whole text selected.
+    /// </summary>
+    public void Focus(Widget? widget)
+    {
+        if (Focused == widget)
         {
             return;
         }
@@ -53,13 +83,15 @@ public sealed class UiSystem
         {
             previous.IsFocused = false;
             Focused = null;
-            previous.EndEdit();
+            (previous as InputField)?.EndEdit();
         }
 
-        if (field is { CanTakePointer: true })
+        if (widget is { CanTakePointer: true })
         {
-            Focused = field;
-            field.IsFocused = true;
+            tabAnchor = null;
+            Focused = widget;
+            widget.IsFocused = true;
+            (widget as InputField)?.SelectAll();
         }
     }
 
@@ -87,6 +119,8 @@ public sealed class UiSystem
         }
 
         HandleKeys(input);
+        // A click or key may have opened or closed a layer; the focus follows before anything is drawn.
+        KeepFocusInTopLayer();
     }
 
     /// <summary>Forgets hover, press and focus inside a subtree that was hidden or destroyed.</summary>
@@ -109,6 +143,20 @@ public sealed class UiSystem
             Focused!.IsFocused = false;
             Focused = null;
         }
+
+        if (IsInside(tabAnchor, subtree))
+        {
+            tabAnchor = null;
+        }
+
+        // A panel that closes takes its remembered focus with it; opened again, it starts without.
+        for (var i = coveredFocus.Count - 1; i >= 0; i--)
+        {
+            if (IsInside(coveredFocus[i], subtree))
+            {
+                coveredFocus.RemoveAt(i);
+            }
+        }
     }
 
     internal void Reset()
@@ -116,6 +164,8 @@ public sealed class UiSystem
         hovered = null;
         pressed = null;
         Focused = null;
+        tabAnchor = null;
+        coveredFocus.Clear();
     }
 
     private static void HitTest(ScreenObject node, Vector2 point, ref Widget? top)
@@ -153,6 +203,52 @@ public sealed class UiSystem
         return false;
     }
 
+    private static bool HasModalPanel(ScreenObject node)
+    {
+        foreach (var component in node.ComponentList)
+        {
+            if (component is Panel { Modal: true })
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
+
+    private bool IsLayer(ScreenObject node) => node.Parent == engine.Overlays || HasModalPanel(node);
+
+    private void FindTopLayer(ScreenObject node, ref ScreenObject? top)
+    {
+        if (!node.ActiveSelf)
+        {
+            return;
+        }
+
+        if (IsLayer(node))
+        {
+            top = node;
+        }
+
+        foreach (var child in node.ChildList)
+        {
+            FindTopLayer(child, ref top);
+        }
+    }
+
+    private ScreenObject? LayerOf(Widget widget)
+    {
+        for (var node = widget.Owner; node != null; node = node.Parent)
+        {
+            if (IsLayer(node))
+            {
+                return node;
+            }
+        }
+
+        return null;
+    }
+
     private void SetHovered(Widget? target)
     {
         if (hovered == target)
@@ -174,11 +270,13 @@ public sealed class UiSystem
 
     private void Press(Widget? target, Vector2 position)
     {
+        // The keyboard's focus is for keyboard play: a click elsewhere takes it away, and only a field keeps it.
         if (Focused != null && Focused != target)
         {
             Focus(null);
         }
 
+        tabAnchor = null;
         pressed = target;
         if (target == null)
         {
@@ -210,26 +308,68 @@ public sealed class UiSystem
         }
     }
 
+    /// <summary>
+    /// A key press of a button or toggle is a click at its centre, so it is refused wherever a click would be;
+    /// like a pointer press, it first ends the edit of a focused field, so the button sees the edit's outcome.
+    /// </summary>
+    private void PressByKey(Widget widget)
+    {
+        if (Focused is InputField && Focused != widget)
+        {
+            Focus(null);
+        }
+
+        if (ClickTarget(widget.Owner.CanvasRect.Center) == widget)
+        {
+            widget.PointerClick();
+        }
+    }
+
     private void HandleKeys(InputState input)
     {
+        KeepFocusInTopLayer();
+        if (input.WasPressed(EngineKey.Back))
+        {
+            Cancel();
+        }
+
         if (input.WasPressed(EngineKey.Tab))
         {
             MoveFocus(backwards: input.IsHeld(EngineKey.Shift));
         }
 
-        var field = Focused;
-        if (field == null)
+        switch (Focused)
+        {
+            case InputField field:
+                Edit(field, input);
+                break;
+            case Slider slider:
+                Slide(slider, input);
+                break;
+            case Button or Toggle when input.WasPressed(EngineKey.Enter) || input.WasPressed(EngineKey.Space):
+                PressByKey(Focused);
+                break;
+        }
+    }
+
+    /// <summary>Escape belongs to the topmost overlay, panel or dialog while one is open: its cancel button, or nothing.</summary>
+    private void Cancel()
+    {
+        var layer = TopLayer();
+        if (layer == null)
         {
             return;
         }
 
-        // A field beneath an open overlay keeps no focus: what is typed belongs to the overlay.
-        if (!field.CanTakePointer || (engine.HasOpenOverlay && !IsInside(field, engine.Overlays)))
+        backTakenFrame = engine.FrameCount;
+        if (layer.GetComponent<Panel>()?.CancelButton is { } cancel)
         {
-            Focus(null);
-            return;
+            PressByKey(cancel);
         }
+    }
 
+    private void Edit(InputField field, InputState input)
+    {
         var typed = input.TypedText;
         for (var i = 0; i < typed.Length; i++)
         {
@@ -241,33 +381,127 @@ public sealed class UiSystem
             field.Backspace();
         }
 
+        if (input.WasPressed(EngineKey.Delete))
+        {
+            field.Delete();
+        }
+
+        foreach (var key in CaretKeys)
+        {
+            if (input.WasPressed(key))
+            {
+                field.MoveCaret(key);
+            }
+        }
+
         if (input.WasPressed(EngineKey.Enter) && Focused == field)
         {
+            // Tab goes on from the field whose edit Enter ended.
             Focus(null);
+            tabAnchor = field;
+        }
+    }
+
+    private static void Slide(Slider slider, InputState input)
+    {
+        var up = input.WasPressed(EngineKey.Right) || input.WasPressed(EngineKey.Up) ? 1 : 0;
+        var down = input.WasPressed(EngineKey.Left) || input.WasPressed(EngineKey.Down) ? 1 : 0;
+        if (up != down)
+        {
+            slider.StepBy(up - down);
+        }
+
+        if (input.WasPressed(EngineKey.Home))
+        {
+            slider.MoveToEnd(highest: false);
+        }
+
+        if (input.WasPressed(EngineKey.End))
+        {
+            slider.MoveToEnd(highest: true);
+        }
+    }
+
+    /// <summary>
+    /// Keeps the focus on a widget that can take it in the topmost layer. A hidden or disabled widget loses
+    /// it; one whose layer got covered keeps it in mind and gets it back when its layer is on top again.
+    /// </summary>
+    private void KeepFocusInTopLayer()
+    {
+        if (Focused == null && coveredFocus.Count == 0)
+        {
+            return;
+        }
+
+        var top = TopLayer();
+        if (Focused is { } focused)
+        {
+            if (!focused.CanTakePointer)
+            {
+                Focus(null);
+            }
+            else if (LayerOf(focused) != top)
+            {
+                Focus(null);
+                coveredFocus.Add(focused);
+            }
+        }
+
+        if (Focused == null)
+        {
+            GiveBackFocus(top);
+        }
+    }
+
+    private void GiveBackFocus(ScreenObject? top)
+    {
+        for (var i = coveredFocus.Count - 1; i >= 0; i--)
+        {
+            var widget = coveredFocus[i];
+            if (!widget.CanTakePointer)
+            {
+                coveredFocus.RemoveAt(i);
+            }
+            else if (LayerOf(widget) == top)
+            {
+                coveredFocus.RemoveAt(i);
+                Focus(widget);
+                return;
+            }
         }
     }
 
     private void MoveFocus(bool backwards)
     {
         tabOrder.Clear();
-        foreach (var root in engine.RootList)
+        if (TopLayer() is { } layer)
         {
-            CollectFields(root);
+            CollectFocusable(layer);
+        }
+        else
+        {
+            foreach (var root in engine.RootList)
+            {
+                CollectFocusable(root);
+            }
         }
 
+        var from = Focused ?? tabAnchor;
+        tabAnchor = null;
         if (tabOrder.Count == 0)
         {
             return;
         }
 
-        var index = Focused == null ? -1 : tabOrder.IndexOf(Focused);
+        var index = from == null ? -1 : tabOrder.IndexOf(from);
         var next = index < 0
             ? (backwards ? tabOrder.Count - 1 : 0)
             : (index + (backwards ? tabOrder.Count - 1 : 1)) % tabOrder.Count;
         Focus(tabOrder[next]);
     }
 
-    private void CollectFields(ScreenObject node)
+    /// <summary>The widgets of a subtree, in layout order, that a click at their centre would reach.</summary>
+    private void CollectFocusable(ScreenObject node)
     {
         if (!node.ActiveSelf)
         {
@@ -276,20 +510,15 @@ public sealed class UiSystem
 
         foreach (var component in node.ComponentList)
         {
-            if (component is Panel { Modal: true })
+            if (component is Widget { CanTakePointer: true } widget && ClickTarget(node.CanvasRect.Center) == widget)
             {
-                // Fields beneath a modal panel cannot be reached by the pointer, nor by Tab.
-                tabOrder.Clear();
-            }
-            else if (component is InputField { CanTakePointer: true } field)
-            {
-                tabOrder.Add(field);
+                tabOrder.Add(widget);
             }
         }
 
         foreach (var child in node.ChildList)
         {
-            CollectFields(child);
+            CollectFocusable(child);
         }
     }
 }

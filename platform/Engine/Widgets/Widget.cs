@@ -15,6 +15,9 @@ public abstract class Widget : Component
 
     public bool IsPressed { get; internal set; }
 
+    /// <summary>Whether the keyboard focus is on this widget, which then carries the focus ring.</summary>
+    public bool IsFocused { get; internal set; }
+
     /// <summary>Whether the widget takes the pointer from what lies beneath it.</summary>
     public virtual bool BlocksPointer => true;
 
@@ -40,5 +43,6 @@ public abstract class Widget : Component
     {
         IsHovered = false;
         IsPressed = false;
+        IsFocused = false;
     }
 }

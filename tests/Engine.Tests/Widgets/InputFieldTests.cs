@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Text.RegularExpressions;
 using StreetTrader.Engine.Tests.Support;
 using StreetTrader.Platform.Input;
 using StreetTrader.Platform.Scene;
@@ -8,7 +9,7 @@ using Xunit;
 namespace StreetTrader.Engine.Tests.Widgets;
 
 [Collection(EngineTestGroup.Name)]
-public sealed class InputFieldTests : EngineTest
+public sealed partial class InputFieldTests : EngineTest
 {
     private readonly List<string> journal = [];
     private InputField? name;
@@ -18,6 +19,7 @@ public sealed class InputFieldTests : EngineTest
     {
         name = Field(root, "Name", new Vector2(100, 100), InputContentType.Standard);
         amount = Field(root, "Amount", new Vector2(100, 200), InputContentType.IntegerNumber);
+        amount.CharacterLimit = 6;
     }));
 
     [Fact]
@@ -64,6 +66,102 @@ public sealed class InputFieldTests : EngineTest
         Assert.Same(amount, Host.Engine.Ui.Focused);
         Assert.Equal(["Name changed: x", "Name ended: x", "Amount changed: 7"], journal);
     }
+
+    /// <summary>
+    /// Key sequences on a field that holds a text set by code. Tab focuses the text field, a second Tab the
+    /// number field; braces name a key, anything else is typed.
+    /// </summary>
+    public static TheoryData<string, string, string, int> CaretEdits => new()
+    {
+        // Taking the focus selects everything, so typing replaces it, and Backspace or Delete clear it.
+        { "12345", "{Tab}{Tab}7", "7", 1 },
+        { "12345", "{Tab}{Tab}{Backspace}", "", 0 },
+        { "12345", "{Tab}{Tab}{Delete}", "", 0 },
+        // Left and Right end the selection at its start or end; Home and End go to the ends of the text.
+        { "12345", "{Tab}{Tab}{Left}9", "912345", 1 },
+        { "12345", "{Tab}{Tab}{Right}9", "123459", 6 },
+        { "12345", "{Tab}{Tab}{Home}0", "012345", 1 },
+        { "12345", "{Tab}{Tab}{End}{Left}{Left}9", "123945", 4 },
+        { "12345", "{Tab}{Tab}{Home}{Right}{Right}{Delete}", "1245", 2 },
+        { "12345", "{Tab}{Tab}{Home}{Right}{Right}{Backspace}", "1345", 1 },
+        { "12345", "{Tab}{Tab}{Home}{Backspace}{Left}", "12345", 0 },
+        { "12345", "{Tab}{Tab}{End}{Delete}{Right}", "12345", 5 },
+        // A number field still takes only a whole number, wherever the caret is.
+        { "42", "{Tab}{Tab}{Home}-", "-42", 1 },
+        { "-42", "{Tab}{Tab}{Home}7", "-42", 0 },
+        { "42", "{Tab}{Tab}{End}-", "42", 2 },
+        { "42", "{Tab}{Tab}{Home}{Right}x5", "452", 2 },
+        // The limit counts what stays: a full field takes nothing more at its caret, but a replaced selection fits.
+        { "123456", "{Tab}{Tab}{End}7", "123456", 6 },
+        { "123456", "{Tab}{Tab}{Home}{Delete}7", "723456", 1 },
+        // A character outside the basic plane is one step of the caret and one deletion.
+        { "a😀b", "{Tab}{End}{Left}{Left}{Delete}", "ab", 1 },
+        { "a😀b", "{Tab}{End}{Left}{Backspace}", "ab", 1 },
+        { "a😀b", "{Tab}{Home}{Right}{Right}!", "a😀!b", 4 },
+        { "ab", "{Tab}{Home}{Right}😀", "a😀b", 3 },
+    };
+
+    [Theory]
+    [MemberData(nameof(CaretEdits))]
+    public void KeysEditAtTheCaret(string initial, string keys, string text, int caret)
+    {
+        name!.SetTextWithoutNotify(initial);
+        amount!.SetTextWithoutNotify(initial);
+        var field = keys.StartsWith("{Tab}{Tab}", StringComparison.Ordinal) ? amount : name;
+
+        Play(keys);
+
+        Assert.Same(field, Host.Engine.Ui.Focused);
+        Assert.Equal(text, field.Text);
+        Assert.Equal(text, field.TextLabel!.Text);
+        Assert.Equal(caret, field.CaretPosition);
+        Assert.Equal(field.SelectionStart, field.SelectionEnd);
+    }
+
+    [Fact]
+    public void FocusByClickOrTabSelectsTheWholeTextAndOneTypedCharacterIsOneChange()
+    {
+        amount!.SetTextWithoutNotify("250");
+
+        Host.Type("Amount", "3", endEdit: false);
+        Assert.Equal("3", amount.Text);
+        Host.PressKey(EngineKey.Tab);
+        Host.PressKey(EngineKey.Tab);
+        Assert.Same(amount, Host.Engine.Ui.Focused);
+        Assert.Equal((0, 1), (amount.SelectionStart, amount.SelectionEnd));
+
+        Assert.Equal(["Amount changed: 3", "Amount ended: 3", "Name ended: "], journal);
+    }
+
+    [Fact]
+    public void TabAfterEnterGoesOnFromTheFieldWhoseEditEnded()
+    {
+        Host.Type("Name", "x");
+        Assert.Null(Host.Engine.Ui.Focused);
+
+        Host.PressKey(EngineKey.Tab);
+
+        Assert.Same(amount, Host.Engine.Ui.Focused);
+    }
+
+    private void Play(string keys)
+    {
+        foreach (Match step in KeyStep().Matches(keys))
+        {
+            if (step.Groups["key"].Success)
+            {
+                Host.PressKey(Enum.Parse<EngineKey>(step.Groups["key"].Value));
+            }
+            else
+            {
+                Host.Engine.Input.TypedText.Append(step.Value);
+                Host.Step();
+            }
+        }
+    }
+
+    [GeneratedRegex(@"\{(?<key>\w+)\}|[^{]+")]
+    private static partial Regex KeyStep();
 
     private InputField Field(ScreenObject root, string fieldName, Vector2 position, InputContentType contentType)
     {

@@ -44,8 +44,8 @@ internal static class StringTableKeys
         .. Numbered("MESSAGE_", 34, 47),
         .. Numbered("MESSAGE_", 63, 75),
 
-        // Hospital and manual save.
-        "MESSAGE_78", "MESSAGE_59",
+        // Hospital and manual save, and the save that could not be written.
+        "MESSAGE_78", "MESSAGE_59", "MESSAGE_SAVE_FAILED",
 
         // Main menu sign-in, and the new-game window's refusal of too short a game.
         "LOG_IN", "LOG_OUT", "LOG_AS", "LOG_ERROR", "NEWGAME_DAYS_TOO_FEW",
@@ -102,8 +102,8 @@ internal static class StringTableKeys
         "BANK_TITLE", "BANK_DEPOSIT", "BANK_DEPOSIT_INFO", "BANK_WITHDRAW", "BANK_WITHDRAW_INFO",
         "BANK_LOAN", "BANK_LOAN_INFO", "BANK_REPAY", "BANK_REPAY_INFO",
 
-        // Gear view.
-        "EQ_TITLE",
+        // Gear view, and its line when nothing is owned.
+        "EQ_TITLE", "EQ_EMPTY",
 
         // Options screen.
         "OPTIONS_TITLE", "OPTIONS_VERSION", "OPTIONS_RESET", "OPTIONS_RESET_INFO",

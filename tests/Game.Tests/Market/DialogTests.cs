@@ -1,4 +1,5 @@
 using StreetTrader.Game.Tests.Support;
+using StreetTrader.Platform.Scene;
 using StreetTrader.Platform.Services;
 using StreetTrader.Scenes;
 using StreetTrader.Scripts;
@@ -31,6 +32,24 @@ public sealed class DialogTests : IDisposable
         Assert.False(game.TryClick("TravelButton"));
         Assert.True(game.TryClickNewestDialog());
         Assert.Equal([Text("MESSAGE_60")], DialogMessages);
+    }
+
+    [Fact]
+    public void EscapeAnswersOnlyTheNewestDialogAndOnlyAsItsOkWouldAQuestionWaits()
+    {
+        var answers = new List<string>();
+        Manager.ShowStandardDialogWithAction("MESSAGE_60", () => answers.Add("ok"));
+        Manager.SetButtons(true, true, false, Text("YES"), Text("NO"), null);
+        Manager.ShowDialog("DEALER_SELL", () => answers.Add("yes"), () => answers.Add("no"), () => { }, null);
+
+        game.Host.PressKey(Platform.Input.EngineKey.Back);
+        Assert.Equal(2, Dialogs.Count);
+        Assert.True(game.TryClickNewestDialog("SecondButton"));
+        game.Host.PressKey(Platform.Input.EngineKey.Back);
+
+        Assert.Equal(["no", "ok"], answers);
+        Assert.Empty(Dialogs);
+        Assert.Equal(MainGameScene.Name, Screens.ActiveName);
     }
 
     public static TheoryData<int, string> Answers => new()

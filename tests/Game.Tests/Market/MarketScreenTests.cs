@@ -45,16 +45,23 @@ public sealed class MarketScreenTests : IDisposable
         Assert.Equal(0, game.Random.Remaining);
     }
 
-    [Fact]
-    public void TheServiceButtonsOfLaterPanelsStayVisibleAndClickable()
+    [Theory]
+    [InlineData("ShopButton", "ShopPanel", "ShopReturnButton")]
+    [InlineData("FinanseButton", "FinansePanel", "FinanseReturnButton")]
+    [InlineData("HospitalButton", "HospitalPanel", "HospitalReturnButton")]
+    [InlineData("EqButton", "EqPanel", "EqReturnButton")]
+    [InlineData("GangButton", "GangPanel", "GangOkButton")]
+    public void EachServiceButtonOpensItsPanelOverTheMarketAndItsButtonClosesIt(string button, string panel, string close)
     {
         game.OpenMarket();
 
-        foreach (var button in new[] { "ShopButton", "FinanseButton", "HospitalButton", "EqButton", "GangButton" })
-        {
-            Assert.True(game.TryClick(button), button);
-        }
+        game.Click(button);
+        Assert.True(IsShown(panel));
+        Assert.False(game.TryClick("TravelButton"));
+        game.Click(close);
 
+        Assert.False(IsShown(panel));
+        Assert.True(game.TryClick(button));
         Assert.Equal(MainGameScene.Name, Screens.ActiveName);
     }
 

@@ -121,6 +121,32 @@ public sealed class SaveFileTests : IDisposable
         Assert.StartsWith("Cannot write " + game.SavePath, error.Message, StringComparison.Ordinal);
     }
 
+    public static TheoryData<string, Action<GameController>> WrongShapes => new()
+    {
+        { "nine equipment slots", state => state.quantityOfEqIntArray = new int[9] },
+        { "eleven prices", state => state.DrugPriceBuyIntArray = new int[11] },
+        { "no offer flags", state => state.DrugNameBuyBoolArray = null! },
+    };
+
+    [Theory]
+    [MemberData(nameof(WrongShapes))]
+    public void AStateTheRecordCannotHoldIsAFailedWriteNotAnException(string name, Action<GameController> spoil)
+    {
+        Assert.NotNull(name);
+        var state = GameTestHost.State;
+        Assert.True(state.TrySave());
+        var before = File.ReadAllBytes(game.SavePath);
+        spoil(state);
+
+        Assert.False(state.TrySave());
+        state.Save();
+
+        Assert.Equal(before, File.ReadAllBytes(game.SavePath));
+        var errors = game.Log.Entries.Where(entry => entry.Level == LogLevel.Error).ToArray();
+        Assert.Equal(2, errors.Length);
+        Assert.All(errors, error => Assert.StartsWith("Cannot write " + game.SavePath, error.Message, StringComparison.Ordinal));
+    }
+
     public void Dispose()
     {
         game.Dispose();

@@ -1,6 +1,7 @@
 using StreetTrader.Platform.Advertising;
 using StreetTrader.Platform.Games;
 using StreetTrader.Platform.Hosting;
+using StreetTrader.Platform.Input;
 using StreetTrader.Platform.Scene;
 using StreetTrader.Platform.Services;
 using StreetTrader.Platform.Widgets;
@@ -124,6 +125,20 @@ internal sealed class MarketTestHost : IDisposable
 
         Host.ClickAt(centre);
         return true;
+    }
+
+    /// <summary>Tabs to a button and presses Enter on it.</summary>
+    public void PressWithKeyboard(string name)
+    {
+        Host.TabTo(name);
+        Host.PressKey(EngineKey.Enter);
+    }
+
+    /// <summary>Types into the focused widget, in one frame, as the keyboard delivers text.</summary>
+    public void TypeKeys(string text)
+    {
+        Host.Engine.Input.TypedText.Append(text);
+        Host.Step();
     }
 
     /// <summary>Scripts the ten price draws of one day change.</summary>

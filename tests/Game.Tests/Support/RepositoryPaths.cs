@@ -9,6 +9,8 @@ internal static class RepositoryPaths
 
     public static string StartingValues => Path.Combine(Root, "settings", Scenes.StartingValues.FileName);
 
+    public static string ShopPrices => Path.Combine(Root, "settings", Scenes.ShopPrices.FileName);
+
     public static string BuildSettings => Path.Combine(Root, "settings", Scenes.BuildSettings.FileName);
 
     private static string FindRoot()

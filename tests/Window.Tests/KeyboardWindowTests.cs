@@ -1,0 +1,182 @@
+using System.Numerics;
+using StreetTrader.Platform.Desktop;
+using StreetTrader.Platform.Drawing;
+using StreetTrader.Platform.Scene;
+using StreetTrader.Platform.Widgets;
+using StreetTrader.Scenes;
+using StreetTrader.Window.Tests.Support;
+using Xunit;
+using Xunit.Abstractions;
+
+namespace StreetTrader.Window.Tests;
+
+/// <summary>Keys injected where the real keyboard enters the window: the focus ring, a press, the caret mid-text and Escape.</summary>
+[Collection(WindowTestGroup.Name)]
+public sealed class KeyboardWindowTests(ITestOutputHelper output) : WindowTest(output)
+{
+    // The focus ring of a button is drawn 2 to 4 pixels outside its edge at this window's scale of 1.
+    private const int ButtonRingOffset = 3;
+
+    private string? Focused => Host.Engine.Ui.Focused?.Owner.Name;
+
+    [SkippableFact]
+    public void TabShowsTheFocusRingEnterOpensAPanelTheCaretEditsMidTextAndEscapeClosesIt()
+    {
+        Open();
+        Scripts.GameController.control!.numberDay = 30;
+        Host.Engine.Screens.Load(MainGameScene.Name);
+        Settle();
+        var buttonRing = RingAbove("BuyPrice0", ButtonRingOffset);
+        Assert.True(PixelRegion.Distance(Host.Capture().PixelAt(buttonRing.X, buttonRing.Y), Theme.Focus) > 60);
+
+        Key(DesktopKey.Tab);
+        Key(DesktopKey.Tab);
+        Settle();
+        Assert.Equal("BuyPrice0", Focused);
+        var focusedButton = Screenshot("keyboard-focus-button");
+        Assert.True(PixelRegion.Distance(focusedButton.PixelAt(buttonRing.X, buttonRing.Y), Theme.Focus) <= 30, "The focused button shows no focus ring.");
+
+        Key(DesktopKey.Enter);
+        Assert.True(Find("BuyPanel").ActiveSelf);
+        Key(DesktopKey.Tab);
+        Assert.Equal("BuyQuantity", Focused);
+        Screenshot("keyboard-field-selected");
+        Host.InjectText("1234");
+        Key(DesktopKey.Left);
+        Key(DesktopKey.Left);
+        var field = Find("BuyQuantity").GetComponent<InputField>()!;
+        Assert.Equal(("1234", 2), (field.Text, field.CaretPosition));
+
+        var caretShot = Screenshot("keyboard-caret-mid-text");
+        var fieldRing = RingAbove("BuyQuantity", 0);
+        Assert.True(PixelRegion.Distance(caretShot.PixelAt(fieldRing.X, fieldRing.Y), Theme.Focus) <= 30, "The focused field shows no focus ring.");
+        AssertCaretBetweenTheMiddleCharacters(Region("BuyQuantity"));
+
+        Key(DesktopKey.Escape);
+        Settle();
+        Assert.Null(Host.Engine.Find("BuyPanel"));
+        Assert.Equal((MainGameScene.Name, "BuyPrice0"), (Screens.ActiveName, Focused));
+        Assert.Equal(0, Scripts.GameController.control!.DrugQtSellIntArray[0]);
+    }
+
+    [SkippableFact]
+    public void EveryFocusableKindShowsTheRingAndArrowsSpaceAndEscapeWorkOnTheGallery()
+    {
+        Open(buildList: WidgetGalleryScene.BuildList);
+
+        TabTo("VolumeSlider");
+        AssertRing("VolumeSlider", Screenshot("keyboard-focus-slider"));
+        Key(DesktopKey.Right);
+        Key(DesktopKey.Right);
+        Key(DesktopKey.Up);
+        Key(DesktopKey.Down);
+        Assert.Equal("42", TextOf("VolumeLabel"));
+
+        Key(DesktopKey.Tab);
+        Settle();
+        Assert.Equal("RandomToggle", Focused);
+        AssertRing("RandomToggle", Screenshot("keyboard-focus-toggle"));
+        Key(DesktopKey.Space);
+        Assert.False(Find("RandomToggle").GetComponent<Toggle>()!.IsOn);
+
+        // The gallery's dialog has no cancel button: Escape leaves it open, Tab and Space answer it.
+        TabTo("DialogButton");
+        Key(DesktopKey.Enter);
+        Key(DesktopKey.Escape);
+        Assert.True(Find("Dialog").ActiveSelf);
+        TabTo("DialogOkButton");
+        AssertRing("DialogOkButton", Screenshot("keyboard-focus-dialog-button"));
+        Key(DesktopKey.Space);
+        Settle();
+        Assert.Null(Host.Engine.Find("Dialog"));
+        Assert.Equal("DialogButton", Focused);
+    }
+
+    private void TabTo(string name)
+    {
+        for (var presses = 0; presses < 30 && Focused != name; presses++)
+        {
+            Key(DesktopKey.Tab);
+        }
+
+        Settle();
+        Assert.Equal(name, Focused);
+    }
+
+    private void AssertRing(string name, ScreenCapture capture)
+    {
+        var ring = RingAbove(name, ButtonRingOffset);
+        var pixel = capture.PixelAt(ring.X, ring.Y);
+        Assert.True(PixelRegion.Distance(pixel, Theme.Focus) <= 30, $"The focused {name} shows no focus ring: {pixel} above it.");
+    }
+
+    private void Key(DesktopKey key)
+    {
+        Host.InjectKey(key);
+        Deliver();
+    }
+
+    /// <summary>The window pixel above the middle of an object's top edge, by the given number of canvas pixels.</summary>
+    private (int X, int Y) RingAbove(string name, int offset)
+    {
+        var rect = Find(name).CanvasRect;
+        var top = Host.CanvasToWindow(new Vector2(rect.Center.X, rect.Y - offset));
+        return ((int)top.X, (int)MathF.Round(top.Y));
+    }
+
+    /// <summary>
+    /// Finds the caret as the only thing in the field that changes from one drawing to the next (it blinks) and
+    /// checks that it stands inside the text, near its middle, rather than at its end.
+    /// </summary>
+    private void AssertCaretBetweenTheMiddleCharacters(PixelRegion region)
+    {
+        var first = Host.Capture();
+        var blinking = new SortedSet<int>();
+        for (var drawing = 0; drawing < 180 && blinking.Count == 0; drawing++)
+        {
+            var next = Host.Capture();
+            for (var y = region.Y; y < region.Y + region.Height; y++)
+            {
+                for (var x = region.X; x < region.X + region.Width; x++)
+                {
+                    if (PixelRegion.Distance(first.PixelAt(x, y), next.PixelAt(x, y)) > 60)
+                    {
+                        blinking.Add(x);
+                    }
+                }
+            }
+        }
+
+        Assert.NotEmpty(blinking);
+        var ink = InkColumns(first, region, blinking);
+        var caret = (blinking.Min + blinking.Max) / 2f;
+        var quarter = (ink.Max - ink.Min) / 4f;
+        Assert.True(caret > ink.Min + quarter && caret < ink.Max - quarter, $"The caret stands at x {caret}, the text spans {ink.Min}..{ink.Max}.");
+    }
+
+    private static (int Min, int Max) InkColumns(ScreenCapture capture, PixelRegion region, SortedSet<int> caretColumns)
+    {
+        var min = int.MaxValue;
+        var max = int.MinValue;
+        for (var x = region.X; x < region.X + region.Width; x++)
+        {
+            if (caretColumns.Contains(x))
+            {
+                continue;
+            }
+
+            for (var y = region.Y + 4; y < region.Y + region.Height - 4; y++)
+            {
+                if (PixelRegion.Distance(capture.PixelAt(x, y), Theme.Text) <= 60)
+                {
+                    min = Math.Min(min, x);
+                    max = Math.Max(max, x);
+                    break;
+                }
+            }
+        }
+
+        Assert.True(min < max, "The field shows no text.");
+        return (min, max);
+    }
+}
