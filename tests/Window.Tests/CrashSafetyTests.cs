@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using Microsoft.Data.Sqlite;
 using StreetTrader.Platform.Serialization;
 using StreetTrader.Scripts;
 using StreetTrader.Window.Tests.Support;
@@ -42,14 +43,13 @@ public sealed class CrashSafetyTests(ITestOutputHelper output) : IDisposable
     {
         var missing = GameProcess.Missing();
         Skip.If(missing != null, missing);
-        var save = Path.Combine(Data, "playerInfo.dat");
-        var (code, error) = GameProcess.RunToEnd(["save", "write", save], SavedGame);
-        Assert.True(code == 0, error);
+        var save = WriteSavedGame();
 
         // Play opens the saved game's market (the menu's first button); Home held there saves every frame.
-        var survived = KillWhileWriting(save, GameController.SaveLayout, () => GameProcess.Keys("Tab", "Return"), "Home");
+        var survived = KillWhileWriting(() => GameProcess.Keys("Tab", "Return"), ["Home"], hold: true, FileWritten(save), FileIsWhole(save, GameController.SaveLayout));
 
-        output.WriteLine($"crash safety: {survived} kills of the real game while it saved {save} survived, 0 lost or torn saves");
+        AssertCutOffWritesAreRemovedLater(save);
+        output.WriteLine($"crash safety: {survived} kills of the real game while it saved {Path.GetFileName(save)} survived, 0 lost or torn saves");
     }
 
     [SkippableFact]
@@ -60,46 +60,131 @@ public sealed class CrashSafetyTests(ITestOutputHelper output) : IDisposable
         var file = Path.Combine(Data, "LangStatus.dat");
 
         // The Polish flag is the tenth stop of Tab on the menu: six menu buttons, then the flags in their row.
-        var survived = KillWhileWriting(file, LanguageManager.StatusLayout, () => GameProcess.Keys([.. Enumerable.Repeat("Tab", 10)]), "Return", repeat: true);
+        var survived = KillWhileWriting(
+            () => GameProcess.Keys([.. Enumerable.Repeat("Tab", 10)]), ["Return"], hold: false, FileWritten(file), FileIsWhole(file, LanguageManager.StatusLayout));
 
         Assert.Equal(["Polish"], ObjectSerializer.Deserialize(File.ReadAllBytes(file), LanguageManager.StatusLayout));
-        output.WriteLine($"crash safety: {survived} kills of the real game while it saved {file} survived, 0 lost or torn files");
+        AssertCutOffWritesAreRemovedLater(file);
+        output.WriteLine($"crash safety: {survived} kills of the real game while it saved {Path.GetFileName(file)} survived, 0 lost or torn files");
     }
 
-    public void Dispose() => folder.Delete(recursive: true);
+    [SkippableFact]
+    public void TheGamesDatabaseStaysWholeAfterEveryKillWhileTheLeaderboardTakesScores()
+    {
+        var missing = GameProcess.Missing();
+        Skip.If(missing != null, missing);
+        WriteSavedGame();
+        var database = Path.Combine(Data, "games.db");
+        using (var game = GameProcess.Start(Data))
+        {
+            // Sign in (the menu's third button): the name field, the name, then the form's confirm button.
+            GameProcess.Keys("Tab", "Tab", "Tab", "Return", "Tab");
+            GameProcess.Type("Killer");
+            GameProcess.Keys("Tab", "Return");
+            game.WaitUntil(() => ScoreRows(database).Profiles == "Killer", "a sign-in");
+        }
+
+        // Later starts sign in silently; the leaderboard button (the fourth) reports the saved game's cash as the
+        // score each time it is pressed, and Escape closes the leaderboard again.
+        var survived = KillWhileWriting(
+            () => GameProcess.Keys("Tab", "Tab", "Tab", "Tab"),
+            ["Return", "Escape"],
+            hold: false,
+            game =>
+            {
+                var before = game.LogCount(ScoreStored);
+                return () => game.LogCount(ScoreStored) > before;
+            },
+            kill =>
+            {
+                Assert.Equal(("Killer", "streettrader-net-worth 2000"), ScoreRows(database));
+                Assert.False(File.Exists(database + ".corrupt"), $"kill {kill} left a database the game had to put aside");
+            });
+
+        output.WriteLine($"crash safety: {survived} kills of the real game while it stored scores in {Path.GetFileName(database)} survived, 0 lost or damaged databases");
+    }
+
+    public void Dispose()
+    {
+        SqliteConnection.ClearAllPools();
+        folder.Delete(recursive: true);
+    }
+
+    private const string ScoreStored = "Score reported to the leaderboard: True";
+
+    private string WriteSavedGame()
+    {
+        var save = Path.Combine(Data, "playerInfo.dat");
+        var (code, error) = GameProcess.RunToEnd(["save", "write", save], SavedGame);
+        Assert.True(code == 0, error);
+        return save;
+    }
 
     /// <summary>
     /// Starts the game <see cref="Kills"/> times, reaches the writing with the keys given, then holds (or
-    /// presses over and over) the writing key and kills the game once a write is seen, after a random delay.
-    /// After each kill the file must read as the record the first kill left; no copy may have been kept aside
-    /// as unreadable. Returns the kills survived.
+    /// presses over and over) the writing keys and kills the game once a write is seen, after a seeded random
+    /// delay; then checks what the kill left. Returns the kills survived.
     /// </summary>
-    private int KillWhileWriting(string file, RecordLayout layout, Action reach, string key, bool repeat = false)
+    private int KillWhileWriting(Action reach, string[] keys, bool hold, Func<GameProcess, Func<bool>> watchWrites, Action<int> check)
     {
         var random = new Random(12);
-        byte[]? expected = null;
-        for (var kill = 0; kill < Kills; kill++)
+        for (var kill = 1; kill <= Kills; kill++)
         {
             using (var game = GameProcess.Start(Data))
             {
                 reach();
-                var before = Stamp(file);
-                using var writer = Press(key, repeat);
-                game.WaitUntil(() => Stamp(file) != before, $"a write of {file}");
-                Thread.Sleep(random.Next(LatestKillMilliseconds));
-                game.Kill();
-                Release(key, writer);
+                var written = watchWrites(game);
+                using var presser = hold ? null : GameProcess.PressOverAndOver(keys, rounds: 100);
+                if (hold)
+                {
+                    GameProcess.KeyDown(keys[0]);
+                }
+
+                try
+                {
+                    game.WaitUntil(written, "a write");
+                    Thread.Sleep(random.Next(LatestKillMilliseconds));
+                    game.Kill();
+                }
+                finally
+                {
+                    presser?.Kill();
+                    presser?.WaitForExit();
+                    foreach (var key in keys)
+                    {
+                        // The X server would keep a key down after the window has gone.
+                        GameProcess.KeyUp(key);
+                    }
+                }
             }
 
+            check(kill);
+        }
+
+        return Kills;
+    }
+
+    private static Func<GameProcess, Func<bool>> FileWritten(string file) => _ =>
+    {
+        var before = Stamp(file);
+        return () => Stamp(file) != before;
+    };
+
+    /// <summary>
+    /// After each kill the file must read as the record the first kill left (the game writes the same record
+    /// over and over), and no copy may have been kept aside as unreadable.
+    /// </summary>
+    private Action<int> FileIsWhole(string file, RecordLayout layout)
+    {
+        byte[]? expected = null;
+        return kill =>
+        {
             var left = File.ReadAllBytes(file);
             var values = ObjectSerializer.Deserialize(left, layout);
             expected ??= left;
-            Assert.True(expected.AsSpan().SequenceEqual(left), $"kill {kill + 1} left {file} other than the state being saved: {string.Join(", ", values)}");
-        }
-
-        Assert.Empty(Directory.GetFiles(Data, "*.corrupt"));
-        AssertCutOffWritesAreRemovedLater(file);
-        return Kills;
+            Assert.True(expected.AsSpan().SequenceEqual(left), $"kill {kill} left {file} other than the state being saved: {string.Join(", ", values)}");
+            Assert.Empty(Directory.GetFiles(Data, "*.corrupt"));
+        };
     }
 
     /// <summary>The temporary files of cut-off writes are left alone while young and removed by a later start.</summary>
@@ -120,26 +205,26 @@ public sealed class CrashSafetyTests(ITestOutputHelper output) : IDisposable
         Assert.Empty(Directory.GetFiles(Data, pattern));
     }
 
-    private static Process? Press(string key, bool repeat)
+    /// <summary>The profile names and the score rows, read after SQLite's own check of the whole file.</summary>
+    private static (string Profiles, string Scores) ScoreRows(string database)
     {
-        if (repeat)
+        if (!File.Exists(database))
         {
-            return Process.Start("xdotool", ["key", "--delay", "4", "--repeat", "5000", key]);
+            return (string.Empty, string.Empty);
         }
 
-        GameProcess.KeyDown(key);
-        return null;
+        using var connection = new SqliteConnection(new SqliteConnectionStringBuilder { DataSource = database, Pooling = false }.ToString());
+        connection.Open();
+        Assert.Equal("ok", Scalar(connection, "PRAGMA integrity_check"));
+        return (Scalar(connection, "SELECT group_concat(name, ',') FROM profiles"),
+            Scalar(connection, "SELECT group_concat(leaderboard || ' ' || score, ',') FROM scores"));
     }
 
-    private static void Release(string key, Process? writer)
+    private static string Scalar(SqliteConnection connection, string sql)
     {
-        if (writer != null)
-        {
-            writer.Kill();
-            writer.WaitForExit();
-        }
-
-        GameProcess.KeyUp(key);
+        using var command = connection.CreateCommand();
+        command.CommandText = sql;
+        return command.ExecuteScalar() as string ?? string.Empty;
     }
 
     // A replacement is a new file renamed into place, so each write gives the path a new time.

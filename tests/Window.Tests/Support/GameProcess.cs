@@ -79,8 +79,18 @@ public sealed class GameProcess : IDisposable
     /// Presses and releases keys (X11 key names) one after the other, each held for a few frames as a hand
     /// would: a press and its release inside one frame could be seen as no press at all.
     /// </summary>
-    public static void Keys(params string[] keys) =>
-        Xdotool([.. keys.SelectMany(key => new[] { "keydown", key, "sleep", "0.03", "keyup", key, "sleep", "0.03" })]);
+    public static void Keys(params string[] keys) => Xdotool([.. HeldKeys(keys)]);
+
+    /// <summary>Types a text as X11 key events.</summary>
+    public static void Type(string text) => Xdotool("type", "--delay", "40", text);
+
+    /// <summary>
+    /// Starts pressing the keys in turn, over and over, each held as in <see cref="Keys"/>, until the returned
+    /// xdotool process is killed.
+    /// </summary>
+    public static Process PressOverAndOver(IReadOnlyList<string> keys, int rounds) =>
+        Process.Start("xdotool", [.. Enumerable.Repeat(HeldKeys(keys), rounds).SelectMany(round => round)])
+        ?? throw new InvalidOperationException("xdotool did not start.");
 
     /// <summary>Holds a key down until <see cref="KeyUp"/>.</summary>
     public static void KeyDown(string key) => Xdotool("keydown", key);
@@ -129,6 +139,9 @@ public sealed class GameProcess : IDisposable
         process.Dispose();
     }
 
+    private static IEnumerable<string> HeldKeys(IEnumerable<string> keys) =>
+        keys.SelectMany(key => new[] { "keydown", key, "sleep", "0.03", "keyup", key, "sleep", "0.03" });
+
     private static ProcessStartInfo DotnetStart(IEnumerable<string> arguments)
     {
         var start = new ProcessStartInfo(Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") ?? "dotnet")
@@ -148,6 +161,26 @@ public sealed class GameProcess : IDisposable
 
     private static string Xdotool(params string[] arguments)
     {
+        // Under load the X server now and then refuses a new client; nothing was sent then, so try again.
+        for (var attempt = 1; ; attempt++)
+        {
+            var (code, output, error) = RunXdotool(arguments);
+            if (code == 0)
+            {
+                return output.Trim();
+            }
+
+            if (attempt == 3 || !error.Contains("Can't open display", StringComparison.Ordinal))
+            {
+                throw new InvalidOperationException($"xdotool {string.Join(' ', arguments)} failed ({code}): {error}");
+            }
+
+            Thread.Sleep(100);
+        }
+    }
+
+    private static (int Code, string Output, string Error) RunXdotool(string[] arguments)
+    {
         var start = new ProcessStartInfo("xdotool") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
         foreach (var argument in arguments)
         {
@@ -163,11 +196,6 @@ public sealed class GameProcess : IDisposable
             throw new TimeoutException($"xdotool {string.Join(' ', arguments)} did not finish.");
         }
 
-        if (tool.ExitCode != 0)
-        {
-            throw new InvalidOperationException($"xdotool {string.Join(' ', arguments)} failed ({tool.ExitCode}): {error.Result}");
-        }
-
-        return output.Result.Trim();
+        return (tool.ExitCode, output.Result, error.Result);
     }
 }
