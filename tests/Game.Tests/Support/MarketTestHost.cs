@@ -25,8 +25,13 @@ internal sealed class MarketTestHost : IDisposable
     public const string LeaderboardId = "test-leaderboard";
     public const string StoreAddress = "https://store.example.com/test";
 
-    public MarketTestHost(AdServiceOptions? ads = null, GamesServiceOptions? games = null)
+    /// <summary>
+    /// Starts on the main menu; <paramref name="storage"/> may first put files into the storage directory, and
+    /// <paramref name="resources"/> names another resources folder than the checkout's.
+    /// </summary>
+    public MarketTestHost(AdServiceOptions? ads = null, GamesServiceOptions? games = null, Action<TemporaryDirectory>? storage = null, string? resources = null)
     {
+        storage?.Invoke(Storage);
         // The advertising state and the build settings outlive engines within a run; each game starts as a fresh app would.
         AdsManager._isInitialized = null;
         FullScreenAd._adUnitId = "market-test-interstitial";
@@ -34,7 +39,7 @@ internal sealed class MarketTestHost : IDisposable
         ButtonController._storeAddress = StoreAddress;
         var values = StartingValues.Load(RepositoryPaths.StartingValues);
         Host = new HeadlessHost(
-            BuildOrder.Screens(() => values), Storage.Path, RepositoryPaths.Resources, Random, ads, games ?? new GamesServiceOptions { Texts = ServiceTexts.Games }, ServiceTexts.Share);
+            BuildOrder.Screens(() => values), Storage.Path, resources ?? RepositoryPaths.Resources, Random, ads, games ?? new GamesServiceOptions { Texts = ServiceTexts.Games }, ServiceTexts.Share);
         Host.LoadScreen(MainMenuScene.Name);
         Host.Step();
     }
