@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using Microsoft.Data.Sqlite;
 using StreetTrader.Platform.Serialization;
+using StreetTrader.Scenes;
 using StreetTrader.Scripts;
 using StreetTrader.Window.Tests.Support;
 using Xunit;
@@ -20,6 +21,9 @@ public sealed class CrashSafetyTests(ITestOutputHelper output) : IDisposable
 
     // How long after the first write is seen the kill may come: a frame's save takes about a millisecond.
     private const int LatestKillMilliseconds = 150;
+
+    // The log line that follows each score the leaderboard button has stored.
+    private const string ScoreStored = "Score reported to the leaderboard: True";
 
     private const string SavedGame = """
         { "nickname": "Kill Test", "numberDay": 30, "day": 3, "prestige": 0, "debt": 5000, "deposit": 0, "ownedCash": 2000,
@@ -49,7 +53,7 @@ public sealed class CrashSafetyTests(ITestOutputHelper output) : IDisposable
         var survived = KillWhileWriting(() => GameProcess.Keys("Tab", "Return"), ["Home"], hold: true, FileWritten(save), FileIsWhole(save, GameController.SaveLayout));
 
         AssertCutOffWritesAreRemovedLater(save);
-        output.WriteLine($"crash safety: {survived} kills of the real game while it saved {Path.GetFileName(save)} survived, 0 lost or torn saves");
+        Report($"kills survived: {survived} (the real game killed while it saved {Path.GetFileName(save)}), 0 lost or torn saves");
     }
 
     [SkippableFact]
@@ -65,7 +69,7 @@ public sealed class CrashSafetyTests(ITestOutputHelper output) : IDisposable
 
         Assert.Equal(["Polish"], ObjectSerializer.Deserialize(File.ReadAllBytes(file), LanguageManager.StatusLayout));
         AssertCutOffWritesAreRemovedLater(file);
-        output.WriteLine($"crash safety: {survived} kills of the real game while it saved {Path.GetFileName(file)} survived, 0 lost or torn files");
+        Report($"kills survived: {survived} (the real game killed while it saved {Path.GetFileName(file)}), 0 lost or torn files");
     }
 
     [SkippableFact]
@@ -97,11 +101,11 @@ public sealed class CrashSafetyTests(ITestOutputHelper output) : IDisposable
             },
             kill =>
             {
-                Assert.Equal(("Killer", "streettrader-net-worth 2000"), ScoreRows(database));
+                Assert.Equal(("Killer", $"{BuildSettings.Load(BuildSettings.DefaultPath).LeaderboardId} 2000"), ScoreRows(database));
                 Assert.False(File.Exists(database + ".corrupt"), $"kill {kill} left a database the game had to put aside");
             });
 
-        output.WriteLine($"crash safety: {survived} kills of the real game while it stored scores in {Path.GetFileName(database)} survived, 0 lost or damaged databases");
+        Report($"kills survived: {survived} (the real game killed while it stored scores in {Path.GetFileName(database)}), 0 lost or damaged databases");
     }
 
     public void Dispose()
@@ -110,7 +114,12 @@ public sealed class CrashSafetyTests(ITestOutputHelper output) : IDisposable
         folder.Delete(recursive: true);
     }
 
-    private const string ScoreStored = "Score reported to the leaderboard: True";
+    /// <summary>A figure for the CI log, which copies the lines of this prefix from the result files.</summary>
+    private void Report(string line)
+    {
+        output.WriteLine("figures: " + line);
+        Console.WriteLine("figures: " + line);
+    }
 
     private string WriteSavedGame()
     {
@@ -192,7 +201,7 @@ public sealed class CrashSafetyTests(ITestOutputHelper output) : IDisposable
     {
         var pattern = $".{Path.GetFileName(file)}.*.tmp";
         var temporary = Directory.GetFiles(Data, pattern);
-        output.WriteLine($"{temporary.Length} of {Kills} kills cut a write of {Path.GetFileName(file)} off");
+        Report($"{temporary.Length} of {Kills} kills cut a write of {Path.GetFileName(file)} off");
         foreach (var path in temporary)
         {
             File.SetLastWriteTimeUtc(path, DateTime.UtcNow.AddMinutes(-2));

@@ -151,9 +151,9 @@ public sealed class BadFilesTests(ITestOutputHelper output)
         Tried($"{file} {Fault.RandomBytes}, real executable");
     }
 
-    /// <summary>Counts a bad file into the figures of the CI log; told once a case has passed all its checks.</summary>
+    /// <summary>Puts a bad file into the figures of the CI log, once its case has passed all its checks.</summary>
     private void Tried(string what) =>
-        output.WriteLine($"bad files: {Interlocked.Increment(ref tried)} tried so far in this run ({what}); 0 crashes, 0 lost saves");
+        Figures.Report(output, $"bad files tried: {Interlocked.Increment(ref tried)} in this test run so far, the latest {what}; 0 crashes, 0 lost or torn saves");
 
     private static TheoryData<string, Fault> Cases(params string[] files)
     {
