@@ -140,7 +140,7 @@ public sealed class GameProcess : IDisposable
     }
 
     private static IEnumerable<string> HeldKeys(IEnumerable<string> keys) =>
-        keys.SelectMany(key => new[] { "keydown", key, "sleep", "0.03", "keyup", key, "sleep", "0.03" });
+        keys.SelectMany(key => new[] { "keydown", key, "sleep", "0.05", "keyup", key, "sleep", "0.03" });
 
     private static ProcessStartInfo DotnetStart(IEnumerable<string> arguments)
     {
