@@ -41,11 +41,12 @@ public static class GameOverScene
         var chart = panel.AddComponent<NetWorthChart>();
         Captions.Dim(panel, "ChartTitle", "GAMEOVER_CHART", new Vector2(16, 8), new Vector2(768, 24));
         chart.plot = UiFactory.Image(panel, "ChartPlot", null, new Vector2(164, 40), new Vector2(620, 160));
-        // The plot keeps a tenth of its height free at the top and bottom: the labels sit level with the line's ends.
-        chart.maxText = ChartLabel(panel, "ChartMax", new Vector2(16, 44), new Vector2(140, 24), TextAlignment.Right);
-        chart.minText = ChartLabel(panel, "ChartMin", new Vector2(16, 172), new Vector2(140, 24), TextAlignment.Right);
-        chart.firstDayText = ChartLabel(panel, "ChartFirstDay", new Vector2(164, 204), new Vector2(240, 24), TextAlignment.Left);
-        chart.lastDayText = ChartLabel(panel, "ChartLastDay", new Vector2(544, 204), new Vector2(240, 24), TextAlignment.Right);
+        // The line keeps a tenth of the plot free at each edge: the worth labels sit level with its top and bottom, left
+        // of where it starts, and the day labels under its first and last point.
+        chart.maxText = ChartLabel(panel, "ChartMax", new Vector2(16, 44), new Vector2(202, 24), TextAlignment.Right);
+        chart.minText = ChartLabel(panel, "ChartMin", new Vector2(16, 172), new Vector2(202, 24), TextAlignment.Right);
+        chart.firstDayText = ChartLabel(panel, "ChartFirstDay", new Vector2(166, 204), new Vector2(120, 24), TextAlignment.Center);
+        chart.lastDayText = ChartLabel(panel, "ChartLastDay", new Vector2(662, 204), new Vector2(120, 24), TextAlignment.Center);
         return chart;
     }
 

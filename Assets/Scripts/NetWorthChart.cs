@@ -47,14 +47,16 @@ public sealed class NetWorthChart : Component
     {
         var top = HistoryChart.Y(max, min, max);
         var bottom = HistoryChart.Y(min, min, max);
-        PictureShape[] bounds = [PictureShape.Segment(0, top, 1, top, Guide, 1), PictureShape.Segment(0, bottom, 1, bottom, Guide, 1)];
+        const float left = HistoryChart.Inset;
+        const float right = 1 - HistoryChart.Inset;
+        PictureShape[] bounds = [PictureShape.Segment(left, top, right, top, Guide, 1), PictureShape.Segment(left, bottom, right, bottom, Guide, 1)];
         if (min >= 0 || max <= 0)
         {
             return bounds;
         }
 
         var zero = HistoryChart.Y(0, min, max);
-        return [.. bounds, PictureShape.Segment(0, zero, 1, zero, Theme.TextDim, 1)];
+        return [.. bounds, PictureShape.Segment(left, zero, right, zero, Theme.TextDim, 1)];
     }
 
     private static string Number(long value) => value.ToString(CultureInfo.InvariantCulture);
