@@ -76,18 +76,20 @@ public sealed class DayJournal
 
     /// <summary>
     /// Records the live state's day, keeping the city already recorded for it. Without <paramref name="replace"/>
-    /// a day already recorded is left as it is: the market's start records only the start of a game or a save
-    /// older than the journal. With it the day takes the state's figures: the final ones of a finished game.
+    /// a day that is the journal's latest is left as it is, so the market's start records only the start of a
+    /// game, or cuts back a journal that ran ahead of its save (days played and never saved). With it the day
+    /// takes the state's figures: the final ones of a finished game.
     /// </summary>
     public void RecordState(GameController state, bool replace)
     {
         ArgumentNullException.ThrowIfNull(state);
-        var last = days.Count > 0 ? days[^1] : null;
-        var sameDay = last != null && last.Day == state.day;
-        if (!sameDay || replace)
+        var recorded = days.FindLast(day => day.Day == state.day);
+        if (recorded != null && ReferenceEquals(recorded, days[^1]) && !replace)
         {
-            Record(DayRecord.FromState(state, sameDay ? last!.City : null));
+            return;
         }
+
+        Record(DayRecord.FromState(state, recorded?.City));
     }
 
     private void Write()

@@ -56,6 +56,27 @@ public sealed class PriceHistoryTests : IDisposable
         Assert.DoesNotContain(game.Log.Entries, entry => entry.Level != LogLevel.Info && entry.Message.Contains("journal", StringComparison.Ordinal));
     }
 
+    [Fact]
+    public void AJournalAheadOfItsSaveIsCutBackToTheSavedDayAndGoesOnFromThere()
+    {
+        game.StartNewGame("30");
+        TravelAt(PlayedDays[0].City, PlayedDays[0].Prices);
+        game.Host.PressKey(Platform.Input.EngineKey.Back);
+        game.Click("StartButton");
+        game.Host.Step();
+        TravelAt(PlayedDays[1].City, PlayedDays[1].Prices);
+        TravelAt(PlayedDays[2].City, PlayedDays[2].Prices);
+
+        // Quit without saving: the save holds day 2, the journal day 4.
+        game.Restart();
+        game.Click("StartButton");
+        game.Host.Step();
+        Assert.Equal([(1, null), (2, 1)], Logic.journal!.Days.Select(day => (day.Day, day.City)));
+        TravelAt(5, PlayedDays[2].Prices);
+
+        Assert.Equal([(1, null), (2, 1), (3, 5)], DayJournalOnDisk().Select(day => (day.Day, day.City)));
+    }
+
     [Theory]
     [InlineData(0)]
     [InlineData(5)]
@@ -185,6 +206,9 @@ public sealed class PriceHistoryTests : IDisposable
     public void Dispose() => game.Dispose();
 
     private static readonly IEqualityComparer<(float X, float Y)> PointComparer = new ToleranceComparer();
+
+    /// <summary>The journal as a new start of the game would read it from storage.</summary>
+    private static IReadOnlyList<DayRecord> DayJournalOnDisk() => DayJournal.Load().Days;
 
     private void TravelAt(int city, int[] prices)
     {
