@@ -143,8 +143,8 @@ public static partial class AppStorage
     /// <summary>
     /// Moves an unreadable file aside so it is kept rather than lost: as FILE.corrupt, or when that name is
     /// taken by an earlier copy, as FILE.{time}.corrupt (with a counter if needed); no copy is ever replaced.
-    /// A folder in the file's place is moved aside whole, a link as the link itself.
-    /// Returns where it went, or null (logged) when it cannot be moved.
+    /// A folder in the file's place is moved aside whole in the same way, a link as the link itself. Returns
+    /// where it went, or null (logged) when it cannot be moved.
     /// </summary>
     public static string? KeepAsCorrupt(string path)
     {
