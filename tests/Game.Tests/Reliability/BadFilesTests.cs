@@ -21,6 +21,7 @@ public sealed class BadFilesTests(ITestOutputHelper output)
     private const string Save = "playerInfo.dat";
     private const string Language = "LangStatus.dat";
     private const string Database = "games.db";
+    private const string Journal = "dayJournal.json";
     private const string EarlierCopy = "an earlier copy, never replaced";
     private const string NoDisplay = "no display in this test";
 
@@ -38,7 +39,7 @@ public sealed class BadFilesTests(ITestOutputHelper output)
         Pipe,
     }
 
-    public static TheoryData<string, Fault> PlayerFiles => Cases(Save, Language, Database);
+    public static TheoryData<string, Fault> PlayerFiles => Cases(Save, Language, Database, Journal);
 
     public static TheoryData<string, Fault> InstalledFiles =>
         Cases(StartingValues.FileName, BuildSettings.FileName, ShopPrices.FileName, "lang/ENG.xml");
@@ -52,9 +53,19 @@ public sealed class BadFilesTests(ITestOutputHelper output)
         {
             File.WriteAllText(storage.File(file + ".corrupt"), EarlierCopy);
             bad = Spoil(storage.File(file), GoodPlayerFiles.Value[file], fault);
+            if (file == Journal)
+            {
+                // The journal is read by the market of a game in progress.
+                File.WriteAllBytes(storage.File(Save), GoodPlayerFiles.Value[Save]);
+            }
         });
         Skip(bad);
         var path = game.Storage.File(file);
+        if (file == Journal)
+        {
+            game.Click("StartButton");
+        }
+
         game.Host.Step(2);
         if (file == Database && fault == Fault.Emptied)
         {
@@ -211,6 +222,14 @@ public sealed class BadFilesTests(ITestOutputHelper output)
     /// <summary>The file works again for the game: a new game saves and reloads, a flag stores its language, a sign-in succeeds.</summary>
     private static void PlayOn(MarketTestHost game, string file)
     {
+        if (file == Journal)
+        {
+            // The market of the continued game has started a fresh journal with its day.
+            Assert.Equal(MainGameScene.Name, Platform.Scene.Screens.ActiveName);
+            Assert.Equal(MarketTestHost.Player.day, Assert.Single(DayJournal.Load().Days).Day);
+            return;
+        }
+
         game.Click("FlagES");
         game.SignIn("Bob");
         Assert.Equal(MarketTestHost.Text("LOG_AS") + "Bob", game.Label("authStatus"));
@@ -267,7 +286,7 @@ public sealed class BadFilesTests(ITestOutputHelper output)
         }
     }
 
-    /// <summary>The three player files as the game writes them: a game in progress, a chosen language, a signed-in profile.</summary>
+    /// <summary>The player files as the game writes them: a game in progress, a chosen language, a signed-in profile, the journal of its first day.</summary>
     private static Dictionary<string, byte[]> MakeGoodPlayerFiles()
     {
         using var game = new MarketTestHost();
@@ -275,6 +294,6 @@ public sealed class BadFilesTests(ITestOutputHelper output)
         game.SignIn("Ann");
         game.StartNewGame("10");
         Assert.True(MarketTestHost.Player.TrySave());
-        return new[] { Save, Language, Database }.ToDictionary(file => file, file => File.ReadAllBytes(game.Storage.File(file)));
+        return new[] { Save, Language, Database, Journal }.ToDictionary(file => file, file => File.ReadAllBytes(game.Storage.File(file)));
     }
 }
