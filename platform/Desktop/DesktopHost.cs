@@ -3,6 +3,7 @@ using Raylib_cs;
 using StreetTrader.Platform.Drawing;
 using StreetTrader.Platform.Input;
 using StreetTrader.Platform.Services;
+using StreetTrader.Platform.Widgets;
 
 namespace StreetTrader.Platform.Desktop;
 
@@ -213,6 +214,12 @@ public sealed class DesktopHost : IDisposable
         Raylib.EndDrawing();
         return capture;
     }
+
+    /// <summary>Whether a text, as last drawn, did not fit its rectangle even at the smallest size and so was clipped.</summary>
+    public bool IsTextClipped(TextGraphic text) => painter.IsClipped(text);
+
+    /// <summary>The size, in virtual pixels, a text was last drawn at: its own, or smaller when it had to shrink to fit.</summary>
+    public float DrawnFontSize(TextGraphic text) => painter.FittedSize(text);
 
     /// <summary>A point of the virtual canvas in window pixels, for the window's current size.</summary>
     public Vector2 CanvasToWindow(Vector2 canvasPoint)

@@ -57,6 +57,10 @@ internal sealed class WidgetPainter : IDisposable
         Raylib.EndScissorMode();
     }
 
+    public bool IsClipped(TextGraphic graphic) => text.LastLayout(graphic)?.Overflows == true;
+
+    public float FittedSize(TextGraphic graphic) => text.LastLayout(graphic)?.FittedSize ?? graphic.FontSize;
+
     public void Dispose() => shapes.Dispose();
 
     private static CaptionTone ToneOf(Button button, CaptionTone inherited) =>
@@ -340,11 +344,15 @@ internal sealed class WidgetPainter : IDisposable
             return;
         }
 
+        // A line's round caps may reach past the picture's edge; the picture keeps to its rectangle.
+        Shapes.Clip(Shapes.Intersect(rect, canvas));
         var drawn = picture.Shapes;
         for (var i = 0; i < drawn.Count; i++)
         {
             DrawShape(drawn[i], rect, image.Tint);
         }
+
+        Shapes.Clip(canvas);
     }
 
     private void DrawShape(PictureShape shape, Rectangle rect, Rgba tint)
@@ -367,7 +375,7 @@ internal sealed class WidgetPainter : IDisposable
                 break;
             case PictureShapeKind.Line:
                 var end = origin + (new Vector2(shape.X2, shape.Y2) * size);
-                Raylib.DrawLineEx(at, end, Math.Max(1, shape.Thickness * transform.Scale), Shapes.ToColor(color));
+                shapes.Line(at, end, Math.Max(1, shape.Thickness * transform.Scale), color);
                 break;
         }
     }

@@ -28,6 +28,8 @@ public abstract class WindowTest : IDisposable
 
     protected MemoryLogSink Log { get; } = new();
 
+    protected ITestOutputHelper Output => output;
+
     protected string StorageDirectory => Path.Combine(folder.FullName, "storage");
 
     /// <summary>Skips the test when there is no display to open a window on.</summary>

@@ -1,0 +1,252 @@
+using StreetTrader.Platform.Advertising;
+using StreetTrader.Platform.Desktop;
+using StreetTrader.Platform.Drawing;
+using StreetTrader.Platform.Scene;
+using StreetTrader.Platform.Services;
+using StreetTrader.Platform.Widgets;
+using StreetTrader.Scenes;
+using StreetTrader.Scripts;
+using StreetTrader.Window.Tests.Support;
+using Xunit;
+using Xunit.Abstractions;
+
+namespace StreetTrader.Window.Tests;
+
+/// <summary>
+/// A short game from the main menu to the game-over screen and back, clicked and typed in the real window at
+/// the small, the design and the large window size, with a screenshot of every screen, panel, dialog and overlay
+/// on the way. At each stop no text of the topmost layers may be clipped: the desktop shrinks a text to fit its
+/// rectangle and clips it only when even its smallest size does not fit.
+/// </summary>
+[Collection(WindowTestGroup.Name)]
+public sealed class ScreenTourWindowTests(ITestOutputHelper output) : WindowTest(output)
+{
+    private static readonly (int Min, int MaxExclusive)[] PriceRanges =
+    [
+        (20, 29), (32, 44), (20, 29), (20, 29), (15, 21), (30, 44), (40, 59), (42, 58), (100, 149), (15, 21),
+    ];
+
+    // Glyphs are rasterised at whole window pixels, so a text that just fits at one window size may need one
+    // shrink step at another; more than that is a layout too small for its text.
+    private const float TextLayoutTolerance = 2;
+
+    private readonly ScriptedRandomSource random = new();
+    private readonly List<string> clipped = [];
+    private string prefix = string.Empty;
+
+    private static GameController Player => GameController.control!;
+
+    public static TheoryData<string, string, int, int> Tours => new()
+    {
+        { "FlagEN", "English", 1280, 720 },
+        { "FlagEN", "English", 960, 540 },
+        { "FlagEN", "English", 1920, 1080 },
+        { "FlagRU", "Russian", 1280, 720 },
+        { "FlagRU", "Russian", 960, 540 },
+        { "FlagRU", "Russian", 1920, 1080 },
+        { "FlagPL", "Polish", 1280, 720 },
+        { "FlagES", "Espanol", 1280, 720 },
+        { "FlagIT", "Italian", 1280, 720 },
+    };
+
+    [SkippableTheory]
+    [MemberData(nameof(Tours))]
+    public void EveryScreenPanelAndOverlayOfAShortGameFitsItsTexts(string flag, string language, int width, int height)
+    {
+        FullScreenAd._adUnitId = "window-test-unit";
+        AdsManager._isInitialized = null;
+        Open(width, height, random: random, ads: new AdServiceOptions { Content = AdvertisingObjects.HouseAdTexts });
+        prefix = $"tour-{width}x{height}-{language}";
+        Click(flag);
+        Settle();
+        Assert.Equal(language, LanguageManager.currentLanguage);
+        Stop("main-menu");
+
+        Click("signInButton");
+        Settle();
+        TypeInto("SignInName", "Maksymilian Wielki");
+        Stop("sign-in");
+        Click("SignInConfirm");
+        Settle();
+        Click("ShareButton");
+        Settle();
+        Stop("share");
+        Click("ShareClose");
+        Settle();
+
+        Click("StartButton");
+        TypeInto("NameField", "Maksymilian Wielki");
+        TypeInto("DaysField", "10");
+        Stop("new-game");
+        Click("ConfirmNewGameButton");
+        Settle();
+        Assert.Equal(MainGameScene.Name, Screens.ActiveName);
+        PlayTheMarket();
+
+        Player.day = 9;
+        Journey(2);
+        Assert.Equal(GameOverScene.Name, Screens.ActiveName);
+        Stop("game-over");
+        Click("ldrButton");
+        Settle();
+        Stop("leaderboard");
+        Click("LeaderboardClose");
+        Settle();
+        Click("NewGameButton");
+        Settle();
+        Click("OptionsButton");
+        Settle();
+        Stop("options");
+        Click("BackButton");
+        Settle();
+        Assert.Equal(MainMenuScene.Name, Screens.ActiveName);
+        Assert.Equal(0, random.Remaining);
+        Assert.DoesNotContain(Log.Entries, entry => entry.Level == LogLevel.Error);
+        Assert.True(clipped.Count == 0, "Clipped texts:\n" + string.Join('\n', clipped));
+    }
+
+    /// <summary>
+    /// F11 asks the host for a borderless full-screen window. Under Xvfb without a window manager the window
+    /// takes the whole screen; the canvas must then still fill it, letterboxed, and take clicks where it is drawn.
+    /// </summary>
+    [SkippableFact]
+    public void F11MakesTheWindowFullScreenAndTheMenuStillTakesClicks()
+    {
+        Open();
+        Host.InjectKey(DesktopKey.F11);
+        Deliver();
+        Settle();
+        Screenshot("tour-fullscreen-main-menu");
+        Output.WriteLine($"After F11 the window is {Host.WindowWidth}x{Host.WindowHeight}.");
+        Click("OptionsButton");
+        Settle();
+        Assert.Equal(OptionsScene.Name, Screens.ActiveName);
+    }
+
+    private void PlayTheMarket()
+    {
+        Player.ownedCash = 30000;
+        Player.quantityOfEqIntArray[4] = 1;
+        Player.quantityOfEqIntArray[5] = 10;
+        Player.quantityOfEqIntArray[8] = 1;
+        Find("GameLogic").GetComponent<GameLogic>()!.RefreshPlayerStats();
+        Settle();
+        Stop("market");
+
+        Click("BuyPrice0");
+        Stop("buy");
+        Click("BuyButton");
+        Click("SellName0");
+        Stop("sell");
+        Click("SellButton");
+        Click("TravelButton");
+        Stop("map");
+        Click("MapReturnButton");
+
+        // A loss of prestige, the dealer's offer, a find and a confrontation, one a day.
+        Journey(1, (0, 5, 0), (1, 5, 1));
+        Stop("event-prestige");
+        Click("FirstButton");
+        Journey(3, (0, 5, 1));
+        Stop("event-dealer");
+        Click("SecondButton");
+        Journey(4, (0, 5, 3), (27, 30, 29));
+        Stop("event-find");
+        Click("FirstButton");
+        Journey(5, (0, 5, 4), (13, 18, 17));
+        Stop("event-confrontation");
+        Click("ThirdButton");
+        Settle();
+        Stop("weapon");
+        random.ThenRange(0, 2, 1);
+        Click("WeaponRunButton");
+        Settle();
+        Click("FirstButton");
+        Settle();
+
+        ArrestedPanel.Instance!.Open();
+        Settle();
+        Stop("arrest");
+        TypeInto("BribeAmount", "20000");
+        Click("GiveBribeButton");
+        Settle();
+        Click("FirstButton");
+
+        Visit("GangButton", "gang", "GangOkButton");
+        Visit("ShopButton", "shop", "ShopReturnButton");
+        Visit("HospitalButton", "hospital", "HospitalReturnButton");
+        Visit("FinanseButton", "bank", "FinanseReturnButton");
+        Visit("EqButton", "equipment", "EqReturnButton");
+
+        FullScreenAd.Instance!.LoadAd(() => { });
+        Settle();
+        FullScreenAd.Instance.ShowAd(() => { });
+        Settle();
+        Stop("advertisement");
+        Tap("InterstitialAdClose");
+        Settle();
+        Assert.False(Host.Engine.HasOpenOverlay);
+    }
+
+    private void Visit(string button, string stop, string returnButton)
+    {
+        Click(button);
+        Settle();
+        Stop(stop);
+        Click(returnButton);
+        Settle();
+    }
+
+    /// <summary>Travels to a city on a day with the lowest prices, no headline and, when given, a street event's draws.</summary>
+    private void Journey(int city, params (int Min, int MaxExclusive, int Value)[] streetEvent)
+    {
+        Click("TravelButton");
+        Settle();
+        foreach (var (min, maxExclusive) in PriceRanges)
+        {
+            random.ThenRange(min, maxExclusive, min);
+        }
+
+        random.ThenRange(0, 2, 0).ThenRange(0, 2, streetEvent.Length > 0 ? 1 : 0);
+        foreach (var (min, maxExclusive, value) in streetEvent)
+        {
+            random.ThenRange(min, maxExclusive, value);
+        }
+
+        Click($"City{city}");
+        Settle();
+        Assert.Equal(0, random.Remaining);
+    }
+
+    /// <summary>Screenshots the window and notes every shown text that did not fit its rectangle.</summary>
+    private void Stop(string name)
+    {
+        Screenshot($"{prefix}-{name}");
+        foreach (var root in Host.Engine.Roots)
+        {
+            CollectClipped(root, name);
+        }
+    }
+
+    private void CollectClipped(ScreenObject node, string stop)
+    {
+        if (!node.ActiveSelf)
+        {
+            return;
+        }
+
+        foreach (var component in node.Components)
+        {
+            if (component is TextGraphic text && text.Text.Length > 0
+                && (Host.IsTextClipped(text) || Host.DrawnFontSize(text) < text.FontSize - TextLayoutTolerance))
+            {
+                clipped.Add($"{prefix}-{stop}: {node.Name} at {Host.DrawnFontSize(text)} of {text.FontSize}{(Host.IsTextClipped(text) ? ", clipped" : string.Empty)} \"{text.Text}\"");
+            }
+        }
+
+        foreach (var child in node.Children)
+        {
+            CollectClipped(child, stop);
+        }
+    }
+}
