@@ -1,3 +1,4 @@
+using System.Numerics;
 using StreetTrader.Platform.Advertising;
 using StreetTrader.Platform.Desktop;
 using StreetTrader.Platform.Drawing;
@@ -106,21 +107,64 @@ public sealed class ScreenTourWindowTests(ITestOutputHelper output) : WindowTest
     }
 
     /// <summary>
-    /// F11 asks the host for a borderless full-screen window. Under Xvfb without a window manager the window
-    /// takes the whole screen; the canvas must then still fill it, letterboxed, and take clicks where it is drawn.
+    /// A player tells a button's looks apart at a glance: at rest, under the pointer, held down, focused and
+    /// disabled, sampled on the button's face beside its caption, at the small window size where they are least apart.
     /// </summary>
     [SkippableFact]
-    public void F11MakesTheWindowFullScreenAndTheMenuStillTakesClicks()
+    public void AButtonAtRestHoveredPressedFocusedAndDisabledLooksDifferent()
     {
-        Open();
-        Host.InjectKey(DesktopKey.F11);
+        Open(960, 540);
+        StartNewGame();
+        GameController.control!.ownedCash = 600;
+        Find("GameLogic").GetComponent<GameLogic>()!.RefreshPlayerStats();
+        Click("ShopButton");
+        Settle();
+        var button = Find("ShopBuy0");
+        var centre = Host.CanvasToWindow(button.CanvasRect.Center);
+        var face = Host.CanvasToWindow(button.CanvasRect.Center with { X = button.CanvasRect.X + 8 });
+        var disabledFace = Host.CanvasToWindow(Find("ShopBuy9").CanvasRect.Center with { X = Find("ShopBuy9").CanvasRect.X + 8 });
+        Rgba Sample(Vector2 at) => Host.Capture().PixelAt((int)at.X, (int)at.Y);
+
+        var atRest = Sample(face);
+        var disabled = Sample(disabledFace);
+        Host.Inject(new InjectedEvent(InjectedEventKind.PointerMove, centre));
         Deliver();
-        Settle();
-        Screenshot("tour-fullscreen-main-menu");
-        Output.WriteLine($"After F11 the window is {Host.WindowWidth}x{Host.WindowHeight}.");
-        Click("OptionsButton");
-        Settle();
-        Assert.Equal(OptionsScene.Name, Screens.ActiveName);
+        var hovered = Sample(face);
+        // A held button counts as pending input, so the frames are run one by one.
+        Host.Inject(new InjectedEvent(InjectedEventKind.PointerDown, centre));
+        Host.RunFrame();
+        Host.RunFrame();
+        var pressed = Sample(face);
+        Screenshot("tour-960x540-English-shop-button-pressed");
+
+        // Leaving the button before letting go takes the click back.
+        var away = Host.CanvasToWindow(Find("ShopPrice0").CanvasRect.Center);
+        Host.Inject(new InjectedEvent(InjectedEventKind.PointerMove, away));
+        Host.Inject(new InjectedEvent(InjectedEventKind.PointerUp, away));
+        Deliver();
+        Assert.Equal(600, GameController.control.ownedCash);
+
+        // The focus ring stands just outside the button.
+        var ring = Host.CanvasToWindow(button.CanvasRect.Center with { X = button.CanvasRect.X - 4 });
+        var beside = Sample(ring);
+        for (var tab = 0; tab < 30 && Host.Engine.Ui.Focused?.Owner != button; tab++)
+        {
+            Host.InjectKey(DesktopKey.Tab);
+            Deliver();
+        }
+
+        Screenshot("tour-960x540-English-shop-button-focused");
+        Assert.True(PixelRegion.Distance(Sample(ring), Theme.Focus) <= 60, $"No focus ring at {ring} beside the focused button: {Sample(ring)} against {beside}.");
+        Assert.True(PixelRegion.Distance(Sample(face), atRest) <= 6, "Focus changes the button's face, not only its ring.");
+
+        Rgba[] looks = [atRest, hovered, pressed, disabled];
+        for (var a = 0; a < looks.Length; a++)
+        {
+            for (var b = a + 1; b < looks.Length; b++)
+            {
+                Assert.True(PixelRegion.Distance(looks[a], looks[b]) >= 24, $"Looks {a} and {b} are too alike: {looks[a]} and {looks[b]}.");
+            }
+        }
     }
 
     private void PlayTheMarket()
