@@ -106,6 +106,42 @@ public sealed class ScreenTourWindowTests(ITestOutputHelper output) : WindowTest
         Assert.True(clipped.Count == 0, "Clipped texts:\n" + string.Join('\n', clipped));
     }
 
+    /// <summary>Every message of every string table, in the market's dialog box at the design size.</summary>
+    [SkippableFact]
+    public void EveryMessageOfEveryLanguageFitsTheDialogBox()
+    {
+        Open();
+        StartNewGame();
+        foreach (var language in new[] { "English", "Espanol", "Italian", "Polish", "Russian" })
+        {
+            LanguageManager.instance!.SelectLanguage(language);
+            prefix = $"messages-{language}";
+            var keys = LanguageManager.instance.langReader!.XML_Strings.Keys
+                .Where(key => key.StartsWith("MESSAGE_", StringComparison.Ordinal) || key == "DEALER_SELL")
+                .Order(StringComparer.Ordinal)
+                .ToList();
+            Assert.NotEmpty(keys);
+            // All at once, one above the other: a frame draws, and so lays out, every open dialog.
+            var dialogs = MessageDialogManger.Instance!;
+            keys.ForEach(dialogs.ShowStandardDialog);
+            Settle();
+            for (var i = 0; i < keys.Count; i++)
+            {
+                CollectClipped(dialogs.activeDialogs[i], keys[i]);
+            }
+
+            foreach (var dialog in dialogs.activeDialogs.ToList())
+            {
+                dialogs.CloseDialog(dialog);
+            }
+
+            Settle();
+        }
+
+        Assert.Empty(MessageDialogManger.Instance!.activeDialogs);
+        Assert.True(clipped.Count == 0, "Clipped texts:\n" + string.Join('\n', clipped));
+    }
+
     /// <summary>
     /// A player tells a button's looks apart at a glance: at rest, under the pointer, held down, focused and
     /// disabled, sampled on the button's face beside its caption, at the small window size where they are least apart.
