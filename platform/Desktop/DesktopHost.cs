@@ -272,6 +272,13 @@ public sealed class DesktopHost : IDisposable
         painter.Dispose();
         pictures.Dispose();
         fonts.Dispose();
+        // Raylib keeps its window flags past CloseWindow, so a window closed in full screen would make the next
+        // window's first F11 leave full screen instead of entering it.
+        if (Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode))
+        {
+            Raylib.ToggleBorderlessWindowed();
+        }
+
         Raylib.CloseWindow();
         fileLog.Dispose();
     }

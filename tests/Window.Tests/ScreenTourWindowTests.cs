@@ -15,7 +15,7 @@ namespace StreetTrader.Window.Tests;
 
 /// <summary>
 /// A short game from the main menu to the game-over screen and back, clicked and typed in the real window at
-/// the small, the design and the large window size, with a screenshot of every screen, panel, dialog and overlay
+/// the small, the design and the large window size and in full screen (width and height 0), with a screenshot of every screen, panel, dialog and overlay
 /// on the way. At each stop no text of the topmost layers may be clipped: the desktop shrinks a text to fit its
 /// rectangle and clips it only when even its smallest size does not fit.
 /// </summary>
@@ -45,6 +45,7 @@ public sealed class ScreenTourWindowTests(ITestOutputHelper output) : WindowTest
         { "FlagRU", "Russian", 1280, 720 },
         { "FlagRU", "Russian", 960, 540 },
         { "FlagRU", "Russian", 1920, 1080 },
+        { "FlagRU", "Russian", 0, 0 },
         { "FlagPL", "Polish", 1280, 720 },
         { "FlagES", "Espanol", 1280, 720 },
         { "FlagIT", "Italian", 1280, 720 },
@@ -56,8 +57,18 @@ public sealed class ScreenTourWindowTests(ITestOutputHelper output) : WindowTest
     {
         FullScreenAd._adUnitId = "window-test-unit";
         AdsManager._isInitialized = null;
-        Open(width, height, random: random, ads: new AdServiceOptions { Content = AdvertisingObjects.HouseAdTexts });
-        prefix = $"tour-{width}x{height}-{language}";
+        var fullScreen = width == 0;
+        Open(fullScreen ? 1280 : width, fullScreen ? 720 : height, random: random, ads: new AdServiceOptions { Content = AdvertisingObjects.HouseAdTexts });
+        if (fullScreen)
+        {
+            // Under Xvfb without a window manager F11's borderless window takes the whole virtual screen.
+            Host.InjectKey(DesktopKey.F11);
+            var (screenWidth, screenHeight) = RunUntilResized((1280, 720));
+            Output.WriteLine($"Full screen: {screenWidth}×{screenHeight}");
+            Settle();
+        }
+
+        prefix = fullScreen ? $"tour-fullscreen-{language}" : $"tour-{width}x{height}-{language}";
         Click(flag);
         Settle();
         Assert.Equal(language, LanguageManager.currentLanguage);
