@@ -14,6 +14,9 @@ namespace StreetTrader.Platform.Desktop;
 /// </summary>
 internal sealed class WidgetPainter : IDisposable
 {
+    /// <summary>Below this share of its range a meter shows in the danger colour.</summary>
+    private const float MeterLowShare = 0.3f;
+
     private static readonly Rgba Letterbox = Rgba.FromHex("#0D0E11");
 
     /// <summary>Selected text shows through a wash of the focus colour.</summary>
@@ -290,6 +293,13 @@ internal sealed class WidgetPainter : IDisposable
         var track = new Rectangle(rect.X, MathF.Round(middle - (trackHeight / 2)), rect.Width, trackHeight);
         shapes.Fill(track, Theme.SurfaceRaised, trackHeight / 2);
         var knobX = rect.X + (slider.NormalizedValue * rect.Width);
+        if (slider.IsMeter)
+        {
+            // A level running low turns to the danger colour.
+            shapes.Fill(track with { Width = knobX - rect.X }, slider.NormalizedValue < MeterLowShare ? Theme.Danger : Theme.Money, trackHeight / 2);
+            return;
+        }
+
         shapes.Fill(track with { Width = knobX - rect.X }, enabled ? Theme.Money : Theme.TextDim, trackHeight / 2);
         var radius = Math.Min(rect.Height / 2, 10 * transform.Scale);
         var knob = enabled ? Shade(Theme.Text, slider) : Theme.TextDim;

@@ -222,7 +222,10 @@ public sealed class ScreenTourWindowTests(ITestOutputHelper output) : WindowTest
         Player.quantityOfEqIntArray[8] = 1;
         Find("GameLogic").GetComponent<GameLogic>()!.RefreshPlayerStats();
         Settle();
-        Stop("market");
+        var market = Stop("market");
+        var fitness = Find("StaminaSlider").CanvasRect;
+        var full = Host.CanvasToWindow(fitness.Center with { X = fitness.X + 8 });
+        Assert.True(PixelRegion.Distance(market.PixelAt((int)full.X, (int)full.Y), Theme.Money) <= 40, "The fitness bar is not drawn in colour.");
 
         Click("BuyPrice0");
         Stop("buy");
@@ -310,13 +313,15 @@ public sealed class ScreenTourWindowTests(ITestOutputHelper output) : WindowTest
     }
 
     /// <summary>Screenshots the window and notes every shown text that did not fit its rectangle.</summary>
-    private void Stop(string name)
+    private ScreenCapture Stop(string name)
     {
-        Screenshot($"{prefix}-{name}");
+        var capture = Screenshot($"{prefix}-{name}");
         foreach (var root in Host.Engine.Roots)
         {
             CollectClipped(root, name);
         }
+
+        return capture;
     }
 
     private void CollectClipped(ScreenObject node, string stop)
