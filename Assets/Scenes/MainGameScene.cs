@@ -86,6 +86,7 @@ public static class MainGameScene
         var slider = UiFactory.Slider(bar.Owner, "StaminaSlider", new Vector2(992, 34), new Vector2(168, 20), 0, 100);
         // The bar only shows the fitness; the hospital is where it changes.
         slider.Interactable = false;
+        slider.IsMeter = true;
         stats.StaminaSlider = slider;
         stats.StaminaTxt = UiFactory.Label(bar.Owner, "StaminaTxt", string.Empty, new Vector2(1164, 28), new Vector2(100, 30), alignment: TextAlignment.Right);
     }
