@@ -9,8 +9,8 @@ using StreetTrader.Scripts;
 namespace StreetTrader.Game.Tests.Support;
 
 /// <summary>
-/// The game's real build order, headless, on a storage directory of its own and with scripted random draws.
-/// It starts on the menu; <see cref="OpenMarket"/> saves a prepared state and enters the market, which loads it.
+/// The game's real build order, headless, on a storage directory of its own and with scripted random draws,
+/// or with the draws of another source (a seeded one leaves the game's dice free). It starts on the menu; <see cref="OpenMarket"/> saves a prepared state and enters the market, which loads it.
 /// </summary>
 internal sealed class MarketTestHost : IDisposable
 {
@@ -20,13 +20,13 @@ internal sealed class MarketTestHost : IDisposable
         (20, 29), (32, 44), (20, 29), (20, 29), (15, 21), (30, 44), (40, 59), (42, 58), (100, 149), (15, 21),
     ];
 
-    public MarketTestHost(AdServiceOptions? ads = null)
+    public MarketTestHost(AdServiceOptions? ads = null, IRandomSource? draws = null)
     {
         // The advertising state outlives engines within a run; each game starts as a fresh app would.
         AdsManager._isInitialized = null;
         FullScreenAd._adUnitId = "market-test-interstitial";
         var values = StartingValues.Load(RepositoryPaths.StartingValues);
-        Host = new HeadlessHost(BuildOrder.Screens(() => values), Storage.Path, RepositoryPaths.Resources, Random, ads);
+        Host = new HeadlessHost(BuildOrder.Screens(() => values), Storage.Path, RepositoryPaths.Resources, draws ?? Random, ads);
         Host.LoadScreen(MainMenuScene.Name);
         Host.Step();
     }

@@ -1,0 +1,111 @@
+using StreetTrader.Game.Tests.Support;
+using StreetTrader.Platform.Input;
+using StreetTrader.Platform.Widgets;
+using StreetTrader.Scripts;
+using Xunit;
+using Xunit.Abstractions;
+
+namespace StreetTrader.Game.Tests.Reliability;
+
+/// <summary>
+/// Every field that takes a typed amount against one table of hostile texts, each typed at the keyboard and
+/// each left in the field whole (as text from any other source would be), then confirmed. A 32-bit decimal
+/// integer is taken as the rules say; anything else is refused with nothing changed, in play or on disk.
+/// </summary>
+[Collection(GameTestGroup.Name)]
+public sealed class HostileInputTests(ITestOutputHelper output)
+{
+    public static TheoryData<string> Fields => [.. AmountFields.All.Select(entry => entry.Name)];
+
+    [Theory]
+    [MemberData(nameof(Fields))]
+    public void EveryHostileTextIsTakenAsAnAmountOrRefusedWithNothingChanged(string fieldName)
+    {
+        var field = AmountFields.Named(fieldName);
+        var faults = new List<string>();
+        var tried = 0;
+        foreach (var (name, text) in HostileTexts.All)
+        {
+            foreach (var typed in new[] { true, false })
+            {
+                tried++;
+                var fault = Try(field, text, typed);
+                if (fault != null)
+                {
+                    faults.Add($"{name} ({(typed ? "typed" : "left in the field")}): {fault}");
+                }
+            }
+        }
+
+        Figures.Report(output, $"hostile inputs: {field.Name}: {tried} tried, {faults.Count} not handled as the rules say");
+        Assert.True(faults.Count == 0, string.Join("\n", faults));
+    }
+
+    /// <summary>Enters one text and confirms it; the fault found, or null when the game did what the rules say.</summary>
+    private static string? Try(AmountField field, string text, bool typed)
+    {
+        using var game = new MarketTestHost();
+        try
+        {
+            field.Open(game);
+            var before = PlayerSnapshot.Of(MarketTestHost.Player);
+            var savedBefore = SaveBytes();
+            Enter(game, field.Field, text, typed);
+            var left = game.Field(field.Field);
+            if (typed && IsIntegerField(game, field.Field) && !IsDigitsWithLeadingMinus(left))
+            {
+                return $"the keyboard left '{Shorten(left)}' in a number field";
+            }
+
+            field.Confirm(game);
+            var amount = DecimalAmount.Read(left);
+            var expected = amount is { } taken ? field.Taken(before, taken) : before;
+            var after = PlayerSnapshot.Of(MarketTestHost.Player);
+            if (!after.Equals(expected))
+            {
+                return $"'{Shorten(left)}' read as {(amount?.ToString(System.Globalization.CultureInfo.InvariantCulture) ?? "no amount")}: expected {expected}, got {after}";
+            }
+
+            if (!SaveBytes().SequenceEqual(savedBefore))
+            {
+                return "the save file changed";
+            }
+
+            if (amount == null && left.Length > 0 && !MarketTestHost.IsShown(field.Panel))
+            {
+                return $"'{Shorten(left)}' is no amount, yet {field.Panel} closed";
+            }
+
+            return null;
+        }
+        catch (Exception exception) when (exception is not OutOfMemoryException)
+        {
+            return "crashed: " + exception;
+        }
+    }
+
+    /// <summary>Types the text after deleting what the field held, or leaves it there whole; either way the edit ends with Enter.</summary>
+    private static void Enter(MarketTestHost game, string field, string text, bool typed)
+    {
+        game.SetField(field, typed ? string.Empty : text);
+        if (typed)
+        {
+            game.Host.Type(field, text);
+        }
+        else
+        {
+            game.Click(field);
+            game.Host.PressKey(EngineKey.Enter);
+        }
+    }
+
+    private static bool IsIntegerField(MarketTestHost game, string field) =>
+        game.Host.Find(field).GetComponent<InputField>()!.ContentType == InputContentType.IntegerNumber;
+
+    private static bool IsDigitsWithLeadingMinus(string text) =>
+        (text.StartsWith('-') ? text[1..] : text).All(char.IsAsciiDigit);
+
+    private static byte[] SaveBytes() => File.Exists(GameController.SavePath) ? File.ReadAllBytes(GameController.SavePath) : [];
+
+    private static string Shorten(string text) => text.Length <= 40 ? text : text[..20] + $"...({text.Length} characters)";
+}
