@@ -15,6 +15,8 @@ namespace StreetTrader.Game.Tests.Reliability;
 [Collection(GameTestGroup.Name)]
 public sealed class HostileInputTests(ITestOutputHelper output)
 {
+    private const string Crashed = "crashed: ";
+
     public static TheoryData<string> Fields => [.. AmountFields.All.Select(entry => entry.Name)];
 
     [Theory]
@@ -37,7 +39,8 @@ public sealed class HostileInputTests(ITestOutputHelper output)
             }
         }
 
-        Figures.Report(output, $"hostile inputs: {field.Name}: {tried} tried, {faults.Count} not handled as the rules say");
+        var crashes = faults.Count(fault => fault.Contains(Crashed, StringComparison.Ordinal));
+        Figures.Report(output, $"hostile inputs: {field.Name}: {tried} tried, {crashes} crashes, {faults.Count - crashes} handled against the rules");
         Assert.True(faults.Count == 0, string.Join("\n", faults));
     }
 
@@ -80,7 +83,7 @@ public sealed class HostileInputTests(ITestOutputHelper output)
         }
         catch (Exception exception) when (exception is not OutOfMemoryException)
         {
-            return "crashed: " + exception;
+            return Crashed + exception;
         }
     }
 

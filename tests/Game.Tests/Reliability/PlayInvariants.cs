@@ -1,0 +1,75 @@
+using StreetTrader.Scripts;
+
+namespace StreetTrader.Game.Tests.Reliability;
+
+/// <summary>What must hold after every step of play, whatever the player did.</summary>
+internal static class PlayInvariants
+{
+    /// <summary>The broken rules, none when all hold. A save written during the step must hold the live state.</summary>
+    public static IEnumerable<string> Broken(GameController? state, bool saveWritten)
+    {
+        if (state == null)
+        {
+            yield return "there is no live player state";
+            yield break;
+        }
+
+        long held = state.DrugQtSellIntArray.Sum(quantity => (long)quantity);
+        if (state.availablePlace != state.quantityPlaces - held)
+        {
+            // Holds even when a deserter leaves the free space below 0: both fields move by the same 100 bags.
+            yield return $"free space {state.availablePlace} is not capacity {state.quantityPlaces} less the {held} bags held";
+        }
+
+        Array[] arrays =
+        [
+            state.DrugNameBuyBoolArray, state.DrugPriceBuyBoolArray, state.DrugPriceBuyIntArray, state.DrugNameSellBoolArray,
+            state.DrugQtSellBoolArray, state.DrugValueSellBoolArray, state.DrugQtSellIntArray, state.DrugValueSellIntArray,
+            state.quantityOfEqIntArray,
+        ];
+        if (arrays.Any(array => array.Length != GameController.SlotCount))
+        {
+            yield return "an array has " + string.Join(", ", arrays.Select(array => array.Length)) + " elements instead of ten";
+        }
+
+        if (arrays.Distinct(ReferenceEqualityComparer.Instance).Count() != arrays.Length)
+        {
+            yield return "two fields of the state share one array";
+        }
+
+        if (state.ownedCash < 0)
+        {
+            yield return $"cash is {state.ownedCash}";
+        }
+
+        if (state.morale is < 0 or > 6)
+        {
+            yield return $"morale is {state.morale}";
+        }
+
+        foreach (var broken in SaveFileBroken(state, saveWritten))
+        {
+            yield return broken;
+        }
+    }
+
+    private static IEnumerable<string> SaveFileBroken(GameController state, bool saveWritten)
+    {
+        PlayerSnapshot? saved;
+        try
+        {
+            saved = PlayerSnapshot.Saved();
+        }
+        catch (InvalidOperationException exception)
+        {
+            return [exception.Message];
+        }
+
+        if (saveWritten && saved != null && !saved.Equals(PlayerSnapshot.Of(state)))
+        {
+            return [$"the save written holds {saved}, but the live state is {PlayerSnapshot.Of(state)}"];
+        }
+
+        return [];
+    }
+}
