@@ -17,13 +17,13 @@ public sealed class HostileInputTests(ITestOutputHelper output)
 {
     private const string Crashed = "crashed: ";
 
-    public static TheoryData<string> Fields => [.. AmountFields.All.Select(entry => entry.Name)];
+    public static TheoryData<string> Fields => [.. TypedFields.All.Select(entry => entry.Name)];
 
     [Theory]
     [MemberData(nameof(Fields))]
-    public void EveryHostileTextIsTakenAsAnAmountOrRefusedWithNothingChanged(string fieldName)
+    public void EveryHostileTextIsTakenAsTheRulesSayOrRefusedWithNothingChanged(string fieldName)
     {
-        var field = AmountFields.Named(fieldName);
+        var field = TypedFields.Named(fieldName);
         var faults = new List<string>();
         var tried = 0;
         foreach (var (name, text) in HostileTexts.All)
@@ -45,7 +45,7 @@ public sealed class HostileInputTests(ITestOutputHelper output)
     }
 
     /// <summary>Enters one text and confirms it; the fault found, or null when the game did what the rules say.</summary>
-    private static string? Try(AmountField field, string text, bool typed)
+    private static string? Try(TypedField field, string text, bool typed)
     {
         using var game = new MarketTestHost();
         try
@@ -61,30 +61,36 @@ public sealed class HostileInputTests(ITestOutputHelper output)
             }
 
             field.Confirm(game);
-            var amount = DecimalAmount.Read(left);
-            var expected = amount is { } taken ? field.Taken(before, taken) : before;
+            var refused = field.Refuses(left);
+            var expected = refused ? before : field.Taken(before, left);
             var after = PlayerSnapshot.Of(MarketTestHost.Player);
-            if (!after.Equals(expected))
-            {
-                return $"'{Shorten(left)}' read as {(amount?.ToString(System.Globalization.CultureInfo.InvariantCulture) ?? "no amount")}: expected {expected}, got {after}";
-            }
-
-            if (!SaveBytes().SequenceEqual(savedBefore))
-            {
-                return "the save file changed";
-            }
-
-            if (amount == null && left.Length > 0 && !MarketTestHost.IsShown(field.Panel))
-            {
-                return $"'{Shorten(left)}' is no amount, yet {field.Panel} closed";
-            }
-
-            return null;
+            return Fault(field, left, refused, expected, after, savedBefore);
         }
         catch (Exception exception) when (exception is not OutOfMemoryException)
         {
             return Crashed + exception;
         }
+    }
+
+    /// <summary>
+    /// What went against the rules: a state other than the expected one, a refused text that closed its panel
+    /// or touched the save file, or a save written that does not hold the live state.
+    /// </summary>
+    private static string? Fault(TypedField field, string left, bool refused, PlayerSnapshot expected, PlayerSnapshot after, byte[] savedBefore)
+    {
+        var outcome = refused ? "refused" : "taken";
+        if (!after.Equals(expected))
+        {
+            return $"'{Shorten(left)}' {outcome}: expected {expected}, got {after}";
+        }
+
+        var saveChanged = !SaveBytes().SequenceEqual(savedBefore);
+        if (saveChanged && (refused || !after.Equals(PlayerSnapshot.Saved())))
+        {
+            return $"'{Shorten(left)}' {outcome}, and the save file changed to {PlayerSnapshot.Saved()}";
+        }
+
+        return refused && !MarketTestHost.IsShown(field.Panel) ? $"'{Shorten(left)}' refused, yet {field.Panel} closed" : null;
     }
 
     /// <summary>Types the text after deleting what the field held, or leaves it there whole; either way the edit ends with Enter.</summary>
@@ -110,5 +116,5 @@ public sealed class HostileInputTests(ITestOutputHelper output)
 
     private static byte[] SaveBytes() => File.Exists(GameController.SavePath) ? File.ReadAllBytes(GameController.SavePath) : [];
 
-    private static string Shorten(string text) => text.Length <= 40 ? text : text[..20] + $"...({text.Length} characters)";
+    private static string Shorten(string text) => PlayStep.Printable(text);
 }

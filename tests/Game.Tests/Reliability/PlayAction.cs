@@ -12,17 +12,14 @@ internal enum PlayAction
     /// <summary>Drags a slider a click would reach to some point of its track.</summary>
     Slide,
 
-    /// <summary>Presses the device's back key (Escape on the desktop).</summary>
+    /// <summary>Presses the device's back key (Escape on the desktop), which leaves screens and closes overlays.</summary>
     Back,
 
-    /// <summary>Holds the device's home key for some frames.</summary>
-    HoldHome,
+    /// <summary>Presses one of the keys the engine knows (the device keys, Enter, Tab, Backspace, arrows...).</summary>
+    PressKey,
 
-    /// <summary>Holds the device's menu key for some frames.</summary>
-    HoldMenu,
-
-    /// <summary>Presses Tab, Enter or Backspace.</summary>
-    EditKey,
+    /// <summary>Holds one of the keys the engine knows for some frames (the home and menu keys save when held).</summary>
+    HoldKey,
 
     /// <summary>Opens the travel map, if it can be reached, and picks a city.</summary>
     Travel,

@@ -34,10 +34,9 @@ public sealed class RandomPlayTests(ITestOutputHelper output)
         (20, Gen.Select(Gen.Int[0, 999], Gen.Int[0, 999], Texts, (choice, detail, text) => new PlayStep(PlayAction.Type, choice, detail, text))),
         (20, Step(PlayAction.Travel)),
         (5, Step(PlayAction.Slide)),
-        (6, Step(PlayAction.Back)),
-        (3, Step(PlayAction.HoldHome)),
-        (3, Step(PlayAction.HoldMenu)),
-        (6, Step(PlayAction.EditKey)),
+        (5, Step(PlayAction.Back)),
+        (8, Step(PlayAction.PressKey)),
+        (5, Step(PlayAction.HoldKey)),
         (7, Step(PlayAction.Wait)));
 
     private static readonly Gen<(int Seed, PlayStep[] Steps)> Games = Gen.Select(Gen.Int, Steps.Array[1, LongestGame]);

@@ -18,6 +18,7 @@ internal sealed class RandomPlayer : IDisposable
     private const int MostBackspaces = 12;
     private const int MostHeldFrames = 30;
     private const int MostPressesBeforeTravel = 3;
+    private static readonly EngineKey[] Keys = Enum.GetValues<EngineKey>();
 
     private readonly MarketTestHost game;
     private readonly List<string> trace = [];
@@ -95,16 +96,15 @@ internal sealed class RandomPlayer : IDisposable
             case PlayAction.Back:
                 game.Host.PressKey(EngineKey.Back);
                 return "back";
-            case PlayAction.HoldHome:
-                game.Host.HoldKey(EngineKey.Home, 1 + (step.Detail % MostHeldFrames));
-                return "home held";
-            case PlayAction.HoldMenu:
-                game.Host.HoldKey(EngineKey.Menu, 1 + (step.Detail % MostHeldFrames));
-                return "menu held";
-            case PlayAction.EditKey:
-                var key = (step.Detail % 3) switch { 0 => EngineKey.Tab, 1 => EngineKey.Enter, _ => EngineKey.Backspace };
-                game.Host.PressKey(key);
-                return key.ToString();
+            case PlayAction.PressKey:
+                var pressed = Key(step.Detail);
+                game.Host.PressKey(pressed);
+                return pressed + " pressed";
+            case PlayAction.HoldKey:
+                // Mostly the home and menu keys, which save while held; now and then any other.
+                var held = (step.Detail % 3) switch { 0 => EngineKey.Home, 1 => EngineKey.Menu, _ => Key(step.Detail / 3) };
+                game.Host.HoldKey(held, 1 + (step.Choice % MostHeldFrames));
+                return held + " held";
             case PlayAction.Travel:
                 return Travel(step.Choice);
             default:
@@ -112,6 +112,9 @@ internal sealed class RandomPlayer : IDisposable
                 return "waited";
         }
     }
+
+    /// <summary>Any key the engine knows, so keys added to it are pressed as well.</summary>
+    private static EngineKey Key(int detail) => Keys[detail % Keys.Length];
 
     private List<Widget> PressableWidgets() => [.. ReachableWidgets.Of<Widget>(Engine).Where(widget => widget is Button or Toggle)];
 

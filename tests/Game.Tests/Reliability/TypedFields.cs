@@ -3,18 +3,21 @@ using StreetTrader.Scripts;
 
 namespace StreetTrader.Game.Tests.Reliability;
 
-/// <summary>Every field of the game that takes a typed amount; a new one joins the hostile-input table with an entry here.</summary>
-internal static class AmountFields
+/// <summary>
+/// Every field of the game that takes a typed amount or name; a new one joins the hostile-input table with an
+/// entry here: its setup, its field, its panel, its confirmation and what its rule changes.
+/// </summary>
+internal static class TypedFields
 {
-    public static IReadOnlyList<AmountField> All { get; } =
+    public static IReadOnlyList<TypedField> All { get; } =
     [
-        new("buy quantity", OpenBuy, "BuyQuantity", "BuyPanel", game => game.Click("BuyButton"), Bought),
-        new("sell quantity", OpenSell, "SellQuantity", "SellPanel", game => game.Click("SellButton"), Sold),
-        new("bribe", OpenArrest, "BribeAmount", "ArrestedPanel", game => game.Click("GiveBribeButton"), Bribed),
-        new("gang wage", OpenGang, "DniowkaIFPanelGang", "GangPanel", game => game.Click("GangOkButton"), WageSet),
+        TypedField.Amount("buy quantity", OpenBuy, "BuyQuantity", "BuyPanel", game => game.Click("BuyButton"), Bought),
+        TypedField.Amount("sell quantity", OpenSell, "SellQuantity", "SellPanel", game => game.Click("SellButton"), Sold),
+        TypedField.Amount("bribe", OpenArrest, "BribeAmount", "ArrestedPanel", game => game.Click("GiveBribeButton"), Bribed),
+        TypedField.Amount("gang wage", OpenGang, "DniowkaIFPanelGang", "GangPanel", game => game.Click("GangOkButton"), WageSet),
     ];
 
-    public static AmountField Named(string name) => All.Single(field => field.Name == name);
+    public static TypedField Named(string name) => All.Single(field => field.Name == name);
 
     private static void OpenBuy(MarketTestHost game)
     {
