@@ -285,6 +285,8 @@ public sealed class GameLogic : Component
         {
             dialogs?.ShowStandardDialog("MESSAGE_12");
             State.fitness -= GameRandom.Range(5, 25);
+            // The injury shows on the status bar at once, not only after the next journey.
+            PlayerStats.Instance?.RefreshView();
         }
     }
 

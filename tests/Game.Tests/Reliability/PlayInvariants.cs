@@ -1,3 +1,4 @@
+using StreetTrader.Platform.Scene;
 using StreetTrader.Scripts;
 
 namespace StreetTrader.Game.Tests.Reliability;
@@ -37,6 +38,11 @@ internal static class PlayInvariants
             yield return "two fields of the state share one array";
         }
 
+        foreach (var broken in SlotsBroken(state).Concat(StatusBarBroken(state)))
+        {
+            yield return broken;
+        }
+
         if (state.ownedCash < 0)
         {
             yield return $"cash is {state.ownedCash}";
@@ -50,6 +56,54 @@ internal static class PlayInvariants
         foreach (var broken in SaveFileBroken(state, saveWritten))
         {
             yield return broken;
+        }
+    }
+
+    /// <summary>Each slot's flags move together, and a slot that holds bags shows its sell row.</summary>
+    private static IEnumerable<string> SlotsBroken(GameController state)
+    {
+        for (var i = 0; i < GameController.SlotCount; i++)
+        {
+            var sell = (state.DrugNameSellBoolArray[i], state.DrugQtSellBoolArray[i], state.DrugValueSellBoolArray[i]);
+            if (sell is not (true, true, true) and not (false, false, false))
+            {
+                yield return $"slot {i} has its sell flags apart: {sell}";
+            }
+
+            if (state.DrugQtSellIntArray[i] < 0 || (state.DrugQtSellIntArray[i] > 0 && !state.DrugQtSellBoolArray[i]))
+            {
+                yield return $"slot {i} holds {state.DrugQtSellIntArray[i]} bags with its sell flags {sell}";
+            }
+
+            if (state.DrugNameBuyBoolArray[i] != state.DrugPriceBuyBoolArray[i])
+            {
+                yield return $"slot {i} has its buy name and price flags apart";
+            }
+
+            if (state.DrugPriceBuyIntArray[i] < 1)
+            {
+                yield return $"slot {i} has the price {state.DrugPriceBuyIntArray[i]}";
+            }
+        }
+    }
+
+    /// <summary>While the market is shown, its status bar shows the live day, cash and prestige.</summary>
+    private static IEnumerable<string> StatusBarBroken(GameController state)
+    {
+        if (PlayerStats.Instance is not { } bar || Screens.ActiveName != GameLogic.ScreenName)
+        {
+            yield break;
+        }
+
+        var shown = (bar.DayText?.Text, bar.CashText?.Text, bar.PrestigeText?.Text, bar.StaminaTxt?.Text);
+        var live = (
+            GameLogic.Number(state.day) + "/" + GameLogic.Number(state.numberDay),
+            GameLogic.Number(state.ownedCash),
+            GameLogic.Number(state.prestige),
+            state.fitness.ToString(System.Globalization.CultureInfo.CurrentCulture) + " %");
+        if (shown != live)
+        {
+            yield return $"the status bar shows {shown} for {live}";
         }
     }
 

@@ -41,7 +41,11 @@ internal sealed class RandomPlayer : IDisposable
         {
             StepsRun = i + 1;
             var screen = Screens.ActiveName;
-            Check($"{i}: {steps[i]} on {screen}: {Run(steps[i])}");
+            var done = Run(steps[i]);
+            // One more frame before looking: a screen loaded at the end of the step starts in it, as it does
+            // before a player can act on it.
+            game.Host.Step();
+            Check($"{i}: {steps[i]} on {screen}: {done}");
             var shown = Screens.ActiveName ?? "(none)";
             ScreensShown[shown] = ScreensShown.GetValueOrDefault(shown) + 1;
         }
@@ -195,6 +199,7 @@ internal sealed class RandomPlayer : IDisposable
             }
 
             pressed.Add(Press(Pick(PressableWidgets(), choice + pressed.Count)));
+            game.Host.Step();
             Check($"   on the way to travel: {pressed[^1]}");
         }
 
