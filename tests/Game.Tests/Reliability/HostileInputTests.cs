@@ -1,5 +1,6 @@
 using StreetTrader.Game.Tests.Support;
 using StreetTrader.Platform.Input;
+using StreetTrader.Platform.Services;
 using StreetTrader.Platform.Widgets;
 using StreetTrader.Scripts;
 using Xunit;
@@ -60,11 +61,17 @@ public sealed class HostileInputTests(ITestOutputHelper output)
                 return $"the keyboard left '{Shorten(left)}' in a number field";
             }
 
+            var dialogsBefore = MarketTestHost.Dialogs.Count;
+            game.Log.Clear();
             field.Confirm(game);
             var refused = field.Refuses(left);
+            if (refused && (MarketTestHost.Dialogs.Count != dialogsBefore || !game.Log.Entries.Any(entry => entry.Level == LogLevel.Warning)))
+            {
+                return $"'{Shorten(left)}' refused, but not only in the log";
+            }
+
             var expected = refused ? before : field.Taken(before, left);
-            var after = PlayerSnapshot.Of(MarketTestHost.Player);
-            return Fault(field, left, refused, expected, after, savedBefore);
+            return Fault(field, left, refused, expected, PlayerSnapshot.Of(MarketTestHost.Player), savedBefore);
         }
         catch (Exception exception) when (exception is not OutOfMemoryException)
         {
@@ -74,7 +81,8 @@ public sealed class HostileInputTests(ITestOutputHelper output)
 
     /// <summary>
     /// What went against the rules: a state other than the expected one, a refused text that closed its panel
-    /// or touched the save file, or a save written that does not hold the live state.
+    /// or touched the save file, or a save written that does not hold the live state. A refusal reaches the
+    /// log alone: no dialog tells of it.
     /// </summary>
     private static string? Fault(TypedField field, string left, bool refused, PlayerSnapshot expected, PlayerSnapshot after, byte[] savedBefore)
     {

@@ -38,7 +38,7 @@ internal static class PlayInvariants
             yield return "two fields of the state share one array";
         }
 
-        foreach (var broken in SlotsBroken(state).Concat(StatusBarBroken(state)))
+        foreach (var broken in SlotsBroken(state).Concat(MarketViewBroken(state)))
         {
             yield return broken;
         }
@@ -87,10 +87,14 @@ internal static class PlayInvariants
         }
     }
 
-    /// <summary>While the market is shown, its status bar shows the live day, cash and prestige.</summary>
-    private static IEnumerable<string> StatusBarBroken(GameController state)
+    /// <summary>
+    /// While the market is shown, it shows the live state: the status bar's day, cash, prestige and fitness, the
+    /// space line, the gang's member count, every price and the bags of every held drug.
+    /// </summary>
+    private static IEnumerable<string> MarketViewBroken(GameController state)
     {
-        if (PlayerStats.Instance is not { } bar || Screens.ActiveName != GameLogic.ScreenName)
+        if (PlayerStats.Instance is not { } bar || Screens.ActiveName != GameLogic.ScreenName
+            || Platform.Engine.Current.Find(nameof(GameLogic))?.GetComponent<GameLogic>() is not { } market)
         {
             yield break;
         }
@@ -104,6 +108,30 @@ internal static class PlayInvariants
         if (shown != live)
         {
             yield return $"the status bar shows {shown} for {live}";
+        }
+
+        var space = GameLogic.Number(state.availablePlace) + "/" + GameLogic.Number(state.quantityPlaces);
+        if (market.MiejsceTxt?.Text.EndsWith(space, StringComparison.Ordinal) == false)
+        {
+            yield return $"the space line shows '{market.MiejsceTxt.Text}' for {space}";
+        }
+
+        if (market.IloscLudziTxtPanelGang?.Text is { } members && members != GameLogic.Number(state.amountOfPeople))
+        {
+            yield return $"the gang shows {members} members for {state.amountOfPeople}";
+        }
+
+        for (var i = 0; i < GameController.SlotCount; i++)
+        {
+            if (market.DrugPriceBuyTextArray[i].Text != GameLogic.Number(state.DrugPriceBuyIntArray[i]))
+            {
+                yield return $"row {i} shows the price {market.DrugPriceBuyTextArray[i].Text} for {state.DrugPriceBuyIntArray[i]}";
+            }
+
+            if (state.DrugNameSellBoolArray[i] && market.DrugQtSellTextArray[i].Text != GameLogic.Number(state.DrugQtSellIntArray[i]))
+            {
+                yield return $"sell row {i} shows {market.DrugQtSellTextArray[i].Text} bags for {state.DrugQtSellIntArray[i]}";
+            }
         }
     }
 

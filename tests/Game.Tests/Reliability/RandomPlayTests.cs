@@ -9,15 +9,16 @@ namespace StreetTrader.Game.Tests.Reliability;
 
 /// <summary>
 /// Random play across every screen: games of random steps, each with its own seed for the game's dice, checked
-/// after every step. The number of steps comes from STREETTRADER_RANDOM_PLAY_STEPS (a quick pass by default);
+/// after every step. At least STREETTRADER_RANDOM_PLAY_STEPS steps are played (a quick pass by default);
 /// a failure is shrunk by CsCheck to the shortest game that still fails and reported with the seed that replays it.
 /// </summary>
 [Collection(GameTestGroup.Name)]
 public sealed class RandomPlayTests(ITestOutputHelper output)
 {
     public const string StepsVariable = "STREETTRADER_RANDOM_PLAY_STEPS";
-    private const int QuickPassSteps = 4000;
-    private const int LongestGame = 400;
+    private const int QuickPassSteps = 3000;
+    private const int ShortestGame = 150;
+    private const int LongestGame = 250;
 
     private static readonly Gen<string> Texts = Gen.Frequency(
         (30, Gen.Int[-5, 150].Select(Number)),
@@ -39,7 +40,7 @@ public sealed class RandomPlayTests(ITestOutputHelper output)
         (5, Step(PlayAction.HoldKey)),
         (7, Step(PlayAction.Wait)));
 
-    private static readonly Gen<(int Seed, PlayStep[] Steps)> Games = Gen.Select(Gen.Int, Steps.Array[1, LongestGame]);
+    private static readonly Gen<(int Seed, PlayStep[] Steps)> Games = Gen.Select(Gen.Int, Steps.Array[ShortestGame, LongestGame]);
 
     [Fact]
     public void RandomPlayKeepsEveryInvariantOnEveryScreen()
@@ -82,7 +83,7 @@ public sealed class RandomPlayTests(ITestOutputHelper output)
                         }
                     }
                 },
-                iter: Math.Max(1, budget / (LongestGame / 2)),
+                iter: (budget + ShortestGame - 1) / ShortestGame,
                 threads: 1,
                 print: game => $"game seed {game.Seed}, {game.Steps.Length} steps:\n" + string.Join("\n", game.Steps.Select((step, i) => $"{i}: {step}")));
         }
