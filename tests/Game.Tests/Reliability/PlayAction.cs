@@ -24,6 +24,9 @@ internal enum PlayAction
     /// <summary>Opens the travel map, if it can be reached, and picks a city.</summary>
     Travel,
 
+    /// <summary>Quits the game and starts it again on the same storage, as a player restarting the app.</summary>
+    Restart,
+
     /// <summary>Lets some frames pass, for what arrives later (an advertisement, a completion).</summary>
     Wait,
 }

@@ -38,7 +38,8 @@ public sealed class RandomPlayTests(ITestOutputHelper output)
         (5, Step(PlayAction.Back)),
         (8, Step(PlayAction.PressKey)),
         (5, Step(PlayAction.HoldKey)),
-        (7, Step(PlayAction.Wait)));
+        (7, Step(PlayAction.Wait)),
+        (1, Step(PlayAction.Restart)));
 
     private static readonly Gen<(int Seed, PlayStep[] Steps)> Games = Gen.Select(Gen.Int, Steps.Array[ShortestGame, LongestGame]);
 

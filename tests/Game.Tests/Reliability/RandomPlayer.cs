@@ -111,6 +111,9 @@ internal sealed class RandomPlayer : IDisposable
                 return held + " held";
             case PlayAction.Travel:
                 return Travel(step.Choice);
+            case PlayAction.Restart:
+                game.Restart();
+                return "restarted";
             default:
                 game.Host.Step(1 + (step.Detail % MostHeldFrames));
                 return "waited";

@@ -20,22 +20,21 @@ internal sealed class MarketTestHost : IDisposable
         (20, 29), (32, 44), (20, 29), (20, 29), (15, 21), (30, 44), (40, 59), (42, 58), (100, 149), (15, 21),
     ];
 
+    private readonly AdServiceOptions? ads;
+    private readonly IRandomSource draws;
+
     public MarketTestHost(AdServiceOptions? ads = null, IRandomSource? draws = null)
     {
-        // The advertising state outlives engines within a run; each game starts as a fresh app would.
-        AdsManager._isInitialized = null;
-        FullScreenAd._adUnitId = "market-test-interstitial";
-        var values = StartingValues.Load(RepositoryPaths.StartingValues);
-        Host = new HeadlessHost(BuildOrder.Screens(() => values), Storage.Path, RepositoryPaths.Resources, draws ?? Random, ads);
-        Host.LoadScreen(MainMenuScene.Name);
-        Host.Step();
+        this.ads = ads;
+        this.draws = draws ?? Random;
+        Host = Start();
     }
 
     public TemporaryDirectory Storage { get; } = new();
 
     public ScriptedRandomSource Random { get; } = new();
 
-    public HeadlessHost Host { get; }
+    public HeadlessHost Host { get; private set; }
 
     public MemoryLogSink Log => Host.Log;
 
@@ -141,6 +140,13 @@ internal sealed class MarketTestHost : IDisposable
         }
     }
 
+    /// <summary>Quits and starts the game again on the same storage and dice, as a player restarting the app.</summary>
+    public void Restart()
+    {
+        Host.Dispose();
+        Host = Start();
+    }
+
     public void Dispose()
     {
         Host.Dispose();
@@ -150,4 +156,16 @@ internal sealed class MarketTestHost : IDisposable
     }
 
     private static Platform.Engine Engine() => Platform.Engine.Current;
+
+    private HeadlessHost Start()
+    {
+        // The advertising state outlives engines within a run; each game starts as a fresh app would.
+        AdsManager._isInitialized = null;
+        FullScreenAd._adUnitId = "market-test-interstitial";
+        var values = StartingValues.Load(RepositoryPaths.StartingValues);
+        var host = new HeadlessHost(BuildOrder.Screens(() => values), Storage.Path, RepositoryPaths.Resources, draws, ads);
+        host.LoadScreen(MainMenuScene.Name);
+        host.Step();
+        return host;
+    }
 }
