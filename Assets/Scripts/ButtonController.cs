@@ -88,7 +88,7 @@ public sealed class ButtonController : Component
         state.isBlock = BlokowanieToggle?.IsOn ?? false;
         state.nickname = ksywkaTxt?.Text ?? string.Empty;
         var daysText = numberDayTxt?.Text ?? string.Empty;
-        if (!int.TryParse(daysText, NumberStyles.Integer, CultureInfo.InvariantCulture, out var days))
+        if (!GameLogic.TryReadAmount(daysText, out var days))
         {
             Log.Warning($"The number of days is not a whole number: '{daysText}'");
             return;

@@ -11,8 +11,9 @@ using StreetTrader.Scripts;
 namespace StreetTrader.Game.Tests.Support;
 
 /// <summary>
-/// The game's real build order, headless, on a storage directory of its own and with scripted random draws.
-/// It starts on the menu; <see cref="OpenMarket"/> saves a prepared state and enters the market, which loads it.
+/// The game's real build order, headless, on a storage directory of its own and with scripted random draws,
+/// or with the draws of another source (a seeded one leaves the game's dice free). It starts on the menu;
+/// <see cref="OpenMarket"/> saves a prepared state and enters the market, which loads it.
 /// </summary>
 internal sealed class MarketTestHost : IDisposable
 {
@@ -27,8 +28,9 @@ internal sealed class MarketTestHost : IDisposable
 
     private readonly AdServiceOptions? ads;
     private readonly GamesServiceOptions games;
+    private readonly IRandomSource draws;
 
-    public MarketTestHost(AdServiceOptions? ads = null, GamesServiceOptions? games = null)
+    public MarketTestHost(AdServiceOptions? ads = null, GamesServiceOptions? games = null, IRandomSource? draws = null)
     {
         // The advertising state and the build settings outlive engines within a run; each game starts as a fresh app would.
         AdsManager._isInitialized = null;
@@ -37,6 +39,7 @@ internal sealed class MarketTestHost : IDisposable
         ButtonController._storeAddress = StoreAddress;
         this.ads = ads;
         this.games = games ?? new GamesServiceOptions { Texts = ServiceTexts.Games };
+        this.draws = draws ?? Random;
         Host = Start();
     }
 
@@ -210,7 +213,7 @@ internal sealed class MarketTestHost : IDisposable
     private HeadlessHost Start()
     {
         var values = StartingValues.Load(RepositoryPaths.StartingValues);
-        var host = new HeadlessHost(BuildOrder.Screens(() => values), Storage.Path, RepositoryPaths.Resources, Random, ads, games, ServiceTexts.Share);
+        var host = new HeadlessHost(BuildOrder.Screens(() => values), Storage.Path, RepositoryPaths.Resources, draws, ads, games, ServiceTexts.Share);
         host.LoadScreen(MainMenuScene.Name);
         host.Step();
         return host;
