@@ -61,11 +61,11 @@ public sealed class HostileInputTests(ITestOutputHelper output)
                 return $"the keyboard left '{Shorten(left)}' in a number field";
             }
 
-            var dialogsBefore = MarketTestHost.Dialogs.Count;
+            var dialogsBefore = OpenDialogs();
             game.Log.Clear();
             field.Confirm(game);
             var refused = field.Refuses(left);
-            if (refused && (MarketTestHost.Dialogs.Count != dialogsBefore || !game.Log.Entries.Any(entry => entry.Level == LogLevel.Warning)))
+            if (refused && (OpenDialogs() != dialogsBefore || !game.Log.Entries.Any(entry => entry.Level == LogLevel.Warning)))
             {
                 return $"'{Shorten(left)}' refused, but not only in the log";
             }
@@ -121,6 +121,9 @@ public sealed class HostileInputTests(ITestOutputHelper output)
 
     private static bool IsDigitsWithLeadingMinus(string text) =>
         (text.StartsWith('-') ? text[1..] : text).All(char.IsAsciiDigit);
+
+    /// <summary>The dialogs open on the screen; a screen without a dialog layer (the menu) has none.</summary>
+    private static int OpenDialogs() => MessageDialogManger.Instance?.activeDialogs.Count ?? 0;
 
     private static byte[] SaveBytes() => File.Exists(GameController.SavePath) ? File.ReadAllBytes(GameController.SavePath) : [];
 

@@ -48,6 +48,12 @@ internal static class PlayInvariants
             yield return $"cash is {state.ownedCash}";
         }
 
+        if (state.numberDay > 0 && state.day > state.numberDay)
+        {
+            // The end is an equality after the daily raise; a day past it is a game that never ends.
+            yield return $"day {state.day} is past the last day {state.numberDay}";
+        }
+
         if (state.morale is < 0 or > 6)
         {
             yield return $"morale is {state.morale}";

@@ -21,7 +21,8 @@ public sealed class RandomPlayTests(ITestOutputHelper output)
     private const int LongestGame = 250;
 
     private static readonly Gen<string> Texts = Gen.Frequency(
-        (30, Gen.Int[-5, 150].Select(Number)),
+        (25, Gen.Int[-5, 40].Select(Number)),
+        (10, Gen.Int[-100, 1000].Select(Number)),
         (10, Gen.Int.Select(Number)),
         (8, Gen.String[Gen.Char["0123456789"], 10, 40]),
         (10, Gen.String[Gen.Char["0123456789+-. ex\t"], 0, 8]),

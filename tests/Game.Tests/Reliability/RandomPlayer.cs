@@ -42,6 +42,13 @@ internal sealed class RandomPlayer : IDisposable
             StepsRun = i + 1;
             var screen = Screens.ActiveName;
             var done = Run(steps[i]);
+            if (Engine.QuitRequested)
+            {
+                // The app closed itself; the player starts it again.
+                game.Restart();
+                done += ", the app quit and was started again";
+            }
+
             // One more frame before looking: a screen loaded at the end of the step starts in it, as it does
             // before a player can act on it.
             game.Host.Step();
@@ -188,6 +195,26 @@ internal sealed class RandomPlayer : IDisposable
     }
 
     /// <summary>
+    /// A step toward the market: the menu's start button, or in the new-game window a length of 10 to 40 days
+    /// typed and confirmed; anywhere else a press of whatever covers the way (a dialog's answers, a panel's buttons).
+    /// </summary>
+    private string TowardTheMarket(int choice)
+    {
+        if (game.TryClick("StartButton"))
+        {
+            return "pressed StartButton";
+        }
+
+        if (Engine.Find("DaysField")?.GetComponent<InputField>() is { } days && Engine.Ui.ClickTarget(days.Owner.CanvasRect.Center) == days)
+        {
+            var typed = Type(days, new PlayStep(PlayAction.Type, 0, 1, (10 + (choice % 31)).ToString(System.Globalization.CultureInfo.InvariantCulture)));
+            return game.TryClick("ConfirmNewGameButton") ? typed + ", confirmed" : typed;
+        }
+
+        return Press(Pick(PressableWidgets(), choice));
+    }
+
+    /// <summary>
     /// Opens the map by its button and picks a city, or closes the map when no city can be picked. A player set on
     /// travelling first presses a few of whatever covers the button (a dialog's answers, a panel's buttons).
     /// </summary>
@@ -201,7 +228,7 @@ internal sealed class RandomPlayer : IDisposable
                 return "no travel button to press after " + string.Join(", ", pressed);
             }
 
-            pressed.Add(Press(Pick(PressableWidgets(), choice + pressed.Count)));
+            pressed.Add(TowardTheMarket(choice + pressed.Count));
             game.Host.Step();
             Check($"   on the way to travel: {pressed[^1]}");
         }

@@ -15,6 +15,10 @@ internal static class TypedFields
         TypedField.Amount("sell quantity", OpenSell, "SellQuantity", "SellPanel", game => game.Click("SellButton"), Sold),
         TypedField.Amount("bribe", OpenArrest, "BribeAmount", "ArrestedPanel", game => game.Click("GiveBribeButton"), Bribed),
         TypedField.Amount("gang wage", OpenGang, "DniowkaIFPanelGang", "GangPanel", game => game.Click("GangOkButton"), WageSet),
+        new("bank deposit", OpenBank, "DepoInputField", "FinansePanel", game => game.Click("DepoButton"), IsNoAmount, Deposited),
+        TypedField.Amount("bank repayment", OpenBank, "RepaymentInputField", "FinansePanel", game => game.Click("RepaymentButton"), Repaid),
+        TypedField.Amount("number of days", OpenNewGame, "DaysField", "NewGameWindow", game => game.Click("ConfirmNewGameButton"), GameStarted),
+        new("player name", OpenNewGame, "NameField", "NewGameWindow", ConfirmNamed, _ => false, Named),
     ];
 
     public static TypedField Named(string name) => All.Single(field => field.Name == name);
@@ -103,6 +107,58 @@ internal static class TypedFields
         game.OpenMarket(state => state.dailyWage = 25);
         game.Click("GangButton");
     }
+
+    private static bool IsNoAmount(string text) => text.Length > 0 && DecimalAmount.Read(text) == null;
+
+    private static void OpenBank(MarketTestHost game)
+    {
+        game.OpenMarket(state =>
+        {
+            state.ownedCash = 1000;
+            state.debt = 500;
+        });
+        game.Click("FinanseButton");
+    }
+
+    /// <summary>The typed amount, brought within 1 and the cash, goes from cash to deposit; nothing typed deposits all the cash.</summary>
+    private static PlayerSnapshot Deposited(PlayerSnapshot before, string text) => before.With(after =>
+    {
+        var amount = Math.Clamp(DecimalAmount.Read(text) ?? after.ownedCash, 1, Math.Max(1, after.ownedCash));
+        after.ownedCash -= amount;
+        after.deposit += amount;
+    });
+
+    /// <summary>The typed repayment, brought within 0 and the debt and the cash, goes from cash against the debt.</summary>
+    private static PlayerSnapshot Repaid(PlayerSnapshot before, int typed) => before.With(after =>
+    {
+        var amount = Math.Min(Math.Clamp(typed, 0, after.debt), Math.Max(0, after.ownedCash));
+        after.ownedCash -= amount;
+        after.debt -= amount;
+    });
+
+    /// <summary>The new-game window of the menu, no game being saved; its name and toggle are what the state holds.</summary>
+    private static void OpenNewGame(MarketTestHost game)
+    {
+        MarketTestHost.Player.nickname = string.Empty;
+        game.Click("StartButton");
+    }
+
+    /// <summary>A game of that many days starts when it is long enough for the day to reach its end.</summary>
+    private static PlayerSnapshot GameStarted(PlayerSnapshot before, int days) =>
+        days >= GameLength.Shortest ? before.With(after => after.numberDay = days) : before;
+
+    private static void ConfirmNamed(MarketTestHost game)
+    {
+        game.SetField("DaysField", "30");
+        game.Click("ConfirmNewGameButton");
+    }
+
+    /// <summary>The name as UTF-8 can hold it (a lone surrogate becomes the replacement character), in a game of 30 days.</summary>
+    private static PlayerSnapshot Named(PlayerSnapshot before, string name) => before.With(after =>
+    {
+        after.nickname = System.Text.Encoding.UTF8.GetString(System.Text.Encoding.UTF8.GetBytes(name));
+        after.numberDay = 30;
+    });
 
     private static PlayerSnapshot WageSet(PlayerSnapshot before, int wage) => before.With(after => after.dailyWage = wage);
 }
