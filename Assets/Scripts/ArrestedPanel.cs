@@ -1,4 +1,3 @@
-using System.Globalization;
 using StreetTrader.Platform.Scene;
 using StreetTrader.Platform.Services;
 using StreetTrader.Platform.Widgets;
@@ -45,7 +44,7 @@ public sealed class ArrestedPanel : MarketPanel<ArrestedPanel>
     private void GiveBribe()
     {
         var typed = bribeAmountInputField?.Text ?? string.Empty;
-        if (!int.TryParse(typed, NumberStyles.Integer, CultureInfo.InvariantCulture, out var amount))
+        if (!GameLogic.TryReadAmount(typed, out var amount))
         {
             Log.Warning($"Not a whole bribe: '{typed}'.");
             return;

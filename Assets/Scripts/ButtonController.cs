@@ -1,4 +1,5 @@
 using System.Globalization;
+using System.Text;
 using StreetTrader.Platform.Games;
 using StreetTrader.Platform.Input;
 using StreetTrader.Platform.Scene;
@@ -78,6 +79,12 @@ public sealed class ButtonController : Component
         AnulujOpcjeButton?.OnClick.AddListener(AnulujButtonOpcje);
     }
 
+    /// <summary>
+    /// The name as the save file holds it: UTF-8 cannot carry half of a surrogate pair, so such a half becomes the
+    /// replacement character now rather than only after the next load.
+    /// </summary>
+    private static string AsSaved(string name) => Encoding.UTF8.GetString(Encoding.UTF8.GetBytes(name));
+
     public void OkButtonOpcje()
     {
         if (GameController.control is not { } state)
@@ -86,9 +93,9 @@ public sealed class ButtonController : Component
         }
 
         state.isBlock = BlokowanieToggle?.IsOn ?? false;
-        state.nickname = ksywkaTxt?.Text ?? string.Empty;
+        state.nickname = AsSaved(ksywkaTxt?.Text ?? string.Empty);
         var daysText = numberDayTxt?.Text ?? string.Empty;
-        if (!int.TryParse(daysText, NumberStyles.Integer, CultureInfo.InvariantCulture, out var days))
+        if (!GameLogic.TryReadAmount(daysText, out var days))
         {
             Log.Warning($"The number of days is not a whole number: '{daysText}'");
             return;

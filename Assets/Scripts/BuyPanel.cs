@@ -1,4 +1,3 @@
-using System.Globalization;
 using StreetTrader.Platform.Scene;
 using StreetTrader.Platform.Services;
 using StreetTrader.Platform.Widgets;
@@ -20,7 +19,7 @@ public sealed class BuyPanel : MarketPanel<BuyPanel>
     /// <summary>Shows the panel for slot index at the given price text (less 5 for a wholesale offer).</summary>
     public void Open(string drugName, string drugPrice, bool isWholesale, int index, Action buy)
     {
-        if (!int.TryParse(drugPrice, NumberStyles.Integer, CultureInfo.InvariantCulture, out var price) || price - (isWholesale ? 5 : 0) < 1)
+        if (!GameLogic.TryReadAmount(drugPrice, out var price) || price - (isWholesale ? 5 : 0) < 1)
         {
             Log.Warning($"The buy panel cannot open at the price '{drugPrice}'.");
             return;
@@ -56,7 +55,7 @@ public sealed class BuyPanel : MarketPanel<BuyPanel>
             return;
         }
 
-        if (!int.TryParse(typed, NumberStyles.Integer, CultureInfo.InvariantCulture, out var q))
+        if (!GameLogic.TryReadAmount(typed, out var q))
         {
             Log.Warning($"Not a whole number of bags to buy: '{typed}'.");
             return;

@@ -1,4 +1,3 @@
-using System.Globalization;
 using StreetTrader.Platform.Scene;
 using StreetTrader.Platform.Services;
 using StreetTrader.Platform.Widgets;
@@ -98,7 +97,7 @@ public sealed class FinansePanel : MarketPanel<FinansePanel>
     /// <summary>A field or hint text as a whole number; null, logged, when it is not one.</summary>
     private static int? Read(string text, string what)
     {
-        if (int.TryParse(text, NumberStyles.Integer, CultureInfo.InvariantCulture, out var amount))
+        if (GameLogic.TryReadAmount(text, out var amount))
         {
             return amount;
         }

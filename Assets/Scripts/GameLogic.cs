@@ -288,6 +288,8 @@ public sealed class GameLogic : Component
         {
             dialogs?.ShowStandardDialog("MESSAGE_12");
             State.fitness -= GameRandom.Range(5, 25);
+            // The injury shows on the status bar at once, not only after the next journey.
+            PlayerStats.Instance?.RefreshView();
         }
     }
 
@@ -355,6 +357,21 @@ public sealed class GameLogic : Component
 
     /// <summary>A 64-bit result pinned into the 32-bit range, for sums that must never wrap.</summary>
     internal static int ClampToInt(long value) => (int)Math.Clamp(value, int.MinValue, int.MaxValue);
+
+    /// <summary>
+    /// Reads an amount the player typed: a 32-bit decimal integer, an optional sign and ASCII digits with white
+    /// space around them. The runtime's reader also lets trailing NUL characters through, which are no digits.
+    /// </summary>
+    internal static bool TryReadAmount(string text, out int amount)
+    {
+        if (text.Contains('\0', StringComparison.Ordinal))
+        {
+            amount = 0;
+            return false;
+        }
+
+        return int.TryParse(text, NumberStyles.Integer, CultureInfo.InvariantCulture, out amount);
+    }
 
     /// <summary>Whether a 64-bit amount can be held by a 32-bit field.</summary>
     internal static bool FitsInt(long value) => value is >= int.MinValue and <= int.MaxValue;

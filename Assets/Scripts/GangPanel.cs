@@ -1,4 +1,3 @@
-using System.Globalization;
 using StreetTrader.Platform.Services;
 using StreetTrader.Platform.Widgets;
 
@@ -139,7 +138,7 @@ public sealed class GangPanel : MarketPanel<GangPanel>
     private void Confirm()
     {
         var typed = dailyInputField?.Text ?? string.Empty;
-        if (!int.TryParse(typed, NumberStyles.Integer, CultureInfo.InvariantCulture, out var wage))
+        if (!GameLogic.TryReadAmount(typed, out var wage))
         {
             Log.Warning($"Not a whole daily wage: '{typed}'.");
             return;
@@ -157,7 +156,7 @@ public sealed class GangPanel : MarketPanel<GangPanel>
 
     private void KeepLeastWage()
     {
-        if (dailyInputField != null && int.TryParse(dailyInputField.Text, NumberStyles.Integer, CultureInfo.InvariantCulture, out var wage) && wage < LeastWage)
+        if (dailyInputField != null && GameLogic.TryReadAmount(dailyInputField.Text, out var wage) && wage < LeastWage)
         {
             dailyInputField.SetTextWithoutNotify(GameLogic.Number(LeastWage));
         }

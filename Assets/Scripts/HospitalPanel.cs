@@ -117,7 +117,7 @@ public sealed class HospitalPanel : MarketPanel<HospitalPanel>
     private int? ReadAmount()
     {
         var text = cashInputField?.Text ?? string.Empty;
-        if (int.TryParse(text, NumberStyles.Integer, CultureInfo.InvariantCulture, out var amount))
+        if (GameLogic.TryReadAmount(text, out var amount))
         {
             return amount;
         }

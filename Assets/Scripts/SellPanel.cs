@@ -1,4 +1,3 @@
-using System.Globalization;
 using StreetTrader.Platform.Scene;
 using StreetTrader.Platform.Services;
 using StreetTrader.Platform.Widgets;
@@ -39,7 +38,7 @@ public sealed class SellPanel : MarketPanel<SellPanel>
     {
         var typed = sellQuantityInputField?.Text ?? string.Empty;
         var q = 0;
-        if (typed.Length > 0 && !int.TryParse(typed, NumberStyles.Integer, CultureInfo.InvariantCulture, out q))
+        if (typed.Length > 0 && !GameLogic.TryReadAmount(typed, out q))
         {
             Log.Warning($"Not a whole number of bags to sell: '{typed}'.");
             return;

@@ -11,8 +11,9 @@ using StreetTrader.Scripts;
 namespace StreetTrader.Game.Tests.Support;
 
 /// <summary>
-/// The game's real build order, headless, on a storage directory of its own and with scripted random draws.
-/// It starts on the menu; <see cref="OpenMarket"/> saves a prepared state and enters the market, which loads it.
+/// The game's real build order, headless, on a storage directory of its own and with scripted random draws,
+/// or with the draws of another source (a seeded one leaves the game's dice free). It starts on the menu;
+/// <see cref="OpenMarket"/> saves a prepared state and enters the market, which loads it.
 /// </summary>
 internal sealed class MarketTestHost : IDisposable
 {
@@ -28,12 +29,15 @@ internal sealed class MarketTestHost : IDisposable
     private readonly AdServiceOptions? ads;
     private readonly GamesServiceOptions games;
     private readonly string resources;
+    private readonly IRandomSource draws;
 
     /// <summary>
-    /// Starts on the main menu; <paramref name="storage"/> may first put files into the storage directory, and
-    /// <paramref name="resources"/> names another resources folder than the checkout's.
+    /// Starts on the main menu; <paramref name="storage"/> may first put files into the storage directory,
+    /// <paramref name="resources"/> names another resources folder than the checkout's, and
+    /// <paramref name="draws"/> replaces the scripted draws.
     /// </summary>
-    public MarketTestHost(AdServiceOptions? ads = null, GamesServiceOptions? games = null, Action<TemporaryDirectory>? storage = null, string? resources = null)
+    public MarketTestHost(
+        AdServiceOptions? ads = null, GamesServiceOptions? games = null, Action<TemporaryDirectory>? storage = null, string? resources = null, IRandomSource? draws = null)
     {
         storage?.Invoke(Storage);
         this.resources = resources ?? RepositoryPaths.Resources;
@@ -44,6 +48,7 @@ internal sealed class MarketTestHost : IDisposable
         ButtonController._storeAddress = StoreAddress;
         this.ads = ads;
         this.games = games ?? new GamesServiceOptions { Texts = ServiceTexts.Games };
+        this.draws = draws ?? Random;
         Host = Start();
     }
 
@@ -217,7 +222,7 @@ internal sealed class MarketTestHost : IDisposable
     private HeadlessHost Start()
     {
         var values = StartingValues.Load(RepositoryPaths.StartingValues);
-        var host = new HeadlessHost(BuildOrder.Screens(() => values), Storage.Path, resources, Random, ads, games, ServiceTexts.Share);
+        var host = new HeadlessHost(BuildOrder.Screens(() => values), Storage.Path, resources, draws, ads, games, ServiceTexts.Share);
         host.LoadScreen(MainMenuScene.Name);
         host.Step();
         return host;
