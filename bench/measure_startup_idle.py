@@ -89,10 +89,15 @@ def open_market(process, market, timeout):
     if not windows:
         raise RuntimeError("no window found to click Play in")
     x, y = PLAY_BUTTON
-    # A click that comes while the window is still being mapped is lost; click again until the market shows.
+    # The button is held for a moment as a hand would: a press and release within one frame may be lost,
+    # and so may a click while the window is still being mapped, so it clicks again until the market shows.
     deadline = time.perf_counter() + timeout
     while not market.is_set() and process.poll() is None and time.perf_counter() < deadline:
-        subprocess.run(["xdotool", "mousemove", "--window", windows[-1], str(x), str(y), "click", "1"], check=True)
+        subprocess.run(["xdotool", "mousemove", "--window", windows[-1], str(x), str(y)], check=True)
+        time.sleep(0.2)
+        subprocess.run(["xdotool", "mousedown", "1"], check=True)
+        time.sleep(0.1)
+        subprocess.run(["xdotool", "mouseup", "1"], check=True)
         market.wait(1.0)
     if not market.is_set() or process.poll() is not None:
         raise RuntimeError(f"the market did not open (no '{MARKET_LINE}' line)")
