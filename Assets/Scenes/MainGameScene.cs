@@ -86,6 +86,7 @@ public static class MainGameScene
         var slider = UiFactory.Slider(bar.Owner, "StaminaSlider", new Vector2(992, 34), new Vector2(168, 20), 0, 100);
         // The bar only shows the fitness; the hospital is where it changes.
         slider.Interactable = false;
+        slider.IsMeter = true;
         stats.StaminaSlider = slider;
         stats.StaminaTxt = UiFactory.Label(bar.Owner, "StaminaTxt", string.Empty, new Vector2(1164, 28), new Vector2(100, 30), alignment: TextAlignment.Right);
     }
@@ -109,9 +110,10 @@ public static class MainGameScene
         Captions.Translated(root, "SellHeading", "MARKET_SELL", new Vector2(SellLeft + 12, 72), new Vector2(290, 32), Theme.HeadingSize).Color = Theme.Danger;
         Captions.Dim(root, "QuantityHeading", "MARKET_QUANTITY", new Vector2(SellLeft + 316, 80), new Vector2(132, 24), TextAlignment.Right);
         Captions.Dim(root, "ValueHeading", "MARKET_VALUE", new Vector2(SellLeft + 464, 80), new Vector2(136, 24), TextAlignment.Right);
+        var history = new ScreenObject("PriceHistory", root).AddComponent<PriceHistory>();
         for (var i = 0; i < GameLogic.RowCount; i++)
         {
-            BuildBuyRow(root, logic, i);
+            BuildBuyRow(root, logic, history, i);
             BuildSellRow(root, logic, i);
         }
     }
@@ -125,11 +127,16 @@ public static class MainGameScene
         return row.Owner;
     }
 
-    private static void BuildBuyRow(ScreenObject root, GameLogic logic, int i)
+    private static void BuildBuyRow(ScreenObject root, GameLogic logic, PriceHistory history, int i)
     {
         var row = Row(root, $"BuyRow{i}", BuyLeft, i);
         var name = RowButton(row, $"BuyName{i}", 8, 420, TextAlignment.Left, Theme.Text);
         Captions.Translate(name.Caption!.Owner, $"MARKET_DRUG_{i}");
+        // Right of the longest drug name and left of the price; the pointer passes through both to the name button.
+        history.Sparklines[i] = UiFactory.Image(name.Owner, $"Sparkline{i}", null, new Vector2(196, 4), new Vector2(112, RowHeight - 16));
+        var range = UiFactory.Label(name.Owner, $"PriceRange{i}", string.Empty, new Vector2(316, 0), new Vector2(96, RowHeight - 8), Theme.CaptionSize, TextAlignment.Right);
+        range.Color = Theme.TextDim;
+        history.Ranges[i] = range;
         var price = RowButton(row, $"BuyPrice{i}", 436, 172, TextAlignment.Right, Theme.Money);
         logic.DrugNameBuyButtonArray[i] = name;
         logic.DrugNameBuyTextArray[i] = name.Caption!;

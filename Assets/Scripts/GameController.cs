@@ -76,10 +76,11 @@ public sealed class GameController : Component
 
     public static string SavePath => AppStorage.PersistentDataPath + SaveFileName;
 
-    /// <summary>Ends the current game: deletes the save, drops the live state and returns to the main menu.</summary>
+    /// <summary>Ends the current game: deletes the save and its day journal, drops the live state and returns to the main menu.</summary>
     public void Reset()
     {
         RecordFile.Delete(SavePath);
+        DayJournal.Delete();
         if (control != null)
         {
             // Its destroyed call clears control, so no live state is left until the menu creates one.

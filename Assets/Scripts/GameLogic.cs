@@ -61,6 +61,9 @@ public sealed class GameLogic : Component
     public int nrMorale;
     public LanguageManager? lang;
 
+    /// <summary>The days of this game so far, from which the market draws its price history.</summary>
+    public DayJournal? journal;
+
     public GameLogic()
     {
         DrugNameBuyButtonArray = new Button[RowCount];
@@ -382,6 +385,9 @@ public sealed class GameLogic : Component
         var state = State;
         state.Load();
         RefreshPlayerStats();
+        journal = DayJournal.Load();
+        journal.RecordState(state, replace: false);
+        PriceHistory.Instance?.Show(journal.Days);
         adCounter = state.day + 10;
         SetListener();
         for (var i = 0; i < DrugPriceBuyButtonArray.Length; i++)
@@ -462,6 +468,7 @@ public sealed class GameLogic : Component
 
         RefreshPlayerStats();
         ShowDrugSell();
+        RecordDay(state);
         if (state.numberDay == state.day)
         {
             state.Save();
@@ -487,6 +494,14 @@ public sealed class GameLogic : Component
                 ShowDrugSell();
             });
         }
+    }
+
+    /// <summary>Journals the settled day, with the city travelled to, and redraws the price history from it.</summary>
+    private void RecordDay(GameController state)
+    {
+        journal ??= DayJournal.Load();
+        journal.Record(DayRecord.FromState(state, MapPanel.Instance?.ChosenCity));
+        PriceHistory.Instance?.Show(journal.Days);
     }
 
     /// <summary>The gang's day: morale falls a level, at the bottom a member deserts, and the rest want their wages.</summary>

@@ -22,6 +22,7 @@ public sealed class GameOver : Component
     public Button? ldrButton1;
     public ScreenObject? ldrButton;
     public LanguageManager? lang;
+    public NetWorthChart? chart;
 
     private bool? shownSignedIn;
 
@@ -58,6 +59,11 @@ public sealed class GameOver : Component
         if (state != null)
         {
             ShowResult(state);
+        }
+
+        if (state is { numberDay: not 0 })
+        {
+            ShowChart(state);
         }
 
         ldrButton1?.OnClick.AddListener(ShowLeaderboards);
@@ -100,6 +106,14 @@ public sealed class GameOver : Component
         {
             prestigeTxt.Text = Text("PRESTIGE") + " : " + state.prestige.ToString(CultureInfo.InvariantCulture);
         }
+    }
+
+    /// <summary>The chart ends on the result shown above it, which an arrest may have changed since the day began.</summary>
+    private void ShowChart(GameController state)
+    {
+        var journal = DayJournal.Load();
+        journal.RecordState(state, replace: true);
+        chart?.Show(journal.Days);
     }
 
     private string Text(string key) => lang?.langReader?.getString(key) ?? string.Empty;

@@ -15,6 +15,9 @@ public sealed class MapPanel : MarketPanel<MapPanel>
     public Picture? blackPoint;
     public Button? returnButton;
 
+    /// <summary>The city chosen last, for the day journal; none before the first journey of a screen.</summary>
+    public int? ChosenCity { get; private set; }
+
     public MapPanel()
     {
         CityBtn = new Button[CityCount];
@@ -48,6 +51,7 @@ public sealed class MapPanel : MarketPanel<MapPanel>
             CityBtn[j].Interactable = j != i;
         }
 
+        ChosenCity = i;
         clickedCity();
         Hide();
     }

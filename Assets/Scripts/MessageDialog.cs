@@ -34,6 +34,7 @@ public sealed class MessageDialog : Component
         Show();
         SetMessage(Messages(message));
         SetCaption(firstButton, OkCaption);
+        SetLook(firstButton, ButtonLook.Primary);
         firstButton?.SetActive(true);
         secondButton?.SetActive(false);
         thirdButton?.SetActive(false);
@@ -66,6 +67,8 @@ public sealed class MessageDialog : Component
             SetCaption(thirdButton, thirdButtonText);
         }
 
+        // A question's answers look alike, so none of them reads as the one the game recommends.
+        SetLook(firstButton, ButtonLook.Normal);
         firstButton?.SetActive(showFirstButton);
         secondButton?.SetActive(showSecondButton);
         thirdButton?.SetActive(showThirdButtton);
@@ -109,6 +112,14 @@ public sealed class MessageDialog : Component
         if (ButtonOf(button)?.Caption is { } label)
         {
             label.Text = caption ?? string.Empty;
+        }
+    }
+
+    private static void SetLook(ScreenObject? button, ButtonLook look)
+    {
+        if (ButtonOf(button) is { } shown)
+        {
+            shown.Look = look;
         }
     }
 

@@ -3,6 +3,7 @@ using Raylib_cs;
 using StreetTrader.Platform.Drawing;
 using StreetTrader.Platform.Input;
 using StreetTrader.Platform.Services;
+using StreetTrader.Platform.Widgets;
 
 namespace StreetTrader.Platform.Desktop;
 
@@ -214,6 +215,12 @@ public sealed class DesktopHost : IDisposable
         return capture;
     }
 
+    /// <summary>Whether a text, as last drawn, did not fit its rectangle even at the smallest size and so was clipped.</summary>
+    public bool IsTextClipped(TextGraphic text) => painter.IsClipped(text);
+
+    /// <summary>The size, in virtual pixels, a text was last drawn at: its own, or smaller when it had to shrink to fit.</summary>
+    public float DrawnFontSize(TextGraphic text) => painter.FittedSize(text);
+
     /// <summary>A point of the virtual canvas in window pixels, for the window's current size.</summary>
     public Vector2 CanvasToWindow(Vector2 canvasPoint)
     {
@@ -265,6 +272,13 @@ public sealed class DesktopHost : IDisposable
         painter.Dispose();
         pictures.Dispose();
         fonts.Dispose();
+        // Raylib keeps its window flags past CloseWindow, so a window closed in full screen would make the next
+        // window's first F11 leave full screen instead of entering it.
+        if (Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode))
+        {
+            Raylib.ToggleBorderlessWindowed();
+        }
+
         Raylib.CloseWindow();
         fileLog.Dispose();
     }

@@ -7,7 +7,8 @@ namespace StreetTrader.Platform.Desktop;
 /// <summary>
 /// Filled and outlined rounded rectangles, circles and shadows with smooth edges, whether or not the graphics
 /// driver gives multisampling. Round parts come from small textures of a circle or ring, computed once per
-/// pixel radius and drawn one to one; straight parts are plain rectangles on whole pixels.
+/// pixel radius and drawn one to one; straight parts are plain rectangles on whole pixels; slanted lines fade
+/// out at their edges.
 /// </summary>
 internal sealed class ShapePainter : IDisposable
 {
@@ -78,6 +79,42 @@ internal sealed class ShapePainter : IDisposable
         Raylib.DrawTexturePro(texture, source, target, Vector2.Zero, 0, Shapes.ToColor(color));
     }
 
+    /// <summary>
+    /// A straight line with round caps. Its body is a solid band whose long edges fade out over one pixel, drawn
+    /// as coloured triangles, so it is smooth at any angle without multisampling; the caps are discs.
+    /// </summary>
+    public void Line(Vector2 from, Vector2 to, float thickness, Rgba color)
+    {
+        var length = Vector2.Distance(from, to);
+        if (length < 0.5f || color.A == 0)
+        {
+            return;
+        }
+
+        var half = Math.Max(0.5f, thickness / 2);
+        var along = (to - from) / length;
+        var across = new Vector2(-along.Y, along.X);
+        var core = across * (half - 0.5f);
+        var fringe = across * (half + 0.5f);
+        var solid = Shapes.ToColor(color);
+        var clear = solid with { A = 0 };
+        // The batch's plain white texture, whatever was drawn before, so the vertex colours come out as they are.
+        Rlgl.SetTexture(Rlgl.GetTextureIdDefault());
+        Rlgl.DisableBackfaceCulling();
+        Rlgl.Begin((int)DrawMode.Triangles);
+        Band(from, to, core, -core, solid, solid);
+        Band(from, to, fringe, core, clear, solid);
+        Band(from, to, -core, -fringe, solid, clear);
+        Rlgl.End();
+        Rlgl.EnableBackfaceCulling();
+        Rlgl.SetTexture(0);
+        if (half >= 1.5f)
+        {
+            Circle(from, half, color);
+            Circle(to, half, color);
+        }
+    }
+
     public void Dispose()
     {
         foreach (var texture in rounds.Values)
@@ -86,6 +123,23 @@ internal sealed class ShapePainter : IDisposable
         }
 
         rounds.Clear();
+    }
+
+    /// <summary>The quad between two offsets of a segment, each side in its own colour, as two triangles.</summary>
+    private static void Band(Vector2 from, Vector2 to, Vector2 side, Vector2 otherSide, Color sideColor, Color otherColor)
+    {
+        Vertex(from + side, sideColor);
+        Vertex(to + side, sideColor);
+        Vertex(to + otherSide, otherColor);
+        Vertex(from + side, sideColor);
+        Vertex(to + otherSide, otherColor);
+        Vertex(from + otherSide, otherColor);
+    }
+
+    private static void Vertex(Vector2 at, Color color)
+    {
+        Rlgl.Color4ub(color.R, color.G, color.B, color.A);
+        Rlgl.Vertex2f(at.X, at.Y);
     }
 
     private static int FitRadius(Rectangle rect, float radius) =>

@@ -39,6 +39,9 @@ internal sealed class TextLayout
 
     public float BlockHeight => lines.Count == 0 ? 0 : PixelSize + ((lines.Count - 1) * LineHeight);
 
+    /// <summary>The size, in virtual pixels, the text was fitted to.</summary>
+    public float FittedSize { get; private set; }
+
     /// <summary>Even at the smallest size the text does not fit, so drawing must clip it.</summary>
     public bool Overflows { get; private set; }
 
@@ -82,6 +85,7 @@ internal sealed class TextLayout
             var widest = Widest();
             var fits = widest <= width + 0.5f && BlockHeight <= height + 0.5f;
             Overflows = !fits;
+            FittedSize = size;
             if (fits || size <= smallest)
             {
                 return;

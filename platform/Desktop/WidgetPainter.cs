@@ -14,6 +14,9 @@ namespace StreetTrader.Platform.Desktop;
 /// </summary>
 internal sealed class WidgetPainter : IDisposable
 {
+    /// <summary>Below this share of its range a meter shows in the danger colour.</summary>
+    private const float MeterLowShare = 0.3f;
+
     private static readonly Rgba Letterbox = Rgba.FromHex("#0D0E11");
 
     /// <summary>Selected text shows through a wash of the focus colour.</summary>
@@ -56,6 +59,10 @@ internal sealed class WidgetPainter : IDisposable
 
         Raylib.EndScissorMode();
     }
+
+    public bool IsClipped(TextGraphic graphic) => text.LastLayout(graphic)?.Overflows == true;
+
+    public float FittedSize(TextGraphic graphic) => text.LastLayout(graphic)?.FittedSize ?? graphic.FontSize;
 
     public void Dispose() => shapes.Dispose();
 
@@ -286,6 +293,13 @@ internal sealed class WidgetPainter : IDisposable
         var track = new Rectangle(rect.X, MathF.Round(middle - (trackHeight / 2)), rect.Width, trackHeight);
         shapes.Fill(track, Theme.SurfaceRaised, trackHeight / 2);
         var knobX = rect.X + (slider.NormalizedValue * rect.Width);
+        if (slider.IsMeter)
+        {
+            // A level running low turns to the danger colour.
+            shapes.Fill(track with { Width = knobX - rect.X }, slider.NormalizedValue < MeterLowShare ? Theme.Danger : Theme.Money, trackHeight / 2);
+            return;
+        }
+
         shapes.Fill(track with { Width = knobX - rect.X }, enabled ? Theme.Money : Theme.TextDim, trackHeight / 2);
         var radius = Math.Min(rect.Height / 2, 10 * transform.Scale);
         var knob = enabled ? Shade(Theme.Text, slider) : Theme.TextDim;
@@ -340,11 +354,15 @@ internal sealed class WidgetPainter : IDisposable
             return;
         }
 
+        // A line's round caps may reach past the picture's edge; the picture keeps to its rectangle.
+        Shapes.Clip(Shapes.Intersect(rect, canvas));
         var drawn = picture.Shapes;
         for (var i = 0; i < drawn.Count; i++)
         {
             DrawShape(drawn[i], rect, image.Tint);
         }
+
+        Shapes.Clip(canvas);
     }
 
     private void DrawShape(PictureShape shape, Rectangle rect, Rgba tint)
@@ -367,7 +385,7 @@ internal sealed class WidgetPainter : IDisposable
                 break;
             case PictureShapeKind.Line:
                 var end = origin + (new Vector2(shape.X2, shape.Y2) * size);
-                Raylib.DrawLineEx(at, end, Math.Max(1, shape.Thickness * transform.Scale), Shapes.ToColor(color));
+                shapes.Line(at, end, Math.Max(1, shape.Thickness * transform.Scale), color);
                 break;
         }
     }

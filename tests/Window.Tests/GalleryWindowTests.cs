@@ -201,20 +201,6 @@ public sealed partial class GalleryWindowTests(ITestOutputHelper output) : Windo
     }
 
     /// <summary>Runs frames until the window's size differs from the given one, which takes the display a few.</summary>
-    private (int Width, int Height) RunUntilResized((int Width, int Height) from)
-    {
-        for (var frame = 0; frame < 60; frame++)
-        {
-            Host.RunFrame();
-            if ((Host.WindowWidth, Host.WindowHeight) != from)
-            {
-                return (Host.WindowWidth, Host.WindowHeight);
-            }
-        }
-
-        throw new InvalidOperationException($"The window stayed {from.Width}×{from.Height}.");
-    }
-
     /// <summary>A pixel on the middle of a field's top edge, where the focus ring is drawn.</summary>
     private (int X, int Y) FocusRingPixel(string fieldName)
     {

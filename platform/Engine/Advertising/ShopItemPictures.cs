@@ -4,9 +4,9 @@ namespace StreetTrader.Platform.Advertising;
 
 /// <summary>
 /// The small drawn picture of each of the shop's ten items, shared by the house advertisement and the game's
-/// own shop so an item looks the same wherever it is shown: a bag for carrying space, a cross-hair for a
-/// weapon, a row of rounds for its ammunition, a bomb with its fuse and a shield, each on a card-coloured
-/// background.
+/// own shop so an item looks the same wherever it is shown: a backpack, a sports bag, a suitcase and a van
+/// for carrying space, a pistol and an Uzi with their rounds and magazine, a bomb with its fuse and a vest,
+/// each on a card-coloured background.
 /// </summary>
 public static class ShopItemPictures
 {
@@ -30,9 +30,14 @@ public static class ShopItemPictures
         var accent = Accents[item % Accents.Length];
         return item switch
         {
-            < 4 => Bag(accent),
-            4 or 6 => CrossHair(accent),
-            5 or 7 => Rounds(accent),
+            0 => Bag(accent),
+            1 => SportsBag(accent),
+            2 => Suitcase(accent),
+            3 => Van(accent),
+            4 => Pistol(accent),
+            5 => Rounds(accent),
+            6 => Uzi(accent),
+            7 => Magazine(accent),
             8 => SmokeBomb(accent),
             _ => Shield(accent),
         };
@@ -46,12 +51,55 @@ public static class ShopItemPictures
         PictureShape.Rect(0.3f, 0.34f, 0.4f, 0.03f, Theme.Surface),
     ];
 
-    private static PictureShape[] CrossHair(Rgba accent) =>
+    private static PictureShape[] SportsBag(Rgba accent) =>
     [
-        PictureShape.Circle(0.5f, 0.33f, 0.46f, accent),
-        PictureShape.Circle(0.5f, 0.33f, 0.36f, Theme.Surface),
-        PictureShape.Segment(0.5f, 0.12f, 0.5f, 0.54f, accent, 3),
-        PictureShape.Segment(0.26f, 0.33f, 0.74f, 0.33f, accent, 3),
+        PictureShape.Circle(0.5f, 0.26f, 0.26f, accent),
+        PictureShape.Circle(0.5f, 0.26f, 0.16f, Theme.Surface),
+        new(PictureShapeKind.RoundedRectangle, 0.22f, 0.28f, 0.56f, 0.24f, accent),
+        PictureShape.Rect(0.22f, 0.38f, 0.56f, 0.03f, Theme.Surface),
+    ];
+
+    private static PictureShape[] Suitcase(Rgba accent) =>
+    [
+        PictureShape.Rect(0.42f, 0.13f, 0.16f, 0.09f, accent),
+        PictureShape.Rect(0.46f, 0.16f, 0.08f, 0.06f, Theme.Surface),
+        new(PictureShapeKind.RoundedRectangle, 0.3f, 0.22f, 0.4f, 0.32f, accent),
+        PictureShape.Rect(0.38f, 0.22f, 0.03f, 0.32f, Theme.Surface),
+        PictureShape.Rect(0.59f, 0.22f, 0.03f, 0.32f, Theme.Surface),
+    ];
+
+    private static PictureShape[] Van(Rgba accent) =>
+    [
+        new(PictureShapeKind.RoundedRectangle, 0.2f, 0.16f, 0.6f, 0.32f, accent),
+        PictureShape.Rect(0.62f, 0.21f, 0.13f, 0.11f, Theme.Surface),
+        PictureShape.Circle(0.34f, 0.49f, 0.16f, Theme.Background),
+        PictureShape.Circle(0.66f, 0.49f, 0.16f, Theme.Background),
+        PictureShape.Circle(0.34f, 0.49f, 0.06f, Theme.TextDim),
+        PictureShape.Circle(0.66f, 0.49f, 0.06f, Theme.TextDim),
+    ];
+
+    private static PictureShape[] Pistol(Rgba accent) =>
+    [
+        PictureShape.Rect(0.3f, 0.2f, 0.44f, 0.1f, accent),
+        new(PictureShapeKind.RoundedRectangle, 0.3f, 0.28f, 0.12f, 0.26f, accent),
+        PictureShape.Circle(0.47f, 0.33f, 0.13f, accent),
+        PictureShape.Circle(0.47f, 0.33f, 0.06f, Theme.Surface),
+    ];
+
+    private static PictureShape[] Uzi(Rgba accent) =>
+    [
+        PictureShape.Rect(0.24f, 0.2f, 0.5f, 0.11f, accent),
+        PictureShape.Rect(0.74f, 0.23f, 0.08f, 0.05f, accent),
+        PictureShape.Rect(0.47f, 0.31f, 0.08f, 0.25f, accent),
+        PictureShape.Rect(0.28f, 0.31f, 0.07f, 0.12f, accent),
+    ];
+
+    private static PictureShape[] Magazine(Rgba accent) =>
+    [
+        PictureShape.Circle(0.5f, 0.15f, 0.08f, Theme.News),
+        new(PictureShapeKind.RoundedRectangle, 0.43f, 0.16f, 0.14f, 0.38f, accent),
+        PictureShape.Rect(0.43f, 0.28f, 0.14f, 0.02f, Theme.Surface),
+        PictureShape.Rect(0.43f, 0.4f, 0.14f, 0.02f, Theme.Surface),
     ];
 
     private static PictureShape[] Rounds(Rgba accent) =>

@@ -17,6 +17,8 @@ public sealed class LocalGamesService : IGamesService
     // SQLite's result codes for a file that is not a database or whose content is damaged.
     private const int NotADatabase = 26;
     private const int Corrupt = 11;
+    private const int InputOutputError = 10;
+    private const int CannotOpen = 14;
 
     private readonly Engine engine;
     private PlayerProfile? signedIn;
@@ -225,6 +227,7 @@ public sealed class LocalGamesService : IGamesService
     /// <summary>Runs one database operation; a failure is logged and told back in words for the overlay.</summary>
     private bool TryDatabase<T>(Func<ScoreDatabase, T> operation, out T? result, out string problem)
     {
+        KeepForeignEntryAside();
         var database = new ScoreDatabase(DatabasePath, Options.BusyTimeout);
         try
         {
@@ -236,6 +239,12 @@ public sealed class LocalGamesService : IGamesService
         {
             problem = KeepAside(exception.Message);
         }
+        catch (SqliteException exception) when (exception.SqliteErrorCode is InputOutputError or CannotOpen && new FileInfo(DatabasePath) is { Exists: true, Length: 0 })
+        {
+            // A pipe or a device shows the length of an empty file, which SQLite would take as a new database;
+            // failing like this it is none, and would fail for ever, so it goes aside as a damaged file does.
+            problem = KeepAside(exception.Message);
+        }
         catch (Exception exception) when (exception is SqliteException or IOException or UnauthorizedAccessException or InvalidDataException)
         {
             problem = exception.Message;
@@ -244,6 +253,19 @@ public sealed class LocalGamesService : IGamesService
 
         result = default;
         return false;
+    }
+
+    /// <summary>
+    /// A folder or a link in the database's place could never be opened or replaced, so the leaderboard would
+    /// stay off for good: it is moved aside (a link as the link itself) and a fresh database is started.
+    /// </summary>
+    private void KeepForeignEntryAside()
+    {
+        var what = AppStorage.IsFolder(DatabasePath) ? "a folder" : new FileInfo(DatabasePath).LinkTarget != null ? "a symbolic link" : null;
+        if (what != null && AppStorage.KeepAsCorrupt(DatabasePath) is { } kept)
+        {
+            engine.Logger.Warning($"The games database {DatabasePath} is {what}, not a file; it was kept as {Path.GetFileName(kept)} and a fresh database is started.");
+        }
     }
 
     /// <summary>Moves a damaged database and its log files aside, as a damaged save is, so the next use starts afresh.</summary>

@@ -45,7 +45,7 @@ internal static class OverlayCard
     /// <summary>A button in the card's bottom row, counted from the right edge.</summary>
     public static Button BottomButton(ScreenObject card, string name, string caption, int fromRight, ButtonLook look, Action clicked)
     {
-        var size = new Vector2(150, 48);
+        var size = new Vector2(200, 48);
         var cardSize = card.Rect.SizeDelta;
         var position = new Vector2(cardSize.X - 24 - ((fromRight + 1) * size.X) - (fromRight * 16), cardSize.Y - 24 - size.Y);
         var button = UiFactory.Button(card, name, caption, position, size, look);

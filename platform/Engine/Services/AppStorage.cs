@@ -143,15 +143,25 @@ public static partial class AppStorage
     /// <summary>
     /// Moves an unreadable file aside so it is kept rather than lost: as FILE.corrupt, or when that name is
     /// taken by an earlier copy, as FILE.{time}.corrupt (with a counter if needed); no copy is ever replaced.
-    /// Returns where it went, or null (logged) when it cannot be moved.
+    /// A folder in the file's place is moved aside whole in the same way, a link as the link itself. Returns
+    /// where it went, or null (logged) when it cannot be moved.
     /// </summary>
     public static string? KeepAsCorrupt(string path)
     {
+        var folder = IsFolder(path);
         foreach (var kept in CorruptCopyNames(path))
         {
             try
             {
-                File.Move(path, kept, overwrite: false);
+                if (folder)
+                {
+                    Directory.Move(path, kept);
+                }
+                else
+                {
+                    File.Move(path, kept, overwrite: false);
+                }
+
                 return kept;
             }
             catch (IOException) when (EntryExists(kept) && EntryExists(path))
@@ -167,6 +177,9 @@ public static partial class AppStorage
 
         return null;
     }
+
+    /// <summary>True when a real folder (not a link to one) stands where the app keeps a file: no file can replace it.</summary>
+    public static bool IsFolder(string path) => Directory.Exists(path) && new DirectoryInfo(path).LinkTarget == null;
 
     private static IEnumerable<string> CorruptCopyNames(string path)
     {

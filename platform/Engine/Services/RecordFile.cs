@@ -5,8 +5,9 @@ namespace StreetTrader.Platform.Services;
 /// <summary>
 /// A file in storage holding one serialized record. Saving replaces the file atomically; a file that cannot
 /// be read counts as missing, and is kept beside it as FILE.corrupt so nothing the player had is lost. Only a
-/// regular file of at most the kind's size is read: a folder, a link or an oversized file in its place is
-/// refused with a warning and left where it is.
+/// regular file of at most the kind's size is read: a link or an oversized file in its place is refused with
+/// a warning and left where it is (the next save replaces it); a folder, which no save could replace, is
+/// moved aside as FILE.corrupt as well.
 /// </summary>
 public static class RecordFile
 {
@@ -51,7 +52,9 @@ public static class RecordFile
         }
         catch (Exception exception) when (exception is IOException or UnauthorizedAccessException)
         {
-            Log.Warning($"Cannot read {path}: {exception.Message}");
+            // A folder would make every later save fail, so it goes aside; a link is replaced by the next save.
+            var kept = AppStorage.IsFolder(path) ? AppStorage.KeepAsCorrupt(path) : null;
+            Log.Warning(kept == null ? $"Cannot read {path}: {exception.Message}" : $"Cannot read {path}: {exception.Message}; it is kept as {kept}.");
             return null;
         }
 

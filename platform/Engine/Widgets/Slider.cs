@@ -16,6 +16,12 @@ public sealed class Slider : Widget
 
     public UiEvent<float> OnValueChanged { get; } = new();
 
+    /// <summary>
+    /// A read-out rather than a control, such as a level: drawn as a coloured bar without a knob, and never
+    /// looking disabled. It takes input only if it is also interactable.
+    /// </summary>
+    public bool IsMeter { get; set; }
+
     public float MinValue
     {
         get => minValue;

@@ -124,6 +124,22 @@ public sealed class FileLayerTests : EngineTest
     }
 
     [Fact]
+    public void AFolderInAFilesPlaceIsMovedAsideWholeAndNeverOverAnEarlierCopy()
+    {
+        File.WriteAllText(SavePath + ".corrupt", "earlier");
+        Directory.CreateDirectory(SavePath);
+        File.WriteAllText(Path.Combine(SavePath, "inside"), "kept");
+
+        var kept = AppStorage.KeepAsCorrupt(SavePath);
+
+        Assert.NotNull(kept);
+        Assert.NotEqual(SavePath + ".corrupt", kept);
+        Assert.False(Path.Exists(SavePath));
+        Assert.Equal("kept", File.ReadAllText(Path.Combine(kept, "inside")));
+        Assert.Equal("earlier", File.ReadAllText(SavePath + ".corrupt"));
+    }
+
+    [Fact]
     public void OpeningTheStorageRemovesOnlyTheTemporaryFilesOfWritesThatWereCutOff()
     {
         var storage = Path.Combine(TempDirectory, "second");

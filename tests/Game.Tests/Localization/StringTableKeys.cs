@@ -109,7 +109,7 @@ internal static class StringTableKeys
         "OPTIONS_TITLE", "OPTIONS_VERSION", "OPTIONS_RESET", "OPTIONS_RESET_INFO",
 
         // Game over screen.
-        "GAMEOVER_NEW_GAME",
+        "GAMEOVER_NEW_GAME", "GAMEOVER_CHART",
 
         // Desktop stand-ins for the games service, the advertisement and the share sheet.
         "OVERLAY_SIGNIN_TITLE", "OVERLAY_SIGNIN_TEXT", "OVERLAY_SIGNIN_NAME_HINT", "OVERLAY_SIGNIN_NAME_RULE",

@@ -52,6 +52,18 @@ public sealed class DialogTests : IDisposable
         Assert.Equal(MainGameScene.Name, Screens.ActiveName);
     }
 
+    [Fact]
+    public void AQuestionsAnswersLookAlikeWhileAMessagesOkIsThePrimaryButton()
+    {
+        Manager.SetButtons(true, true, true, Text("RUN"), Text("STAY"), Text("DEFEND"));
+        Manager.ShowDialog("MESSAGE_17", () => { }, () => { }, () => { }, null);
+        Manager.ShowStandardDialog("MESSAGE_60");
+
+        Platform.Widgets.ButtonLook LookOf(ScreenObject dialog, string button) => dialog.FindChild(button)!.GetComponent<Platform.Widgets.Button>()!.Look;
+        Assert.All(["FirstButton", "SecondButton", "ThirdButton"], button => Assert.Equal(Platform.Widgets.ButtonLook.Normal, LookOf(Dialogs[0], button)));
+        Assert.Equal(Platform.Widgets.ButtonLook.Primary, LookOf(Dialogs[1], "FirstButton"));
+    }
+
     public static TheoryData<int, string> Answers => new()
     {
         { 1, "dialog: 1" },

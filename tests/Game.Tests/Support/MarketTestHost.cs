@@ -25,25 +25,33 @@ internal sealed class MarketTestHost : IDisposable
     public const string LeaderboardId = "test-leaderboard";
     public const string StoreAddress = "https://store.example.com/test";
 
-    public MarketTestHost(AdServiceOptions? ads = null, GamesServiceOptions? games = null)
+    private readonly AdServiceOptions? ads;
+    private readonly GamesServiceOptions games;
+    private readonly string resources;
+
+    /// <summary>
+    /// Starts on the main menu; <paramref name="storage"/> may first put files into the storage directory, and
+    /// <paramref name="resources"/> names another resources folder than the checkout's.
+    /// </summary>
+    public MarketTestHost(AdServiceOptions? ads = null, GamesServiceOptions? games = null, Action<TemporaryDirectory>? storage = null, string? resources = null)
     {
+        storage?.Invoke(Storage);
+        this.resources = resources ?? RepositoryPaths.Resources;
         // The advertising state and the build settings outlive engines within a run; each game starts as a fresh app would.
         AdsManager._isInitialized = null;
         FullScreenAd._adUnitId = "market-test-interstitial";
         Leaderboard._leaderboardId = LeaderboardId;
         ButtonController._storeAddress = StoreAddress;
-        var values = StartingValues.Load(RepositoryPaths.StartingValues);
-        Host = new HeadlessHost(
-            BuildOrder.Screens(() => values), Storage.Path, RepositoryPaths.Resources, Random, ads, games ?? new GamesServiceOptions { Texts = ServiceTexts.Games }, ServiceTexts.Share);
-        Host.LoadScreen(MainMenuScene.Name);
-        Host.Step();
+        this.ads = ads;
+        this.games = games ?? new GamesServiceOptions { Texts = ServiceTexts.Games };
+        Host = Start();
     }
 
     public TemporaryDirectory Storage { get; } = new();
 
     public ScriptedRandomSource Random { get; } = new();
 
-    public HeadlessHost Host { get; }
+    public HeadlessHost Host { get; private set; }
 
     public MemoryLogSink Log => Host.Log;
 
@@ -189,6 +197,13 @@ internal sealed class MarketTestHost : IDisposable
         }
     }
 
+    /// <summary>Quits and starts the game again on the same storage, back on the menu, as a player restarting the app.</summary>
+    public void Restart()
+    {
+        Host.Dispose();
+        Host = Start();
+    }
+
     public void Dispose()
     {
         Host.Dispose();
@@ -197,6 +212,15 @@ internal sealed class MarketTestHost : IDisposable
         FullScreenAd._adUnitId = string.Empty;
         Leaderboard._leaderboardId = string.Empty;
         ButtonController._storeAddress = string.Empty;
+    }
+
+    private HeadlessHost Start()
+    {
+        var values = StartingValues.Load(RepositoryPaths.StartingValues);
+        var host = new HeadlessHost(BuildOrder.Screens(() => values), Storage.Path, resources, Random, ads, games, ServiceTexts.Share);
+        host.LoadScreen(MainMenuScene.Name);
+        host.Step();
+        return host;
     }
 
     private static Platform.Engine Engine() => Platform.Engine.Current;

@@ -28,6 +28,8 @@ public abstract class WindowTest : IDisposable
 
     protected MemoryLogSink Log { get; } = new();
 
+    protected ITestOutputHelper Output => output;
+
     protected string StorageDirectory => Path.Combine(folder.FullName, "storage");
 
     /// <summary>Skips the test when there is no display to open a window on.</summary>
@@ -74,6 +76,21 @@ public abstract class WindowTest : IDisposable
         }
 
         throw new InvalidOperationException($"The window still wants frames after {SettleFrameLimit} of them.");
+    }
+
+    /// <summary>Runs frames until the window is no longer the given size, as after F11, and returns its new size.</summary>
+    protected (int Width, int Height) RunUntilResized((int Width, int Height) from)
+    {
+        for (var frame = 0; frame < 60; frame++)
+        {
+            Host.RunFrame();
+            if ((Host.WindowWidth, Host.WindowHeight) != from)
+            {
+                return (Host.WindowWidth, Host.WindowHeight);
+            }
+        }
+
+        throw new InvalidOperationException($"The window stayed {from.Width}×{from.Height}.");
     }
 
     protected ScreenObject Find(string name) =>

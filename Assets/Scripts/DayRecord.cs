@@ -1,0 +1,27 @@
+namespace StreetTrader.Scripts;
+
+/// <summary>
+/// One day of the journal, as the market showed it once the day change had settled: the city travelled to
+/// (none for the start of a game), the ten prices and which were on offer, and the cash, bank and debt.
+/// </summary>
+public sealed record DayRecord(int Day, int? City, IReadOnlyList<int> Prices, IReadOnlyList<bool> Offered, int Cash, int Bank, int Debt)
+{
+    /// <summary>Cash and bank less debt, summed in 64 bits so a rich player's sum never wraps.</summary>
+    public long NetWorth => (long)Cash + Bank - Debt;
+
+    /// <summary>The day as the live state holds it now; the arrays are copied, the state goes on changing.</summary>
+    public static DayRecord FromState(GameController state, int? city)
+    {
+        ArgumentNullException.ThrowIfNull(state);
+        return new DayRecord(
+            state.day, city, Slots(state.DrugPriceBuyIntArray), Slots(state.DrugPriceBuyBoolArray), state.ownedCash, state.deposit, state.debt);
+    }
+
+    // Exactly one value per drug slot, whatever length a damaged save left the state's array with.
+    private static T[] Slots<T>(T[] values)
+    {
+        var slots = new T[GameController.SlotCount];
+        Array.Copy(values, slots, Math.Min(values.Length, slots.Length));
+        return slots;
+    }
+}

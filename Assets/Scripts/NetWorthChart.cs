@@ -1,0 +1,65 @@
+using System.Globalization;
+using StreetTrader.Platform.Drawing;
+using StreetTrader.Platform.Scene;
+using StreetTrader.Platform.Widgets;
+
+namespace StreetTrader.Scripts;
+
+/// <summary>
+/// The game-over chart of net worth (cash + bank − debt) over the days of the journal: the line, a zero line
+/// where the worth crossed it, the highest and lowest worth on the left and the first and last day below.
+/// </summary>
+public sealed class NetWorthChart : Component
+{
+    private static readonly Rgba Guide = Theme.Line;
+
+    public Image? plot;
+    public Label? maxText;
+    public Label? minText;
+    public Label? firstDayText;
+    public Label? lastDayText;
+    public LanguageManager? lang;
+
+    /// <summary>The net worth of each recorded day, oldest first.</summary>
+    public static IReadOnlyList<long> Points(IReadOnlyList<DayRecord> days)
+    {
+        ArgumentNullException.ThrowIfNull(days);
+        return [.. days.Select(day => day.NetWorth)];
+    }
+
+    /// <summary>Draws the chart of the days; with none recorded it stays empty but for its frame.</summary>
+    public void Show(IReadOnlyList<DayRecord> days)
+    {
+        ArgumentNullException.ThrowIfNull(days);
+        lang = LanguageManager.instance;
+        var points = Points(days);
+        var hasPoints = points.Count > 0;
+        var (min, max) = hasPoints ? (points.Min(), points.Max()) : (0L, 0L);
+        plot?.Picture = HistoryChart.Line("net worth", points, Theme.Money, 3, 0.05f, Guides(min, max));
+        maxText?.Text = hasPoints ? Number(max) : string.Empty;
+        minText?.Text = hasPoints ? Number(min) : string.Empty;
+        firstDayText?.Text = hasPoints ? Text("DAYS") + Number(days[0].Day) : string.Empty;
+        lastDayText?.Text = hasPoints ? Text("DAYS") + Number(days[^1].Day) : string.Empty;
+    }
+
+    // The top and bottom of the line's range, and zero when the worth went below it and above it.
+    private static PictureShape[] Guides(long min, long max)
+    {
+        var top = HistoryChart.Y(max, min, max);
+        var bottom = HistoryChart.Y(min, min, max);
+        const float left = HistoryChart.Inset;
+        const float right = 1 - HistoryChart.Inset;
+        PictureShape[] bounds = [PictureShape.Segment(left, top, right, top, Guide, 1), PictureShape.Segment(left, bottom, right, bottom, Guide, 1)];
+        if (min >= 0 || max <= 0)
+        {
+            return bounds;
+        }
+
+        var zero = HistoryChart.Y(0, min, max);
+        return [.. bounds, PictureShape.Segment(left, zero, right, zero, Theme.TextDim, 1)];
+    }
+
+    private static string Number(long value) => value.ToString(CultureInfo.InvariantCulture);
+
+    private string Text(string key) => lang?.langReader?.getString(key) ?? string.Empty;
+}

@@ -1,0 +1,241 @@
+using System.Diagnostics;
+using Microsoft.Data.Sqlite;
+using StreetTrader.Platform.Serialization;
+using StreetTrader.Scenes;
+using StreetTrader.Scripts;
+using StreetTrader.Window.Tests.Support;
+using Xunit;
+using Xunit.Abstractions;
+
+namespace StreetTrader.Window.Tests;
+
+/// <summary>
+/// The real game killed with SIGKILL, at seeded random moments, while it writes a file again and again through
+/// real key input: every file it leaves must read back as the state it was writing, never a torn one, and
+/// the temporary files of the cut-off writes must go at a later start.
+/// </summary>
+[Collection(WindowTestGroup.Name)]
+public sealed class CrashSafetyTests(ITestOutputHelper output) : IDisposable
+{
+    private const int Kills = 12;
+
+    // How long after the first write is seen the kill may come: a frame's save takes about a millisecond.
+    private const int LatestKillMilliseconds = 150;
+
+    // The log line that follows each score the leaderboard button has stored.
+    private const string ScoreStored = "Score reported to the leaderboard: True";
+
+    private const string SavedGame = """
+        { "nickname": "Kill Test", "numberDay": 30, "day": 3, "prestige": 0, "debt": 5000, "deposit": 0, "ownedCash": 2000,
+          "fitness": 100, "availablePlace": 100, "quantityPlaces": 100, "amountOfPeople": 0, "dailyWage": 0, "morale": 6,
+          "DrugNameBuyBoolArray": [true, true, true, true, true, true, true, true, true, true],
+          "DrugPriceBuyBoolArray": [true, true, true, true, true, true, true, true, true, true],
+          "DrugPriceBuyIntArray": [10, 20, 30, 40, 50, 60, 70, 80, 90, 100],
+          "DrugNameSellBoolArray": [false, false, false, false, false, false, false, false, false, false],
+          "DrugQtSellBoolArray": [false, false, false, false, false, false, false, false, false, false],
+          "DrugValueSellBoolArray": [false, false, false, false, false, false, false, false, false, false],
+          "DrugQtSellIntArray": [0, 0, 0, 0, 0, 0, 0, 0, 0, 0], "DrugValueSellIntArray": [0, 0, 0, 0, 0, 0, 0, 0, 0, 0],
+          "quantityOfEqIntArray": [0, 0, 0, 0, 0, 0, 0, 0, 0, 0], "isBlock": false }
+        """;
+
+    private readonly DirectoryInfo folder = Directory.CreateTempSubdirectory("streettrader-crash-");
+
+    private string Data => folder.FullName;
+
+    [SkippableFact]
+    public void TheSaveReadsBackWholeAfterEveryKillWhileHomeIsHeldOnTheMarket()
+    {
+        var missing = GameProcess.Missing();
+        Skip.If(missing != null, missing);
+        var save = WriteSavedGame();
+
+        // Play opens the saved game's market (the menu's first button); Home held there saves every frame.
+        var survived = KillWhileWriting(() => GameProcess.Keys("Tab", "Return"), ["Home"], hold: true, FileWritten(save), FileIsWhole(save, GameController.SaveLayout));
+
+        AssertCutOffWritesAreRemovedLater(save);
+        Report($"kills survived: {survived} (the real game killed while it saved {Path.GetFileName(save)}), 0 lost or torn saves");
+    }
+
+    [SkippableFact]
+    public void TheLanguageFileReadsBackWholeAfterEveryKillWhileAFlagIsPressedOverAndOver()
+    {
+        var missing = GameProcess.Missing();
+        Skip.If(missing != null, missing);
+        var file = Path.Combine(Data, "LangStatus.dat");
+
+        // The Polish flag is the tenth stop of Tab on the menu: six menu buttons, then the flags in their row.
+        var survived = KillWhileWriting(
+            () => GameProcess.Keys([.. Enumerable.Repeat("Tab", 10)]), ["Return"], hold: false, FileWritten(file), FileIsWhole(file, LanguageManager.StatusLayout));
+
+        Assert.Equal(["Polish"], ObjectSerializer.Deserialize(File.ReadAllBytes(file), LanguageManager.StatusLayout));
+        AssertCutOffWritesAreRemovedLater(file);
+        Report($"kills survived: {survived} (the real game killed while it saved {Path.GetFileName(file)}), 0 lost or torn files");
+    }
+
+    [SkippableFact]
+    public void TheGamesDatabaseStaysWholeAfterEveryKillWhileTheLeaderboardTakesScores()
+    {
+        var missing = GameProcess.Missing();
+        Skip.If(missing != null, missing);
+        WriteSavedGame();
+        var database = Path.Combine(Data, "games.db");
+        using (var game = GameProcess.Start(Data))
+        {
+            // Sign in (the menu's third button): the name field, the name, then the form's confirm button.
+            GameProcess.Keys("Tab", "Tab", "Tab", "Return", "Tab");
+            GameProcess.Type("Killer");
+            GameProcess.Keys("Tab", "Return");
+            game.WaitUntil(() => ScoreRows(database).Profiles == "Killer", "a sign-in");
+        }
+
+        // Later starts sign in silently; the leaderboard button (the fourth) reports the saved game's cash as the
+        // score each time it is pressed, and Escape closes the leaderboard again.
+        var survived = KillWhileWriting(
+            () => GameProcess.Keys("Tab", "Tab", "Tab", "Tab"),
+            ["Return", "Escape"],
+            hold: false,
+            game =>
+            {
+                var before = game.LogCount(ScoreStored);
+                return () => game.LogCount(ScoreStored) > before;
+            },
+            kill =>
+            {
+                Assert.Equal(("Killer", $"{BuildSettings.Load(BuildSettings.DefaultPath).LeaderboardId} 2000"), ScoreRows(database));
+                Assert.False(File.Exists(database + ".corrupt"), $"kill {kill} left a database the game had to put aside");
+            });
+
+        Report($"kills survived: {survived} (the real game killed while it stored scores in {Path.GetFileName(database)}), 0 lost or damaged databases");
+    }
+
+    public void Dispose()
+    {
+        SqliteConnection.ClearAllPools();
+        folder.Delete(recursive: true);
+    }
+
+    /// <summary>A figure for the CI log, which copies the lines of this prefix from the result files.</summary>
+    private void Report(string line)
+    {
+        output.WriteLine("figures: " + line);
+        Console.WriteLine("figures: " + line);
+    }
+
+    private string WriteSavedGame()
+    {
+        var save = Path.Combine(Data, "playerInfo.dat");
+        var (code, error) = GameProcess.RunToEnd(["save", "write", save], SavedGame);
+        Assert.True(code == 0, error);
+        return save;
+    }
+
+    /// <summary>
+    /// Starts the game <see cref="Kills"/> times, reaches the writing with the keys given, then holds (or
+    /// presses over and over) the writing keys and kills the game once a write is seen, after a seeded random
+    /// delay; then checks what the kill left. Returns the kills survived.
+    /// </summary>
+    private int KillWhileWriting(Action reach, string[] keys, bool hold, Func<GameProcess, Func<bool>> watchWrites, Action<int> check)
+    {
+        var random = new Random(12);
+        for (var kill = 1; kill <= Kills; kill++)
+        {
+            using (var game = GameProcess.Start(Data))
+            {
+                reach();
+                var written = watchWrites(game);
+                using var presser = hold ? null : GameProcess.PressOverAndOver(keys, rounds: 100);
+                if (hold)
+                {
+                    GameProcess.KeyDown(keys[0]);
+                }
+
+                try
+                {
+                    game.WaitUntil(written, "a write");
+                    Thread.Sleep(random.Next(LatestKillMilliseconds));
+                    game.Kill();
+                }
+                finally
+                {
+                    presser?.Kill();
+                    presser?.WaitForExit();
+                    foreach (var key in keys)
+                    {
+                        // The X server would keep a key down after the window has gone.
+                        GameProcess.KeyUp(key);
+                    }
+                }
+            }
+
+            check(kill);
+        }
+
+        return Kills;
+    }
+
+    private static Func<GameProcess, Func<bool>> FileWritten(string file) => _ =>
+    {
+        var before = Stamp(file);
+        return () => Stamp(file) != before;
+    };
+
+    /// <summary>
+    /// After each kill the file must read as the record the first kill left (the game writes the same record
+    /// over and over), and no copy may have been kept aside as unreadable.
+    /// </summary>
+    private Action<int> FileIsWhole(string file, RecordLayout layout)
+    {
+        byte[]? expected = null;
+        return kill =>
+        {
+            var left = File.ReadAllBytes(file);
+            var values = ObjectSerializer.Deserialize(left, layout);
+            expected ??= left;
+            Assert.True(expected.AsSpan().SequenceEqual(left), $"kill {kill} left {file} other than the state being saved: {string.Join(", ", values)}");
+            Assert.Empty(Directory.GetFiles(Data, "*.corrupt"));
+        };
+    }
+
+    /// <summary>The temporary files of cut-off writes are left alone while young and removed by a later start.</summary>
+    private void AssertCutOffWritesAreRemovedLater(string file)
+    {
+        var pattern = $".{Path.GetFileName(file)}.*.tmp";
+        var temporary = Directory.GetFiles(Data, pattern);
+        Report($"{temporary.Length} of {Kills} kills cut a write of {Path.GetFileName(file)} off");
+        foreach (var path in temporary)
+        {
+            File.SetLastWriteTimeUtc(path, DateTime.UtcNow.AddMinutes(-2));
+        }
+
+        using (GameProcess.Start(Data))
+        {
+        }
+
+        Assert.Empty(Directory.GetFiles(Data, pattern));
+    }
+
+    /// <summary>The profile names and the score rows, read after SQLite's own check of the whole file.</summary>
+    private static (string Profiles, string Scores) ScoreRows(string database)
+    {
+        if (!File.Exists(database))
+        {
+            return (string.Empty, string.Empty);
+        }
+
+        using var connection = new SqliteConnection(new SqliteConnectionStringBuilder { DataSource = database, Pooling = false }.ToString());
+        connection.Open();
+        Assert.Equal("ok", Scalar(connection, "PRAGMA integrity_check"));
+        return (Scalar(connection, "SELECT group_concat(name, ',') FROM profiles"),
+            Scalar(connection, "SELECT group_concat(leaderboard || ' ' || score, ',') FROM scores"));
+    }
+
+    private static string Scalar(SqliteConnection connection, string sql)
+    {
+        using var command = connection.CreateCommand();
+        command.CommandText = sql;
+        return command.ExecuteScalar() as string ?? string.Empty;
+    }
+
+    // A replacement is a new file renamed into place, so each write gives the path a new time.
+    private static long Stamp(string path) => File.Exists(path) ? File.GetLastWriteTimeUtc(path).Ticks : -1;
+}
