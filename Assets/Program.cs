@@ -60,18 +60,12 @@ public static class Program
             return CannotRun;
         }
 
-        // Read while the window opens, which takes most of the start-up; a bad file still stops the
-        // game before its first screen is built.
-        var startingValues = Task.Run(() => StartingValues.Load(settingsPath));
+        // Read while the display is checked and the window opens, which take most of the start-up; every
+        // screen waits for them first, so a bad file still stops the game before its first screen is built.
+        var startingValues = Task.Run(() => ReadSettings(settingsPath));
         StartingValues Settings() => startingValues.GetAwaiter().GetResult();
         try
         {
-            var build = BuildSettings.Load(BuildSettings.DefaultPath);
-            FullScreenAd._adUnitId = build.AdUnitId;
-            Leaderboard._leaderboardId = build.LeaderboardId;
-            ButtonController._storeAddress = build.StoreAddress;
-            // The market reads its shop prices when it is built; a bad file is told now, not on entering it.
-            ShopPrices.Load(ShopPrices.DefaultPath);
             if (displayProblem() is { } noDisplay)
             {
                 Settings();
@@ -94,6 +88,18 @@ public static class Program
             error.WriteLine($"StreetTrader: {exception.Message}");
             return CannotRun;
         }
+    }
+
+    /// <summary>The settings files in the order their problems are told; the build's own settings take effect at once.</summary>
+    private static StartingValues ReadSettings(string startingValuesPath)
+    {
+        var build = BuildSettings.Load(BuildSettings.DefaultPath);
+        FullScreenAd._adUnitId = build.AdUnitId;
+        Leaderboard._leaderboardId = build.LeaderboardId;
+        ButtonController._storeAddress = build.StoreAddress;
+        // The market reads its shop prices when it is built; a bad file is told now, not on entering it.
+        ShopPrices.Load(ShopPrices.DefaultPath);
+        return StartingValues.Load(startingValuesPath);
     }
 
     /// <summary>House advertisements in the player's language; an offline player gets none at all.</summary>

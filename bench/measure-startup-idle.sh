@@ -1,7 +1,8 @@
 #!/usr/bin/env bash
 # Builds the game and the bare Raylib-cs window in Release, then compares their start-up
 # time, idle memory and idle CPU (see measure_startup_idle.py).
-#   bench/measure-startup-idle.sh [--bare-only] [--runs N] [--idle SECONDS]
+#   bench/measure-startup-idle.sh [--bare-only] [--market] [--runs N] [--idle SECONDS]
+# --market measures the game's memory and idle CPU on the market (a saved game, Play clicked; needs xdotool).
 # Not part of `dotnet test` or CI: timings on a shared machine are for people to read.
 set -euo pipefail
 
@@ -23,6 +24,7 @@ passthrough=()
 while [[ $# -gt 0 ]]; do
     case "$1" in
         --bare-only) bare_only=1; shift ;;
+        --market) passthrough+=("$1"); shift ;;
         --runs|--idle|--timeout) passthrough+=("$1" "$2"); shift 2 ;;
         *) echo "unknown option: $1" >&2; exit 2 ;;
     esac

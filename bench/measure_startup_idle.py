@@ -4,6 +4,10 @@
 Called by measure-startup-idle.sh, which builds both programs and provides a display.
 Each program runs several times, alternating, and the median of each figure is kept,
 so one slow run (cold disk cache, a busy core) does not decide the result.
+
+With --market the game starts on a saved game (market-game.json beside this script) and,
+once its menu is drawn, Play is clicked (xdotool) so that memory and idle CPU are those of
+the market; start-up is still the time to the menu's first frame.
 """
 
 import argparse
@@ -17,13 +21,18 @@ import threading
 import time
 
 FIRST_FRAME_LINE = "First frame drawn"
+# Logged when the market has filled in the player's figures, i.e. it is built and drawn.
+MARKET_LINE = "RefreshPlayerStats"
+# Play on the main menu, in the 1280x720 window both programs open.
+PLAY_BUTTON = (640, 174)
+MARKET_SAVE = os.path.join(os.path.dirname(os.path.abspath(__file__)), "market-game.json")
 CLOCK_TICKS = os.sysconf("SC_CLK_TCK")
 
 # (name, game/bare target, comparison); idle CPU is a strict "less than".
 TARGETS = {
-    "startup": (1.3, "<="),
-    "memory": (1.5, "<="),
-    "cpu": (0.1, "<"),
+    "startup": (1.2, "<="),
+    "memory": (1.25, "<="),
+    "cpu": (0.05, "<"),
 }
 
 
@@ -53,15 +62,47 @@ def read_cpu_seconds(pid):
     return (utime + stime) / CLOCK_TICKS
 
 
-def watch_output(process, first_frame, stamp, log):
-    """Drains stdout (a full pipe would stall the program) and notes when the first frame shows."""
+def watch_output(process, first_frame, stamp, market, log):
+    """Drains stdout (a full pipe would stall the program) and notes when the first frame and the market show."""
     for raw in process.stdout:
         line = raw.decode("utf-8", "replace")
         if not first_frame.is_set() and FIRST_FRAME_LINE in line:
             stamp.append(time.perf_counter())
             first_frame.set()
+        if MARKET_LINE in line:
+            market.set()
         log.write(line)
     first_frame.set()
+    market.set()
+
+
+def write_market_save(command, data_dir):
+    """The game's own save writer turns the JSON into the save the menu's Play continues."""
+    with open(MARKET_SAVE, "rb") as json_file:
+        subprocess.run(command + ["save", "write", os.path.join(data_dir, "playerInfo.dat")],
+                       stdin=json_file, check=True, capture_output=True)
+
+
+def open_market(process, market, timeout):
+    windows = subprocess.run(["xdotool", "search", "--pid", str(process.pid)],
+                             capture_output=True, text=True, check=False).stdout.split()
+    if not windows:
+        raise RuntimeError("no window found to click Play in")
+    x, y = PLAY_BUTTON
+    # The button is held for a moment as a hand would: a press and release within one frame may be lost,
+    # and so may a click while the window is still being mapped, so it clicks again until the market shows.
+    deadline = time.perf_counter() + timeout
+    while not market.is_set() and process.poll() is None and time.perf_counter() < deadline:
+        subprocess.run(["xdotool", "mousemove", "--window", windows[-1], str(x), str(y)], check=True)
+        time.sleep(0.2)
+        subprocess.run(["xdotool", "mousedown", "1"], check=True)
+        time.sleep(0.1)
+        subprocess.run(["xdotool", "mouseup", "1"], check=True)
+        market.wait(1.0)
+    if not market.is_set() or process.poll() is not None:
+        raise RuntimeError(f"the market did not open (no '{MARKET_LINE}' line)")
+    # Let the screen change and its first frames settle before measuring the idle market.
+    time.sleep(1.0)
 
 
 def stop(process):
@@ -74,15 +115,16 @@ def stop(process):
             process.wait()
 
 
-def measure_once(command, idle_seconds, timeout, log_path):
+def measure_once(command, idle_seconds, timeout, log_path, to_market=False):
     with open(log_path, "a", encoding="utf-8") as log:
         log.write(f"--- {' '.join(command)}\n")
         first_frame = threading.Event()
+        market = threading.Event()
         stamp = []
         started = time.perf_counter()
         process = subprocess.Popen(
             command, stdin=subprocess.DEVNULL, stdout=subprocess.PIPE, stderr=subprocess.STDOUT)
-        reader = threading.Thread(target=watch_output, args=(process, first_frame, stamp, log), daemon=True)
+        reader = threading.Thread(target=watch_output, args=(process, first_frame, stamp, market, log), daemon=True)
         reader.start()
         try:
             first_frame.wait(timeout)
@@ -94,6 +136,8 @@ def measure_once(command, idle_seconds, timeout, log_path):
                 state = "exited with code %s" % process.poll() if process.poll() is not None else "timed out"
                 raise RuntimeError(f"no '{FIRST_FRAME_LINE}' line ({state}); output in {log_path}")
             startup = stamp[0] - started
+            if to_market:
+                open_market(process, market, timeout)
             cpu_before = read_cpu_seconds(process.pid)
             time.sleep(idle_seconds)
             if process.poll() is not None:
@@ -125,6 +169,7 @@ def main():
     parser.add_argument("--runs", type=int, default=5)
     parser.add_argument("--idle", type=float, default=10.0, help="idle seconds after the first frame")
     parser.add_argument("--timeout", type=float, default=60.0, help="seconds to wait for the first frame")
+    parser.add_argument("--market", action="store_true", help="measure the game's memory and idle CPU on the market")
     parser.add_argument("--log", default=os.path.join(tempfile.gettempdir(), "measure-startup-idle.log"))
     args = parser.parse_args()
 
@@ -141,12 +186,15 @@ def main():
                 continue
             data_dir = tempfile.mkdtemp(prefix="streettrader-bench-") if name == "game" else None
             full_command = command + (["--data-dir", data_dir] if data_dir else [])
+            to_market = args.market and name == "game"
             try:
-                result = measure_once(full_command, args.idle, args.timeout, args.log)
+                if to_market:
+                    write_market_save(command, data_dir)
+                result = measure_once(full_command, args.idle, args.timeout, args.log, to_market)
                 results[name].append(result)
                 print(f"run {run}/{args.runs} {name}: start-up {result.startup:.3f} s, "
                       f"{result.memory_mib:.1f} MiB, idle CPU {result.idle_cpu:.2f} s", flush=True)
-            except (RuntimeError, OSError) as error:
+            except (RuntimeError, OSError, subprocess.CalledProcessError) as error:
                 failures[name] = str(error)
                 print(f"run {run}/{args.runs} {name}: FAILED: {error}", flush=True)
             finally:
@@ -162,7 +210,8 @@ def main():
                 statistics.median(r.idle_cpu for r in runs))
 
     print()
-    print(f"medians of {args.runs} runs, idle {args.idle:g} s")
+    screen = "market" if args.market else "main menu"
+    print(f"medians of {args.runs} runs, idle {args.idle:g} s, the game on its {screen}")
     print(f"{'':24}{'game':>10}{'bare':>10}{'game/bare':>11}  {'target':<8}result")
     rows = [
         ("start-up (s)", "startup", lambda m: m.startup, "{:.3f}"),

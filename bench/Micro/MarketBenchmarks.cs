@@ -1,7 +1,5 @@
 using System.Diagnostics.CodeAnalysis;
 using BenchmarkDotNet.Attributes;
-using StreetTrader.Platform;
-using StreetTrader.Platform.Services;
 using StreetTrader.Scenes;
 using StreetTrader.Scripts;
 
@@ -15,33 +13,22 @@ namespace StreetTrader.Bench.Micro;
 [SuppressMessage("Design", "CA1001", Justification = "BenchmarkDotNet ends the engine's life in GlobalCleanup.")]
 public class MarketBenchmarks
 {
-    private const float FrameSeconds = 1f / 60;
     private const int OpenDialogs = 10;
 
-    private readonly string storage = Path.Combine(Path.GetTempPath(), "streettrader-bench-" + Guid.NewGuid().ToString("N"));
-    private Engine? engine;
+    private BenchGame? game;
     private GameLogic? logic;
     private int city;
 
     [GlobalSetup]
     public void Setup()
     {
-        var root = FindRoot();
-        var values = StartingValues.Load(Path.Combine(root, "settings", StartingValues.FileName));
-        engine = new Engine(new EngineOptions
-        {
-            BuildList = BuildOrder.Screens(() => values),
-            StorageDirectory = storage,
-            ResourcesDirectory = Path.Combine(root, "resources"),
-            RandomSource = new SeededRandomSource(7),
-        });
-        engine.Screens.Load(MainMenuScene.Name);
-        engine.Step(FrameSeconds);
+        game = BenchGame.Start();
+        var engine = game.Engine;
         // A game that never reaches its last day, so every journey is an ordinary one.
         GameController.control!.numberDay = int.MaxValue;
         GameController.control.Save();
         engine.Screens.Load(MainGameScene.Name);
-        engine.Step(FrameSeconds);
+        engine.Step(BenchGame.FrameSeconds);
         logic = engine.Find("GameLogic")!.GetComponent<GameLogic>();
         for (var i = 0; i < OpenDialogs; i++)
         {
@@ -50,16 +37,12 @@ public class MarketBenchmarks
 
         for (var i = 0; i < 10; i++)
         {
-            engine.Step(FrameSeconds);
+            engine.Step(BenchGame.FrameSeconds);
         }
     }
 
     [GlobalCleanup]
-    public void Cleanup()
-    {
-        engine?.Dispose();
-        Directory.Delete(storage, recursive: true);
-    }
+    public void Cleanup() => game?.Dispose();
 
     /// <summary>Opens the map and travels: offer, day, interest, costs, prices, the news and its event, and the stats redraw.</summary>
     [Benchmark]
@@ -85,20 +68,7 @@ public class MarketBenchmarks
     [Benchmark]
     public int SteadyFrameWithTenDialogs()
     {
-        engine!.Step(FrameSeconds);
-        return engine.FrameCount;
-    }
-
-    private static string FindRoot()
-    {
-        for (var directory = new DirectoryInfo(AppContext.BaseDirectory); directory != null; directory = directory.Parent)
-        {
-            if (File.Exists(Path.Combine(directory.FullName, "StreetTrader.sln")))
-            {
-                return directory.FullName;
-            }
-        }
-
-        throw new InvalidOperationException("Run the benchmarks from inside the repository.");
+        game!.Engine.Step(BenchGame.FrameSeconds);
+        return game.Engine.FrameCount;
     }
 }
