@@ -108,6 +108,46 @@ public sealed class CrashSafetyTests(ITestOutputHelper output) : IDisposable
         Report($"kills survived: {survived} (the real game killed while it stored scores in {Path.GetFileName(database)}), 0 lost or damaged databases");
     }
 
+    [SkippableFact]
+    public void TheDayJournalReadsBackWholeAfterEveryKillWhileTheKeyboardTravelsDayAfterDay()
+    {
+        var missing = GameProcess.Missing();
+        Skip.If(missing != null, missing);
+        WriteSavedGame();
+        var journal = Path.Combine(Data, "dayJournal.json");
+
+        // On the market the travel button follows the ten rows' twenty buy buttons (the empty sell rows are
+        // disabled). Each journey: Return opens the map, Tab reaches the first city one may travel to, Return
+        // travels and records the day; a dialog of the day takes the same Tab and Return as its answer.
+        var survived = KillWhileWriting(
+            () =>
+            {
+                // Play opens the saved game's market, whose start records the saved day; the keys wait for it.
+                var before = Stamp(journal);
+                GameProcess.Keys("Tab", "Return");
+                var market = Stopwatch.StartNew();
+                while (Stamp(journal) == before && market.Elapsed < TimeSpan.FromSeconds(30))
+                {
+                    Thread.Sleep(20);
+                }
+
+                GameProcess.Keys([.. Enumerable.Repeat("Tab", 21)]);
+            },
+            ["Return", "Tab", "Return"],
+            hold: false,
+            FileWritten(journal),
+            kill =>
+            {
+                using var document = System.Text.Json.JsonDocument.Parse(File.ReadAllBytes(journal));
+                Assert.Equal(DayJournal.Version, document.RootElement.GetProperty("version").GetInt32());
+                Assert.True(document.RootElement.GetProperty("days").GetArrayLength() > 0, $"kill {kill} left an empty journal");
+                Assert.Empty(Directory.GetFiles(Data, "*.corrupt"));
+            });
+
+        AssertCutOffWritesAreRemovedLater(journal);
+        Report($"kills survived: {survived} (the real game killed while it recorded days in {Path.GetFileName(journal)}), 0 lost or torn journals");
+    }
+
     public void Dispose()
     {
         SqliteConnection.ClearAllPools();
