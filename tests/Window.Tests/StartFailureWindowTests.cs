@@ -1,3 +1,4 @@
+using Raylib_cs;
 using StreetTrader.Platform.Desktop;
 using StreetTrader.Scenes;
 using StreetTrader.Window.Tests.Support;
@@ -23,8 +24,8 @@ public sealed class StartFailureWindowTests(ITestOutputHelper output) : WindowTe
         }));
 
         Assert.IsType<SettingsException>(failure);
-        // Raylib has one window per process: this opens only if the failed start closed its own.
-        Open();
-        Assert.True(Host.FramesDrawn > 0);
+        // Asked of Raylib itself rather than by opening a second window at once: a window opened straight after
+        // one that closed before its first frame now and then crashed the test host under Xvfb.
+        Assert.False(Raylib.IsWindowReady());
     }
 }
