@@ -25,7 +25,8 @@ public static class Program
             return SaveInspector.Run(saveArguments, input, Console.Out, Console.Error);
         }
 
-        return Run(args, StartingValues.DefaultPath, DisplayCheck.Problem, Console.Out, Console.Error);
+        // The console is only asked for when there is something to say; setting it up costs start-up time.
+        return Run(args, StartingValues.DefaultPath, DisplayCheck.Problem, () => Console.Out, () => Console.Error);
     }
 
     /// <summary>
@@ -33,59 +34,53 @@ public static class Program
     /// the console given, so that every way a start can fail is reached without a window. Bad input is told
     /// before a missing display, so that mending one does not merely reveal the other.
     /// </summary>
-    internal static int Run(IReadOnlyList<string> args, string settingsPath, Func<string?> displayProblem, TextWriter output, TextWriter error)
+    internal static int Run(IReadOnlyList<string> args, string settingsPath, Func<string?> displayProblem, Func<TextWriter> output, Func<TextWriter> error)
     {
         var options = CommandLine.Parse(args);
         if (options.Error != null)
         {
-            error.WriteLine($"StreetTrader: {options.Error}");
-            error.WriteLine("Try 'StreetTrader --help'.");
+            error().WriteLine($"StreetTrader: {options.Error}");
+            error().WriteLine("Try 'StreetTrader --help'.");
             return BadInput;
         }
 
         if (options.ShowHelp)
         {
-            output.WriteLine(CommandLine.Usage);
+            output().WriteLine(CommandLine.Usage);
             return 0;
         }
 
+        // The storage folder is opened and the settings files are read while the window opens, which takes
+        // most of the start-up; a bad folder or file still stops the game before its first screen is shown.
         var storage = StorageDirectory(options);
-        try
-        {
-            AppStorage.Open(storage);
-        }
-        catch (StorageException exception)
-        {
-            error.WriteLine($"StreetTrader: {exception.Message}");
-            return CannotRun;
-        }
-
-        // Read while the display is checked and the window opens, which take most of the start-up; every
-        // screen waits for them first, so a bad file still stops the game before its first screen is built.
         var startingValues = Task.Run(() => ReadSettings(settingsPath));
         StartingValues Settings() => startingValues.GetAwaiter().GetResult();
         try
         {
-            if (displayProblem() is { } noDisplay)
+            try
             {
-                Settings();
-                throw new InvalidOperationException(noDisplay);
+                RunGame(options, storage, Settings, displayProblem);
+                return 0;
             }
-
-            RunGame(options, storage, Settings);
-            return 0;
+            catch (InvalidOperationException)
+            {
+                // No window could be opened: a bad folder or settings file is told first all the same.
+                AppStorage.Open(storage);
+                Settings();
+                throw;
+            }
         }
         catch (SettingsException exception)
         {
             // Started from a desktop icon, the player sees no standard error: the log must say it too.
-            error.WriteLine($"StreetTrader: {exception.Message}");
+            error().WriteLine($"StreetTrader: {exception.Message}");
             using var log = new FileLogSink(Path.Combine(storage, DesktopHost.LogFileName));
             log.Write(new LogEntry(LogLevel.Error, exception.Message));
             return BadInput;
         }
         catch (Exception exception) when (exception is StorageException or InvalidOperationException)
         {
-            error.WriteLine($"StreetTrader: {exception.Message}");
+            error().WriteLine($"StreetTrader: {exception.Message}");
             return CannotRun;
         }
     }
@@ -110,10 +105,11 @@ public static class Program
         FailLoads = options.Offline,
     };
 
-    private static void RunGame(CommandLine options, string storage, Func<StartingValues> startingValues)
+    private static void RunGame(CommandLine options, string storage, Func<StartingValues> startingValues, Func<string?> displayProblem)
     {
         using var host = new DesktopHost(new DesktopHostOptions
         {
+            DisplayProblem = displayProblem,
             Ads = AdOptions(options),
             Games = new GamesServiceOptions { Texts = ServiceTexts.Games },
             ShareTexts = ServiceTexts.Share,

@@ -1,6 +1,7 @@
 #!/usr/bin/env bash
-# Builds the game and the bare Raylib-cs window in Release, then compares their start-up
-# time, idle memory and idle CPU (see measure_startup_idle.py).
+# Publishes the game and the bare Raylib-cs window as players get them (Release, self-contained,
+# compiled ahead of time), then compares their start-up time, idle memory and idle CPU
+# (see measure_startup_idle.py).
 #   bench/measure-startup-idle.sh [--bare-only] [--market] [--runs N] [--idle SECONDS]
 # --market measures the game's memory and idle CPU on the market (a saved game, Play clicked; needs xdotool).
 # Not part of `dotnet test` or CI: timings on a shared machine are for people to read.
@@ -32,34 +33,28 @@ done
 
 export DOTNET_CLI_TELEMETRY_OPTOUT=1 DOTNET_NOLOGO=1
 
-# Builds a project in Release and prints the path of its built dll.
-build_release() {
-    local project="$1"
-    dotnet build "$project" -c Release --nologo -v quiet -clp:NoSummary --disable-build-servers >&2 || return 1
-    dotnet msbuild "$project" -getProperty:TargetPath -p:Configuration=Release
+case "$(uname -m)" in
+    aarch64|arm64) rid=linux-arm64 ;;
+    *) rid=linux-x64 ;;
+esac
+out="$root/artifacts/bench"
+
+# Publishes a project for this machine into artifacts/bench/NAME, as the game's own publish does it.
+publish() {
+    local project="$1" name="$2"
+    dotnet publish "$project" -c Release -r "$rid" --self-contained -p:PublishReadyToRun=true \
+        -o "$out/$name" --nologo -v quiet -clp:NoSummary --disable-build-servers >&2
 }
 
-# Runs the built program directly (its apphost, or `dotnet X.dll`), never through `dotnet run`.
-direct_command() {
-    local dll="$1"
-    if [[ -x "${dll%.dll}" ]]; then
-        command_words=("${dll%.dll}")
-    else
-        command_words=(dotnet "$dll")
-    fi
-}
-
-echo "building the bare window (Release)" >&2
-bare_dll="$(build_release "$root/bench/BareWindow/BareWindow.csproj")" || { echo "the bare window did not build" >&2; exit 1; }
-direct_command "$bare_dll"
-bare=("${command_words[@]}")
+echo "publishing the bare window ($rid)" >&2
+publish "$root/bench/BareWindow/BareWindow.csproj" bare || { echo "the bare window did not build" >&2; exit 1; }
+bare=("$out/bare/BareWindow")
 
 game_args=()
 if [[ $bare_only -eq 0 ]]; then
-    echo "building the game (Release)" >&2
-    game_dll="$(build_release "$root/Assets/StreetTrader.csproj")" || { echo "the game did not build" >&2; exit 1; }
-    direct_command "$game_dll"
-    game_args=(--game "${command_words[@]}")
+    echo "publishing the game ($rid)" >&2
+    publish "$root/Assets/StreetTrader.csproj" game || { echo "the game did not build" >&2; exit 1; }
+    game_args=(--game "$out/game/StreetTrader")
 fi
 
 exec python3 "$here/measure_startup_idle.py" --bare "${bare[@]}" "${game_args[@]}" "${passthrough[@]}"

@@ -1,7 +1,9 @@
 using System.Numerics;
+using System.Runtime.ExceptionServices;
 using Raylib_cs;
 using StreetTrader.Platform.Drawing;
 using StreetTrader.Platform.Input;
+using StreetTrader.Platform.Scene;
 using StreetTrader.Platform.Services;
 using StreetTrader.Platform.Widgets;
 
@@ -59,7 +61,7 @@ public sealed class DesktopHost : IDisposable
         ArgumentNullException.ThrowIfNull(options);
 
         // Before anything opens or starts: without a display Raylib's window start-up crashes the process.
-        if (DisplayCheck.Problem() is { } noDisplay)
+        if (options.DisplayProblem() is { } noDisplay)
         {
             throw new InvalidOperationException(noDisplay);
         }
@@ -74,13 +76,11 @@ public sealed class DesktopHost : IDisposable
         var storage = Path.GetFullPath(options.StorageDirectory);
         fileLog = new FileLogSink(Path.Combine(storage, LogFileName));
 
-        // Opening the window takes a good part of the start-up; meanwhile worker threads build the engine,
-        // rasterise the text sizes the first screen is likely to draw and compile the code of the first frame.
+        // Opening the window takes most of the start-up; meanwhile worker threads build the engine and its
+        // first screen and rasterise the theme's text sizes, which that screen draws.
         var fontPath = Path.Combine(Path.GetFullPath(options.ResourcesDirectory), "fonts", FontFileName);
-        var preparedFonts = FontAtlasCache.Prepare(fontPath, LikelyPixelSizes(options.WindowWidth, options.WindowHeight));
-        var game = options.BuildList.Count > 0 ? options.BuildList[0].Build.Method.Module.Assembly : typeof(Engine).Assembly;
-        CodeWarmUp.Start(typeof(Engine).Assembly, typeof(DesktopHost).Assembly, game);
-        var engine = Task.Run(() => new Engine(new EngineOptions
+        var preparedFonts = FontAtlasCache.Prepare(fontPath, ThemePixelSizes(options.WindowWidth, options.WindowHeight));
+        var engine = Task.Run(() => StartEngine(options.BuildList, new EngineOptions
         {
             BuildList = options.BuildList,
             StorageDirectory = storage,
@@ -94,36 +94,35 @@ public sealed class DesktopHost : IDisposable
             LogSinks = [new ConsoleLogSink(), fileLog, .. options.ExtraLogSinks],
             RethrowFaults = false,
         }));
+        ExceptionDispatchInfo? firstScreenFault;
         try
         {
             OpenWindow(options.WindowWidth, options.WindowHeight);
+            (Engine, firstScreenFault) = engine.GetAwaiter().GetResult();
         }
-        catch (InvalidOperationException)
+        catch (Exception exception) when (exception is InvalidOperationException or StorageException)
         {
-            var unused = engine.GetAwaiter().GetResult();
-            new FontAtlasCache(fontPath, unused.Logger, preparedFonts).Dispose();
-            unused.Dispose();
+            // No window, or no storage to play with: the window, still hidden, closes unseen.
+            if (Raylib.IsWindowReady())
+            {
+                Raylib.CloseWindow();
+            }
+
+            Abandon(engine);
+            FontAtlasCache.Discard(preparedFonts);
             fileLog.Dispose();
             throw;
         }
 
-        Engine = engine.GetAwaiter().GetResult();
         fonts = new FontAtlasCache(fontPath, Engine.Logger, preparedFonts);
         pictures = new PictureCache(Engine.Resources, Engine.Logger);
         painter = new WidgetPainter(Engine, fonts, pictures);
         transform = CurrentTransform();
-        if (options.BuildList.Count > 0)
+        if (firstScreenFault != null)
         {
-            try
-            {
-                Engine.Screens.Load(0);
-            }
-            catch
-            {
-                // A first screen that cannot be built (bad settings, say) must not leave the window open.
-                Dispose();
-                throw;
-            }
+            // A first screen that cannot be built (bad settings, say) must not leave the window open.
+            Dispose();
+            firstScreenFault.Throw();
         }
     }
 
@@ -185,6 +184,11 @@ public sealed class DesktopHost : IDisposable
         UpdateTransform();
         PushInput();
         Engine.Step(Math.Min(Raylib.GetFrameTime(), LongestStep));
+        if (FramesDrawn == 0)
+        {
+            Raylib.ClearWindowState(ConfigFlags.HiddenWindow);
+        }
+
         Raylib.BeginDrawing();
         painter.Draw(transform, Raylib.GetTime());
         if (screenshotRequested)
@@ -283,14 +287,44 @@ public sealed class DesktopHost : IDisposable
         fileLog.Dispose();
     }
 
-    /// <summary>The pixel sizes of the theme's text and of every step a text may shrink by, at the window's scale.</summary>
-    private static IEnumerable<int> LikelyPixelSizes(int windowWidth, int windowHeight)
+    /// <summary>Waits for an engine that will not be used and frees it, if it could be built at all.</summary>
+    private static void Abandon(Task<(Engine Engine, ExceptionDispatchInfo? FirstScreenFault)> engine)
+    {
+        try
+        {
+            engine.GetAwaiter().GetResult().Engine.Dispose();
+        }
+        catch (StorageException)
+        {
+            // The reason the host gives up already, or told after the one it gives up for.
+        }
+    }
+
+    /// <summary>The engine with the build list's first screen loaded, or with what kept that screen from loading.</summary>
+    private static (Engine Engine, ExceptionDispatchInfo? FirstScreenFault) StartEngine(IReadOnlyList<ScreenDefinition> buildList, EngineOptions options)
+    {
+        var engine = new Engine(options);
+        try
+        {
+            if (buildList.Count > 0)
+            {
+                engine.Screens.Load(0);
+            }
+
+            return (engine, null);
+        }
+        catch (Exception exception)
+        {
+            return (engine, ExceptionDispatchInfo.Capture(exception));
+        }
+    }
+
+    /// <summary>The pixel sizes of the theme's text at the window's scale; a text shrunk to fit gets its size when drawn.</summary>
+    private static IEnumerable<int> ThemePixelSizes(int windowWidth, int windowHeight)
     {
         var scale = CanvasTransform.Fit(windowWidth, windowHeight).Scale;
-        for (var size = TextLayout.MinimumFontSize; size <= Theme.TitleSize; size += TextLayout.ShrinkStep)
-        {
-            yield return Math.Max(1, (int)MathF.Round(size * scale));
-        }
+        float[] sizes = [Theme.CaptionSize, Theme.BodySize, Theme.HeadingSize, Theme.TitleSize];
+        return sizes.Select(size => Math.Max(1, (int)MathF.Round(size * scale)));
     }
 
     private static void OpenWindow(int width, int height)
@@ -300,7 +334,8 @@ public sealed class DesktopHost : IDisposable
         RaylibFileWrites.Refuse();
         // No multisampling: shapes and text bring their own smooth edges, and a multisampled context is slow
         // to create on software renderers.
-        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
+        // Hidden until its first frame is drawn, so nobody sees an empty window, or one that closes at once.
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.HiddenWindow);
         Raylib.InitWindow(width, height, WindowTitle);
         if (!Raylib.IsWindowReady())
         {

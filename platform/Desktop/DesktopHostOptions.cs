@@ -43,6 +43,9 @@ public sealed class DesktopHostOptions
     /// <summary>Gives the share sheet's captions in the player's language.</summary>
     public Func<ShareSheetTexts>? ShareTexts { get; init; }
 
+    /// <summary>Why no window can be opened here, or null when one can; <see cref="DisplayCheck.Problem"/> unless a test gives another.</summary>
+    public Func<string?> DisplayProblem { get; init; } = DisplayCheck.Problem;
+
     /// <summary>The input devices; the real mouse and keyboard unless a test gives others.</summary>
     public IDesktopInput? Input { get; init; }
 }

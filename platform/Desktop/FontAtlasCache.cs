@@ -35,22 +35,34 @@ internal sealed class FontAtlasCache : IDisposable
 
     /// <summary>
     /// Rasterises these pixel sizes of the font on worker threads, one each, so that they are ready when the
-    /// window has opened; no graphics context is needed until they are uploaded.
+    /// window has opened; no graphics context is needed until they are uploaded. The caller's thread only
+    /// starts the work.
     /// </summary>
-    public static Task<RasterisedFont?[]>? Prepare(string fontPath, IEnumerable<int> pixelSizes)
+    public static Task<RasterisedFont?[]> Prepare(string fontPath, IEnumerable<int> pixelSizes) => Task.Run(() =>
     {
         if (!File.Exists(fontPath))
         {
-            return null;
+            return Task.FromResult<RasterisedFont?[]>([]);
         }
 
-        var file = Task.Run(() => File.ReadAllBytes(fontPath));
-        var fonts = pixelSizes.Distinct().Select(size => file.ContinueWith(
-            read => RasterisedFont.Rasterise(read.GetAwaiter().GetResult(), size, FontCodepoints.All),
-            CancellationToken.None,
-            TaskContinuationOptions.None,
-            TaskScheduler.Default));
-        return Task.WhenAll(fonts);
+        var file = File.ReadAllBytes(fontPath);
+        return Task.WhenAll(pixelSizes.Distinct().Select(size => Task.Run(() => RasterisedFont.Rasterise(file, size, FontCodepoints.All))));
+    });
+
+    /// <summary>Frees sizes rasterised ahead for a window that never opened.</summary>
+    public static void Discard(Task<RasterisedFont?[]> prepared)
+    {
+        try
+        {
+            foreach (var font in prepared.GetAwaiter().GetResult())
+            {
+                font?.Discard();
+            }
+        }
+        catch (Exception exception) when (exception is IOException or UnauthorizedAccessException)
+        {
+            // Nothing was rasterised, so nothing is to be freed.
+        }
     }
 
     public FontAtlas Get(int pixelSize)
@@ -109,8 +121,15 @@ internal sealed class FontAtlasCache : IDisposable
 
     private Font LoadNow(int pixelSize)
     {
-        var codepoints = FontCodepoints.All;
-        return Raylib.LoadFontEx(fontPath, pixelSize, codepoints, codepoints.Length);
+        try
+        {
+            return RasterisedFont.Rasterise(File.ReadAllBytes(fontPath), pixelSize, FontCodepoints.All)?.Upload() ?? default;
+        }
+        catch (Exception exception) when (exception is IOException or UnauthorizedAccessException)
+        {
+            log.Error($"The UI font {fontPath} cannot be read: {exception.Message}");
+            return default;
+        }
     }
 
     /// <summary>The font at this size if the workers made it; waits for them, which started long before.</summary>

@@ -16,7 +16,7 @@ internal static class FontCodepoints
         AddRange(codepoints, 0x20, 0x7E);   // Basic Latin
         AddRange(codepoints, 0xA0, 0xFF);   // Latin-1 Supplement: Spanish and Italian accents
         AddRange(codepoints, 0x100, 0x17F); // Latin Extended-A: Polish letters
-        AddRange(codepoints, 0x400, 0x4FF); // Cyrillic
+        AddRange(codepoints, 0x400, 0x45F); // Cyrillic: Russian and the other modern Slavic letters
         codepoints.AddRange(Punctuation);
         return [.. codepoints];
     }

@@ -8,8 +8,9 @@ namespace StreetTrader.Platform.Desktop;
 /// </summary>
 internal sealed unsafe class RasterisedFont
 {
-    // Raylib's own padding around each glyph of a TrueType atlas.
-    private const int GlyphPadding = 4;
+    // Clear space around each glyph. Text is drawn one to one, so bilinear sampling never reaches further than
+    // a pixel; Raylib's default of four would double the atlas of the larger sizes.
+    private const int GlyphPadding = 1;
 
     private readonly GlyphInfo* glyphs;
     private readonly Rectangle* recs;
@@ -52,6 +53,13 @@ internal sealed unsafe class RasterisedFont
     {
         var texture = Raylib.LoadTextureFromImage(atlas);
         Raylib.UnloadImage(atlas);
+        // Drawing needs only the atlas and the glyph metrics; the glyph bitmaps were copied into the atlas.
+        for (var i = 0; i < glyphCount; i++)
+        {
+            Raylib.UnloadImage(glyphs[i].Image);
+            glyphs[i].Image = default;
+        }
+
         return new Font
         {
             BaseSize = PixelSize,

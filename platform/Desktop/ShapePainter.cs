@@ -6,13 +6,17 @@ namespace StreetTrader.Platform.Desktop;
 
 /// <summary>
 /// Filled and outlined rounded rectangles, circles and shadows with smooth edges, whether or not the graphics
-/// driver gives multisampling. Round parts come from small textures of a circle or ring, computed once per
-/// pixel radius and drawn one to one; straight parts are plain rectangles on whole pixels; slanted lines fade
-/// out at their edges.
+/// driver gives multisampling. Round parts come from pictures of a circle or ring, computed once per pixel
+/// radius and drawn one to one; straight parts are plain rectangles on whole pixels; slanted lines fade out at
+/// their edges. All of them sample one shared texture, so a screen of panels keeps to few draw calls.
 /// </summary>
 internal sealed class ShapePainter : IDisposable
 {
-    private readonly Dictionary<(int Radius, int Thickness), Texture2D> rounds = [];
+    private readonly Dictionary<(int Radius, int Thickness), (Texture2D Page, Rectangle Place)> rounds = [];
+    private readonly ShapeAtlas atlas = new();
+
+    /// <summary>Makes Raylib draw plain shapes from the shared texture; called at the start of each frame.</summary>
+    public void BeginFrame() => atlas.UseForShapes();
 
     public void Fill(Rectangle rect, Rgba color, float radius)
     {
@@ -67,16 +71,15 @@ internal sealed class ShapePainter : IDisposable
 
     public void Circle(Vector2 centre, float radius, Rgba color)
     {
-        var r = (int)MathF.Round(radius);
+        var r = Math.Min((int)MathF.Round(radius), ShapeAtlas.MaxRadius);
         if (r <= 0 || color.A == 0)
         {
             return;
         }
 
-        var texture = Round(r, 0);
-        var source = new Rectangle(0, 0, 2 * r, 2 * r);
+        var (page, source) = Round(r, 0);
         var target = new Rectangle(centre.X - r, centre.Y - r, 2 * r, 2 * r);
-        Raylib.DrawTexturePro(texture, source, target, Vector2.Zero, 0, Shapes.ToColor(color));
+        Raylib.DrawTexturePro(page, source, target, Vector2.Zero, 0, Shapes.ToColor(color));
     }
 
     /// <summary>
@@ -98,8 +101,8 @@ internal sealed class ShapePainter : IDisposable
         var fringe = across * (half + 0.5f);
         var solid = Shapes.ToColor(color);
         var clear = solid with { A = 0 };
-        // The batch's plain white texture, whatever was drawn before, so the vertex colours come out as they are.
-        Rlgl.SetTexture(Rlgl.GetTextureIdDefault());
+        // The white block of the shared texture, whatever was drawn before, so the vertex colours come out as they are.
+        Rlgl.SetTexture(atlas.WhitePage.Id);
         Rlgl.DisableBackfaceCulling();
         Rlgl.Begin((int)DrawMode.Triangles);
         Band(from, to, core, -core, solid, solid);
@@ -117,11 +120,7 @@ internal sealed class ShapePainter : IDisposable
 
     public void Dispose()
     {
-        foreach (var texture in rounds.Values)
-        {
-            Raylib.UnloadTexture(texture);
-        }
-
+        atlas.Dispose();
         rounds.Clear();
     }
 
@@ -139,36 +138,38 @@ internal sealed class ShapePainter : IDisposable
     private static void Vertex(Vector2 at, Color color)
     {
         Rlgl.Color4ub(color.R, color.G, color.B, color.A);
+        Rlgl.TexCoord2f(ShapeAtlas.WhiteTexel, ShapeAtlas.WhiteTexel);
         Rlgl.Vertex2f(at.X, at.Y);
     }
 
     private static int FitRadius(Rectangle rect, float radius) =>
-        (int)Math.Clamp(MathF.Round(radius), 0, MathF.Floor(Math.Min(rect.Width, rect.Height) / 2));
+        (int)Math.Clamp(MathF.Round(radius), 0, Math.Min(ShapeAtlas.MaxRadius, MathF.Floor(Math.Min(rect.Width, rect.Height) / 2)));
 
-    private static void Corners(Rectangle rect, int r, Texture2D round, Color tint)
+    private static void Corners(Rectangle rect, int r, (Texture2D Page, Rectangle Place) round, Color tint)
     {
         var right = rect.X + rect.Width - r;
         var bottom = rect.Y + rect.Height - r;
-        Raylib.DrawTexturePro(round, new Rectangle(0, 0, r, r), new Rectangle(rect.X, rect.Y, r, r), Vector2.Zero, 0, tint);
-        Raylib.DrawTexturePro(round, new Rectangle(r, 0, r, r), new Rectangle(right, rect.Y, r, r), Vector2.Zero, 0, tint);
-        Raylib.DrawTexturePro(round, new Rectangle(0, r, r, r), new Rectangle(rect.X, bottom, r, r), Vector2.Zero, 0, tint);
-        Raylib.DrawTexturePro(round, new Rectangle(r, r, r, r), new Rectangle(right, bottom, r, r), Vector2.Zero, 0, tint);
+        var (page, at) = round;
+        Raylib.DrawTexturePro(page, new Rectangle(at.X, at.Y, r, r), new Rectangle(rect.X, rect.Y, r, r), Vector2.Zero, 0, tint);
+        Raylib.DrawTexturePro(page, new Rectangle(at.X + r, at.Y, r, r), new Rectangle(right, rect.Y, r, r), Vector2.Zero, 0, tint);
+        Raylib.DrawTexturePro(page, new Rectangle(at.X, at.Y + r, r, r), new Rectangle(rect.X, bottom, r, r), Vector2.Zero, 0, tint);
+        Raylib.DrawTexturePro(page, new Rectangle(at.X + r, at.Y + r, r, r), new Rectangle(right, bottom, r, r), Vector2.Zero, 0, tint);
     }
 
     /// <summary>A white disc (thickness 0) or ring of the radius, its edge pixels as transparent as they are uncovered.</summary>
-    private Texture2D Round(int radius, int thickness)
+    private (Texture2D Page, Rectangle Place) Round(int radius, int thickness)
     {
-        if (rounds.TryGetValue((radius, thickness), out var texture))
+        if (!rounds.TryGetValue((radius, thickness), out var round))
         {
-            return texture;
+            var side = 2 * radius;
+            round = atlas.Add(Rasterise(radius, thickness), side, side);
+            rounds.Add((radius, thickness), round);
         }
 
-        texture = Rasterise(radius, thickness);
-        rounds.Add((radius, thickness), texture);
-        return texture;
+        return round;
     }
 
-    private static unsafe Texture2D Rasterise(int radius, int thickness)
+    private static byte[] Rasterise(int radius, int thickness)
     {
         var size = 2 * radius;
         var pixels = new byte[size * size * 4];
@@ -189,13 +190,7 @@ internal sealed class ShapePainter : IDisposable
             }
         }
 
-        fixed (byte* data = pixels)
-        {
-            var image = new Raylib_cs.Image { Data = data, Width = size, Height = size, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
-            var texture = Raylib.LoadTextureFromImage(image);
-            Raylib.SetTextureFilter(texture, TextureFilter.Bilinear);
-            return texture;
-        }
+        return pixels;
     }
 
     private static float Coverage(float radius, float distance) => radius <= 0 ? 0 : Math.Clamp(radius - distance + 0.5f, 0, 1);

@@ -49,6 +49,7 @@ internal sealed class WidgetPainter : IDisposable
         time = seconds;
         canvas = transform.ToWindow(Engine.Canvas);
         Raylib.ClearBackground(Shapes.ToColor(Letterbox));
+        shapes.BeginFrame();
         shapes.Fill(canvas, Theme.Background, 0);
         Raylib.BeginScissorMode((int)canvas.X, (int)canvas.Y, (int)canvas.Width, (int)canvas.Height);
         var roots = engine.Roots;

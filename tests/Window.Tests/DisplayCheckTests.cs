@@ -17,10 +17,10 @@ public sealed class DisplayCheckTests
         { "garbage", null, "The display 'garbage' in DISPLAY is not of the form [host]:number[.screen]." },
         { ":x", null, "is not of the form" },
         { ":99999", null, "is not of the form" },
-        { ":59123", null, "The X display :59123 does not answer: is the X server running?" },
-        { "unix:59123.0", null, "The X display unix:59123.0 does not answer" },
-        { "127.0.0.1:59123", null, "The X display 127.0.0.1:59123 does not answer" },
-        { "/nonexistent/socket", null, "The X display /nonexistent/socket does not answer" },
+        { ":59123", null, "The X display :59123 cannot be opened: is the X server running, and does it let this user in?" },
+        { "unix:59123.0", null, "The X display unix:59123.0 cannot be opened" },
+        { "127.0.0.1:59123", null, "The X display 127.0.0.1:59123 cannot be opened" },
+        { "/nonexistent/socket", null, "The X display /nonexistent/socket cannot be opened" },
     };
 
     [Theory]
@@ -31,15 +31,26 @@ public sealed class DisplayCheckTests
     }
 
     [SkippableFact]
-    public void AServerThatAnswersPassesTheCheck()
+    public void TheDisplayOfTheTestSessionPassesTheCheck()
     {
-        // A listener on the TCP port of some display number stands in for the X server.
+        var display = Environment.GetEnvironmentVariable("DISPLAY");
+        Skip.If(string.IsNullOrEmpty(display), "no display in this session");
+
+        Assert.Null(DisplayCheck.X11Problem(display, null));
+    }
+
+    [SkippableFact]
+    public void AServerThatAnswersButNeverSpeaksXIsRefusedWithinTheTimeout()
+    {
+        // Connections are accepted and then left silent, as by a hung server or something else on the port.
         using var listener = new TcpListener(IPAddress.Loopback, 0);
         listener.Start();
         var port = ((IPEndPoint)listener.LocalEndpoint).Port;
         Skip.IfNot(port > 6000, "the system gave a port below the X range");
         var display = "127.0.0.1:" + (port - 6000).ToString(CultureInfo.InvariantCulture) + ".0";
 
-        Assert.Null(DisplayCheck.X11Problem(display, null));
+        var problem = DisplayCheck.X11Problem(display, null, TimeSpan.FromMilliseconds(300));
+
+        Assert.Equal($"The X display {display} does not answer: is the X server running?", problem);
     }
 }

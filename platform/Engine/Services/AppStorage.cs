@@ -1,6 +1,4 @@
 using System.Globalization;
-using System.Security.Cryptography;
-using System.Text.RegularExpressions;
 
 namespace StreetTrader.Platform.Services;
 
@@ -8,7 +6,7 @@ namespace StreetTrader.Platform.Services;
 /// The app's private storage directory, and the file operations every file of the app goes through: reading
 /// only regular files of a bounded size, replacing a file whole, and moving an unreadable file aside.
 /// </summary>
-public static partial class AppStorage
+public static class AppStorage
 {
     // A write takes milliseconds; a temporary file this old belongs to a write that was cut off.
     private static readonly TimeSpan StaleTemporaryAge = TimeSpan.FromMinutes(1);
@@ -77,7 +75,7 @@ public static partial class AppStorage
         var staleBefore = DateTime.UtcNow - StaleTemporaryAge;
         foreach (var file in new DirectoryInfo(directory).EnumerateFiles(".*.tmp"))
         {
-            if (TemporaryFileName().IsMatch(file.Name) && file.LastWriteTimeUtc < staleBefore && TryDelete(file.FullName))
+            if (IsTemporaryFileName(file.Name) && file.LastWriteTimeUtc < staleBefore && TryDelete(file.FullName))
             {
                 removed.Add(file.FullName);
             }
@@ -225,7 +223,10 @@ public static partial class AppStorage
 
     private static (FileStream Stream, string Path) CreateTemporaryFile(string directory, string name)
     {
-        var path = Path.Combine(directory, $".{name}.{Convert.ToHexStringLower(RandomNumberGenerator.GetBytes(8))}.tmp");
+        // Random without the cryptography library, which costs start-up time and memory for this alone; the
+        // exclusive creation, not the name, is what keeps a planted file or link from being written through.
+        var random = Guid.NewGuid().ToString("N")[16..];
+        var path = Path.Combine(directory, $".{name}.{random}.tmp");
         return (new FileStream(path, FileMode.CreateNew, FileAccess.Write, FileShare.None), path);
     }
 
@@ -245,7 +246,36 @@ public static partial class AppStorage
         }
     }
 
-    // ".{file name}.{16 random hex digits}.tmp"; earlier versions put the process id where the random part is.
-    [GeneratedRegex(@"^\..+\.([0-9a-f]{16}|[0-9]+)\.tmp$", RegexOptions.CultureInvariant)]
-    private static partial Regex TemporaryFileName();
+    /// <summary>".{file name}.{16 random hex digits}.tmp"; earlier versions put the process id where the random part is.</summary>
+    private static bool IsTemporaryFileName(string fileName)
+    {
+        const string Suffix = ".tmp";
+        if (!fileName.StartsWith('.') || !fileName.EndsWith(Suffix, StringComparison.Ordinal) || fileName.Contains('\n', StringComparison.Ordinal))
+        {
+            return false;
+        }
+
+        var stem = fileName.AsSpan(0, fileName.Length - Suffix.Length);
+        var dot = stem.LastIndexOf('.');
+        if (dot < 2)
+        {
+            return false;
+        }
+
+        var random = stem[(dot + 1)..];
+        return (random.Length == 16 && All(random, char.IsAsciiHexDigitLower)) || (random.Length > 0 && All(random, char.IsAsciiDigit));
+    }
+
+    private static bool All(ReadOnlySpan<char> text, Func<char, bool> test)
+    {
+        foreach (var character in text)
+        {
+            if (!test(character))
+            {
+                return false;
+            }
+        }
+
+        return true;
+    }
 }

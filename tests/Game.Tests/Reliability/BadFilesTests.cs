@@ -265,7 +265,7 @@ public sealed class BadFilesTests(ITestOutputHelper output)
         if (file == StartingValues.FileName)
         {
             using var error = new StringWriter();
-            var code = Program.Run(["--data-dir", storage.Path], path, () => NoDisplay, TextWriter.Null, error);
+            var code = Program.Run(["--data-dir", storage.Path], path, () => NoDisplay, () => TextWriter.Null, () => error);
             Assert.Equal(2, code);
             return error.ToString();
         }

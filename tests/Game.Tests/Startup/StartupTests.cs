@@ -52,7 +52,7 @@ public sealed class StartupTests : IDisposable
         using var output = new StringWriter();
         using var error = new StringWriter();
 
-        var code = Program.Run(Fill(commandLine).Split(' '), settings, () => NoDisplay, output, error);
+        var code = Program.Run(Fill(commandLine).Split(' '), settings, () => NoDisplay, () => output, () => error);
 
         Assert.Equal(exitCode, code);
         Assert.StartsWith(Fill(message), error.ToString(), StringComparison.Ordinal);
@@ -68,7 +68,7 @@ public sealed class StartupTests : IDisposable
         var storage = folder.File("storage");
         using var error = new StringWriter();
 
-        var code = Program.Run(["--data-dir", storage], settings, () => NoDisplay, TextWriter.Null, error);
+        var code = Program.Run(["--data-dir", storage], settings, () => NoDisplay, () => TextWriter.Null, () => error);
 
         Assert.Equal(2, code);
         var line = Assert.Single(File.ReadAllLines(Path.Combine(storage, DesktopHost.LogFileName)));
@@ -86,7 +86,7 @@ public sealed class StartupTests : IDisposable
             Skip.IfNot(ReadOnlyDirectory.TryMake(storage), "this file system lets the test user write into any directory");
             using var error = new StringWriter();
 
-            var code = Program.Run(["--data-dir", storage], RepositoryPaths.StartingValues, () => NoDisplay, TextWriter.Null, error);
+            var code = Program.Run(["--data-dir", storage], RepositoryPaths.StartingValues, () => NoDisplay, () => TextWriter.Null, () => error);
 
             Assert.Equal(1, code);
             Assert.StartsWith($"StreetTrader: The data folder {storage} cannot be used: ", error.ToString(), StringComparison.Ordinal);
