@@ -25,8 +25,10 @@ public static class Program
             return SaveInspector.Run(saveArguments, input, Console.Out, Console.Error);
         }
 
-        // The console is only asked for when there is something to say; setting it up costs start-up time.
-        return Run(args, StartingValues.DefaultPath, DisplayCheck.Problem, () => Console.Out, () => Console.Error);
+        // The display is asked while the options are read, and the console only when there is something to
+        // say: both cost start-up time.
+        var display = Task.Run(DisplayCheck.Problem);
+        return Run(args, StartingValues.DefaultPath, () => display.GetAwaiter().GetResult(), () => Console.Out, () => Console.Error);
     }
 
     /// <summary>

@@ -300,7 +300,7 @@ public sealed class DesktopHost : IDisposable
         }
     }
 
-    /// <summary>The engine with the build list's first screen loaded, or with what kept that screen from loading.</summary>
+    /// <summary>The engine with the build list's first screen loaded and started, or with what kept that screen from loading.</summary>
     private static (Engine Engine, ExceptionDispatchInfo? FirstScreenFault) StartEngine(IReadOnlyList<ScreenDefinition> buildList, EngineOptions options)
     {
         var engine = new Engine(options);
@@ -309,6 +309,7 @@ public sealed class DesktopHost : IDisposable
             if (buildList.Count > 0)
             {
                 engine.Screens.Load(0);
+                engine.StartPendingComponents();
             }
 
             return (engine, null);

@@ -179,6 +179,12 @@ public sealed class Engine : IDisposable
         Screens.ApplyPendingLoad();
     }
 
+    /// <summary>
+    /// Starts the components that have not started yet, as the next step would first. A host calls it on the
+    /// thread that built the first screen, so that this work is done before the window is there to draw it.
+    /// </summary>
+    public void StartPendingComponents() => StartNewComponents();
+
     /// <summary>Finds an active live object by name, in tree order.</summary>
     public ScreenObject? Find(string name)
     {
