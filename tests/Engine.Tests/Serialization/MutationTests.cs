@@ -4,7 +4,8 @@ using Xunit;
 namespace StreetTrader.Engine.Tests.Serialization;
 
 // Thousands of seeded random damages to valid files: reading each one either fails with the serializer's
-// own exception or returns values that fit the layout. Nothing else escapes, and nothing hangs.
+// own exception or returns values that fit the layout, exactly as Microsoft's decoder reads it. Nothing else
+// escapes, and nothing hangs.
 public sealed class MutationTests
 {
     private const int CasesPerFile = 5000;
@@ -38,11 +39,22 @@ public sealed class MutationTests
             var damaged = Damage(valid, random);
             try
             {
-                CheckFitsLayout(ObjectSerializer.Deserialize(damaged, layout), layout);
-            }
-            catch (SerializedRecordException)
-            {
-                refused++;
+                object?[]? values = null;
+                var outcome = ReadOutcome.Of(() => values = ObjectSerializer.Deserialize(damaged, layout));
+                if (values is null)
+                {
+                    refused++;
+                }
+                else
+                {
+                    CheckFitsLayout(values, layout);
+                }
+
+                var reference = ReadOutcome.Of(() => NrbfReferenceReader.Read(damaged, layout));
+                if (reference != outcome)
+                {
+                    escaped.Add($"case {i}: read as {outcome}, by the decoder as {reference}, in {Convert.ToHexString(damaged)}");
+                }
             }
             catch (Exception other)
             {
