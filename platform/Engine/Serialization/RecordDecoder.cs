@@ -29,7 +29,7 @@ internal sealed class RecordDecoder
         && BinaryPrimitives.ReadInt32LittleEndian(data[9..]) == MajorVersion
         && BinaryPrimitives.ReadInt32LittleEndian(data[13..]) == MinorVersion;
 
-    // Reads up to the message end; what follows it is not looked at, as by the binary formatter.
+    // Reads up to the message end and leaves any bytes after it alone, as saves have always been read.
     public static RecordDecoder Decode(byte[] data)
     {
         var decoder = new RecordDecoder(data);
