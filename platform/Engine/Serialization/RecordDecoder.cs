@@ -83,11 +83,13 @@ internal sealed class RecordDecoder
         return rootId != 0 ? rootId : throw Malformed("the root id is 0");
     }
 
-    private StreamClass RootRecord(int rootId) => objects.TryGetValue(rootId, out var root)
-        ? root as StreamClass ?? throw new SerializedRecordException("the stream's root object is not a class record")
-        : throw (libraries.Contains(rootId)
-            ? new SerializedRecordException("the stream's root object is not a class record")
-            : Malformed($"the root object {rootId} is not in the stream"));
+    private StreamClass RootRecord(int rootId)
+    {
+        var found = objects.TryGetValue(rootId, out var root) || libraries.Contains(rootId);
+        return found
+            ? root as StreamClass ?? throw new SerializedRecordException("the stream's root object is not a class record")
+            : throw Malformed($"the root object {rootId} is not in the stream");
+    }
 
     private void ReadTopLevelRecord(RecordType type)
     {
@@ -134,18 +136,23 @@ internal sealed class RecordDecoder
             : throw Malformed($"unknown primitive type {(byte)type}");
     }
 
-    private void Register(int id, object value)
+    // Objects and libraries share one set of ids.
+    private void CheckFreeId(int id)
     {
         if (id == 0)
         {
-            throw Malformed("an object has the id 0");
+            throw Malformed("a record has the id 0");
         }
 
         if (objects.ContainsKey(id) || libraries.Contains(id))
         {
             throw Malformed($"the id {id} is used twice");
         }
+    }
 
+    private void Register(int id, object value)
+    {
+        CheckFreeId(id);
         objects.Add(id, value);
     }
 
@@ -158,10 +165,8 @@ internal sealed class RecordDecoder
             throw Malformed($"'{name}' is not a valid assembly name");
         }
 
-        if (id == 0 || objects.ContainsKey(id) || !libraries.Add(id))
-        {
-            throw Malformed($"the library id {id} is taken");
-        }
+        CheckFreeId(id);
+        libraries.Add(id);
     }
 
     private string ReadText()

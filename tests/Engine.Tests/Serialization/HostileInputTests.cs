@@ -36,7 +36,7 @@ public sealed class HostileInputTests
             [.. Header, .. GameLibrary, Class, 1, "LangStatus", 1, "jezyk", (byte)2, 2, Class, 3, "LangStatus", 1, "jezyk", (byte)2, 2, (byte)10, End],
             "unsupported MS-NRBF content"),
         ["id used twice"] = ([.. Header, .. GameLibrary, .. LanguageClass, Text, 1, "Polish", End], "the id 1 is used twice"),
-        ["library id used twice"] = ([.. Header, .. GameLibrary, .. GameLibrary, .. LanguageClass, (byte)10, End], "the library id 2 is taken"),
+        ["library id used twice"] = ([.. Header, .. GameLibrary, .. GameLibrary, .. LanguageClass, (byte)10, End], "the id 2 is used twice"),
         ["root id 0"] = ([(byte)0, 0, -1, 1, 0, .. GameLibrary, .. LanguageClass, (byte)10, End], "the root id is 0"),
         ["root not in the stream"] = ([(byte)0, 9, -1, 1, 0, .. GameLibrary, .. LanguageClass, (byte)10, End], "the root object 9 is not in the stream"),
         ["root that is a library"] = ([(byte)0, 2, -1, 1, 0, .. GameLibrary, .. LanguageClass, (byte)10, End], "the stream's root object is not a class record"),

@@ -22,18 +22,18 @@ public sealed class MutationTests
             : (ObjectSerializer.Serialize(TestLayouts.LangStatusLayout, TestLayouts.LibraryName, ["Polish"]), TestLayouts.LangStatusLayout);
 
         // A hang shows as a TimeoutException instead of a test run that never ends.
-        var (refused, escaped) = await Task.Run(() => Run(valid, layout, seed: file.Length)).WaitAsync(TimeLimit);
+        var (refused, faults) = await Task.Run(() => Run(valid, layout, seed: file.Length)).WaitAsync(TimeLimit);
 
-        Assert.Empty(escaped);
+        Assert.Empty(faults);
         // Guards against a mutator that leaves the file intact.
         Assert.InRange(refused, CasesPerFile / 2, CasesPerFile);
     }
 
-    private static (int Refused, List<string> Escaped) Run(byte[] valid, RecordLayout layout, int seed)
+    private static (int Refused, List<string> Faults) Run(byte[] valid, RecordLayout layout, int seed)
     {
         var random = new Random(seed);
         var refused = 0;
-        var escaped = new List<string>();
+        var faults = new List<string>();
         for (var i = 0; i < CasesPerFile; i++)
         {
             var damaged = Damage(valid, random);
@@ -53,16 +53,16 @@ public sealed class MutationTests
                 var reference = ReadOutcome.Of(() => NrbfReferenceReader.Read(damaged, layout));
                 if (reference != outcome)
                 {
-                    escaped.Add($"case {i}: read as {outcome}, by the decoder as {reference}, in {Convert.ToHexString(damaged)}");
+                    faults.Add($"case {i}: read as {outcome}, by the decoder as {reference}, in {Convert.ToHexString(damaged)}");
                 }
             }
             catch (Exception other)
             {
-                escaped.Add($"case {i}: {other.GetType().Name}: {other.Message} in {Convert.ToHexString(damaged)}");
+                faults.Add($"case {i}: {other.GetType().Name}: {other.Message} in {Convert.ToHexString(damaged)}");
             }
         }
 
-        return (refused, escaped);
+        return (refused, faults);
     }
 
     private static byte[] Damage(byte[] valid, Random random)
