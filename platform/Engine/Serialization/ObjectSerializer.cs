@@ -2,7 +2,7 @@ namespace StreetTrader.Platform.Serialization;
 
 /// <summary>
 /// Writes and reads plain records in MS-NRBF, the format of .NET's binary formatter, without ever using
-/// that formatter: the writer is hand-made, the reader is Microsoft's System.Formats.Nrbf decoder.
+/// that formatter: writer and reader are hand-made, and the reader never creates objects of the types a stream names.
 /// </summary>
 public static class ObjectSerializer
 {

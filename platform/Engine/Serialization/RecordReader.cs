@@ -1,17 +1,9 @@
-using System.Formats.Nrbf;
-using System.Reflection.Metadata;
-using System.Runtime.Serialization;
-using System.Text;
-
 namespace StreetTrader.Platform.Serialization;
 
-// Reads one record with Microsoft's NRBF decoder, which never creates objects of the named types,
-// and checks it against the layout member by member.
+// Reads one record with our own MS-NRBF decoder, which never creates objects of the named types, and checks
+// it against the layout member by member.
 internal static class RecordReader
 {
-    // Our records have plain, non-generic class names; anything more elaborate is refused while parsing.
-    private const int MaxTypeNameNodes = 8;
-
     public static object?[] Read(ReadOnlySpan<byte> data, RecordLayout layout)
     {
         ArgumentNullException.ThrowIfNull(layout);
@@ -20,113 +12,69 @@ internal static class RecordReader
             throw new SerializedRecordException("the data is empty");
         }
 
-        if (!NrbfDecoder.StartsWithPayloadHeader(data))
+        if (!RecordDecoder.StartsWithHeader(data))
         {
             throw new SerializedRecordException("not an MS-NRBF stream");
         }
 
-        try
+        var stream = RecordDecoder.Decode(data.ToArray());
+        CheckClassName(stream.Root, layout);
+        var values = new object?[layout.Members.Count];
+        for (var i = 0; i < values.Length; i++)
         {
-            var record = Decode(data.ToArray());
-            CheckClassName(record, layout);
-            var values = new object?[layout.Members.Count];
-            for (var i = 0; i < values.Length; i++)
-            {
-                values[i] = ReadMember(record, layout.Members[i], layout.ArrayLength);
-            }
+            values[i] = ReadMember(stream, layout.Members[i], layout.ArrayLength);
+        }
 
-            return values;
-        }
-        catch (Exception failure) when (failure is not (SerializedRecordException or OutOfMemoryException))
-        {
-            // The decoder signals bad input with many exception types; callers get one. Running out of
-            // memory is left alone: it says nothing about the file, and a good save must not pass for a bad one.
-            throw new SerializedRecordException(ReasonFor(failure), failure);
-        }
+        return values;
     }
 
-    private static ClassRecord Decode(byte[] data)
+    // Leading white space is no part of a type name, as other readers of the format parse it.
+    private static void CheckClassName(StreamClass record, RecordLayout layout)
     {
-        var options = new PayloadOptions
-        {
-            TypeNameParseOptions = new TypeNameParseOptions { MaxNodes = MaxTypeNameNodes },
-            UndoTruncatedTypeNames = false,
-        };
-        // With a seekable stream the decoder checks an array's declared length against the bytes that remain,
-        // and it reads strings in small chunks, so absurd lengths fail without allocating for them.
-        using var stream = new MemoryStream(data, writable: false);
-        return NrbfDecoder.Decode(stream, options, leaveOpen: false) as ClassRecord
-            ?? throw new SerializedRecordException("the stream's root object is not a class record");
-    }
-
-    private static void CheckClassName(ClassRecord record, RecordLayout layout)
-    {
-        var className = record.TypeName.FullName;
+        var className = record.Name.TrimStart();
         if (!string.Equals(className, layout.ClassName, StringComparison.Ordinal))
         {
             throw new SerializedRecordException($"the record is of class '{className}', expected '{layout.ClassName}'");
         }
     }
 
-    private static object? ReadMember(ClassRecord record, RecordMember member, int arrayLength)
+    // References are looked up only when a member is read, so a dangling one surfaces here.
+    private static object? ReadMember(RecordDecoder stream, RecordMember member, int arrayLength)
     {
-        if (!record.HasMember(member.Name))
+        if (!stream.Root.Members.TryGetValue(member.Name, out var stored))
         {
             throw new SerializedRecordException($"member '{member.Name}' is missing");
         }
 
-        var raw = RawValue(record, member.Name);
+        if (!stream.TryResolve(stored, out var raw))
+        {
+            throw new SerializedRecordException($"member '{member.Name}' refers to an object that is not in the stream");
+        }
+
         return member.Kind switch
         {
             MemberKind.String when raw is null or string => raw,
             MemberKind.Int32 when raw is int => raw,
             MemberKind.Single when raw is float => raw,
             MemberKind.Boolean when raw is bool => raw,
-            MemberKind.Int32Array when raw is SZArrayRecord<int> array => CopyOf(array, member, arrayLength),
-            MemberKind.BooleanArray when raw is SZArrayRecord<bool> array => CopyOf(array, member, arrayLength),
+            MemberKind.Int32Array when raw is StreamArray { Elements: int[] numbers } => CopyOf(numbers, member, arrayLength),
+            MemberKind.BooleanArray when raw is StreamArray { Elements: bool[] flags } => CopyOf(flags, member, arrayLength),
             _ => throw new SerializedRecordException($"member '{member.Name}' is {Describe(raw)}, expected {member.Kind.DisplayName()}"),
         };
     }
 
-    // References are resolved only when a member is read, so a dangling one surfaces here.
-    private static object? RawValue(ClassRecord record, string name)
-    {
-        try
-        {
-            return record.GetRawValue(name);
-        }
-        catch (SerializationException failure)
-        {
-            throw new SerializedRecordException($"member '{name}' refers to an object that is not in the stream", failure);
-        }
-    }
-
-    // The decoder hands out one cached array per record; a copy keeps members apart even when the
-    // stream points two of them at the same array.
-    private static T[] CopyOf<T>(SZArrayRecord<T> array, RecordMember member, int arrayLength)
-    {
-        if (array.Length != arrayLength)
-        {
-            throw new SerializedRecordException($"array '{member.Name}' has {array.Length} elements, expected {arrayLength}");
-        }
-
-        return (T[])array.GetArray().Clone();
-    }
+    // The stream may point two members at the same array; a copy keeps them apart.
+    private static T[] CopyOf<T>(T[] array, RecordMember member, int arrayLength) =>
+        array.Length == arrayLength
+            ? (T[])array.Clone()
+            : throw new SerializedRecordException($"array '{member.Name}' has {array.Length} elements, expected {arrayLength}");
 
     private static string Describe(object? raw) => raw switch
     {
         null => "null",
-        ArrayRecord array when array.TypeName.IsArray => $"{array.TypeName.GetElementType().Name} array",
-        SerializationRecord other => $"a {other.RecordType} record",
+        StreamArray array => $"{array.ElementType} array",
+        StreamClass => $"a {RecordType.ClassWithMembersAndTypes} record",
+        PrimitiveType other => other.ToString(),
         _ => raw.GetType().Name,
-    };
-
-    private static string ReasonFor(Exception failure) => failure switch
-    {
-        EndOfStreamException => "the stream ends early",
-        DecoderFallbackException => "a text in the stream is not valid UTF-8",
-        SerializationException or IOException => $"malformed MS-NRBF stream: {failure.Message}",
-        NotSupportedException => $"unsupported MS-NRBF content: {failure.Message}",
-        _ => $"unreadable MS-NRBF stream: {failure.GetType().Name}: {failure.Message}",
     };
 }

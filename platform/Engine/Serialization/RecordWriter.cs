@@ -1,5 +1,3 @@
-using System.Formats.Nrbf;
-using System.Reflection.Metadata;
 using System.Text;
 
 namespace StreetTrader.Platform.Serialization;
@@ -15,21 +13,13 @@ internal static class RecordWriter
     private const int LibraryId = 2;
     private const int FirstValueId = 3;
 
-    private const byte BinaryTypePrimitive = 0;
-    private const byte BinaryTypeString = 1;
-    private const byte BinaryTypePrimitiveArray = 7;
-
-    private const byte PrimitiveBoolean = 1;
-    private const byte PrimitiveInt32 = 8;
-    private const byte PrimitiveSingle = 11;
-
     public static byte[] Write(RecordLayout layout, string libraryName, IReadOnlyList<object?> values)
     {
         ArgumentNullException.ThrowIfNull(layout);
         ArgumentException.ThrowIfNullOrEmpty(libraryName);
         ArgumentNullException.ThrowIfNull(values);
-        // The decoder parses the library name as an assembly name; refuse now what could not be read back.
-        if (!AssemblyNameInfo.TryParse(libraryName, out _))
+        // The reader parses the library name as an assembly name; refuse now what could not be read back.
+        if (!LibraryName.IsValid(libraryName))
         {
             throw new ArgumentException($"'{libraryName}' is not a valid assembly name", nameof(libraryName));
         }
@@ -49,7 +39,7 @@ internal static class RecordWriter
                 WriteArray(writer, id, array);
             }
 
-            writer.Write((byte)SerializationRecordType.MessageEnd);
+            writer.Write((byte)RecordType.MessageEnd);
         }
 
         return stream.ToArray();
@@ -92,7 +82,7 @@ internal static class RecordWriter
 
     private static void WriteHeader(BinaryWriter writer)
     {
-        writer.Write((byte)SerializationRecordType.SerializedStreamHeader);
+        writer.Write((byte)RecordType.SerializedStreamHeader);
         writer.Write(RootId);
         writer.Write(HeaderId);
         writer.Write(MajorVersion);
@@ -101,14 +91,14 @@ internal static class RecordWriter
 
     private static void WriteLibrary(BinaryWriter writer, string libraryName)
     {
-        writer.Write((byte)SerializationRecordType.BinaryLibrary);
+        writer.Write((byte)RecordType.BinaryLibrary);
         writer.Write(LibraryId);
         writer.Write(libraryName);
     }
 
     private static void WriteClass(BinaryWriter writer, RecordLayout layout)
     {
-        writer.Write((byte)SerializationRecordType.ClassWithMembersAndTypes);
+        writer.Write((byte)RecordType.ClassWithMembersAndTypes);
         writer.Write(RootId);
         writer.Write(layout.ClassName);
         writer.Write(layout.Members.Count);
@@ -119,14 +109,14 @@ internal static class RecordWriter
 
         foreach (var member in layout.Members)
         {
-            writer.Write(BinaryTypeOf(member.Kind));
+            writer.Write((byte)BinaryTypeOf(member.Kind));
         }
 
         foreach (var member in layout.Members)
         {
             if (member.Kind != MemberKind.String)
             {
-                writer.Write(PrimitiveTypeOf(member.Kind));
+                writer.Write((byte)PrimitiveTypeOf(member.Kind));
             }
         }
 
@@ -145,14 +135,14 @@ internal static class RecordWriter
             switch (values[i])
             {
                 case null:
-                    writer.Write((byte)SerializationRecordType.ObjectNull);
+                    writer.Write((byte)RecordType.ObjectNull);
                     break;
                 case string text when ids.TryGetValue(text, out var knownId):
                     WriteReference(writer, knownId);
                     break;
                 case string text:
                     ids.Add(text, nextId);
-                    writer.Write((byte)SerializationRecordType.BinaryObjectString);
+                    writer.Write((byte)RecordType.BinaryObjectString);
                     writer.Write(nextId++);
                     writer.Write(text);
                     break;
@@ -183,19 +173,19 @@ internal static class RecordWriter
 
     private static void WriteReference(BinaryWriter writer, int id)
     {
-        writer.Write((byte)SerializationRecordType.MemberReference);
+        writer.Write((byte)RecordType.MemberReference);
         writer.Write(id);
     }
 
     private static void WriteArray(BinaryWriter writer, int id, Array array)
     {
-        writer.Write((byte)SerializationRecordType.ArraySinglePrimitive);
+        writer.Write((byte)RecordType.ArraySinglePrimitive);
         writer.Write(id);
         writer.Write(array.Length);
         switch (array)
         {
             case int[] numbers:
-                writer.Write(PrimitiveInt32);
+                writer.Write((byte)PrimitiveType.Int32);
                 foreach (var number in numbers)
                 {
                     writer.Write(number);
@@ -203,7 +193,7 @@ internal static class RecordWriter
 
                 break;
             case bool[] flags:
-                writer.Write(PrimitiveBoolean);
+                writer.Write((byte)PrimitiveType.Boolean);
                 foreach (var flag in flags)
                 {
                     writer.Write(flag);
@@ -215,18 +205,18 @@ internal static class RecordWriter
         }
     }
 
-    private static byte BinaryTypeOf(MemberKind kind) => kind switch
+    private static BinaryType BinaryTypeOf(MemberKind kind) => kind switch
     {
-        MemberKind.String => BinaryTypeString,
-        MemberKind.Int32Array or MemberKind.BooleanArray => BinaryTypePrimitiveArray,
-        _ => BinaryTypePrimitive,
+        MemberKind.String => BinaryType.String,
+        MemberKind.Int32Array or MemberKind.BooleanArray => BinaryType.PrimitiveArray,
+        _ => BinaryType.Primitive,
     };
 
-    private static byte PrimitiveTypeOf(MemberKind kind) => kind switch
+    private static PrimitiveType PrimitiveTypeOf(MemberKind kind) => kind switch
     {
-        MemberKind.Int32 or MemberKind.Int32Array => PrimitiveInt32,
-        MemberKind.Single => PrimitiveSingle,
-        MemberKind.Boolean or MemberKind.BooleanArray => PrimitiveBoolean,
+        MemberKind.Int32 or MemberKind.Int32Array => PrimitiveType.Int32,
+        MemberKind.Single => PrimitiveType.Single,
+        MemberKind.Boolean or MemberKind.BooleanArray => PrimitiveType.Boolean,
         _ => throw new ArgumentOutOfRangeException(nameof(kind), kind, "a string has no primitive type"),
     };
 }

@@ -4,7 +4,8 @@ using Xunit;
 namespace StreetTrader.Engine.Tests.Serialization;
 
 // Thousands of seeded random damages to valid files: reading each one either fails with the serializer's
-// own exception or returns values that fit the layout. Nothing else escapes, and nothing hangs.
+// own exception or returns values that fit the layout, exactly as Microsoft's decoder reads it. Nothing else
+// escapes, and nothing hangs.
 public sealed class MutationTests
 {
     private const int CasesPerFile = 5000;
@@ -21,36 +22,47 @@ public sealed class MutationTests
             : (ObjectSerializer.Serialize(TestLayouts.LangStatusLayout, TestLayouts.LibraryName, ["Polish"]), TestLayouts.LangStatusLayout);
 
         // A hang shows as a TimeoutException instead of a test run that never ends.
-        var (refused, escaped) = await Task.Run(() => Run(valid, layout, seed: file.Length)).WaitAsync(TimeLimit);
+        var (refused, faults) = await Task.Run(() => Run(valid, layout, seed: file.Length)).WaitAsync(TimeLimit);
 
-        Assert.Empty(escaped);
+        Assert.Empty(faults);
         // Guards against a mutator that leaves the file intact.
         Assert.InRange(refused, CasesPerFile / 2, CasesPerFile);
     }
 
-    private static (int Refused, List<string> Escaped) Run(byte[] valid, RecordLayout layout, int seed)
+    private static (int Refused, List<string> Faults) Run(byte[] valid, RecordLayout layout, int seed)
     {
         var random = new Random(seed);
         var refused = 0;
-        var escaped = new List<string>();
+        var faults = new List<string>();
         for (var i = 0; i < CasesPerFile; i++)
         {
             var damaged = Damage(valid, random);
             try
             {
-                CheckFitsLayout(ObjectSerializer.Deserialize(damaged, layout), layout);
-            }
-            catch (SerializedRecordException)
-            {
-                refused++;
+                object?[]? values = null;
+                var outcome = ReadOutcome.Of(() => values = ObjectSerializer.Deserialize(damaged, layout));
+                if (values is null)
+                {
+                    refused++;
+                }
+                else
+                {
+                    CheckFitsLayout(values, layout);
+                }
+
+                var reference = ReadOutcome.Of(() => NrbfReferenceReader.Read(damaged, layout));
+                if (reference != outcome)
+                {
+                    faults.Add($"case {i}: read as {outcome}, by the decoder as {reference}, in {Convert.ToHexString(damaged)}");
+                }
             }
             catch (Exception other)
             {
-                escaped.Add($"case {i}: {other.GetType().Name}: {other.Message} in {Convert.ToHexString(damaged)}");
+                faults.Add($"case {i}: {other.GetType().Name}: {other.Message} in {Convert.ToHexString(damaged)}");
             }
         }
 
-        return (refused, escaped);
+        return (refused, faults);
     }
 
     private static byte[] Damage(byte[] valid, Random random)
