@@ -181,13 +181,18 @@ public sealed class StrictXml
         {
             throw Fault("A document type declaration is not allowed.", position);
         }
-        else if (At("<") && root == null)
+        else if (At("<") && !At("</"))
         {
+            if (root != null)
+            {
+                throw Fault("The document has more than one root element.", position);
+            }
+
             ReadStartTag();
         }
         else
         {
-            throw Fault(At("<") ? "The document has more than one root element." : "Only white space, comments and processing instructions may stand outside the root element.", position);
+            throw Fault("Only white space, comments and processing instructions may stand outside the root element.", position);
         }
     }
 
