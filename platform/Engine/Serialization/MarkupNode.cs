@@ -1,3 +1,4 @@
+using System.Collections.ObjectModel;
 using System.Text;
 
 namespace StreetTrader.Platform.Serialization;
@@ -5,16 +6,15 @@ namespace StreetTrader.Platform.Serialization;
 /// <summary>A node of a document read by <see cref="StrictXml"/>.</summary>
 public sealed class MarkupNode
 {
-    private static readonly Dictionary<string, string> NoAttributes = new(StringComparer.Ordinal);
     private readonly List<MarkupNode> children = [];
-    private readonly Dictionary<string, string> attributes;
+    private readonly IReadOnlyDictionary<string, string> attributes;
 
-    internal MarkupNode(MarkupNodeKind kind, string name, string value, Dictionary<string, string>? attributes = null)
+    internal MarkupNode(MarkupNodeKind kind, string name, string value, IReadOnlyDictionary<string, string>? attributes = null)
     {
         Kind = kind;
         Name = name;
         Value = value;
-        this.attributes = attributes ?? NoAttributes;
+        this.attributes = attributes ?? ReadOnlyDictionary<string, string>.Empty;
     }
 
     /// <summary>What the node is.</summary>

@@ -395,7 +395,7 @@ public sealed class StrictXml
 
             // A line end or tab written in the value is one space; one written as a reference stays itself.
             buffer.Append(c is '\t' or '\n' or '\r' ? ' ' : c);
-            position += At("\r\n") ? 2 : 1;
+            position += c == '\r' && At("\r\n") ? 2 : 1;
         }
     }
 
@@ -498,14 +498,14 @@ public sealed class StrictXml
                 continue;
             }
 
-            if (At("]]>"))
+            if (c == ']' && At("]]>"))
             {
                 throw Fault("']]>' is not allowed in character data.", position);
             }
 
             blank &= IsWhiteSpace(c);
             buffer.Append(c == '\r' ? '\n' : c);
-            position += At("\r\n") ? 2 : 1;
+            position += c == '\r' && At("\r\n") ? 2 : 1;
         }
 
         if (!blank || open[^1].PreservesSpace)
