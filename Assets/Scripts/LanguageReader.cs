@@ -1,5 +1,4 @@
-using System.Xml;
-using System.Xml.Linq;
+using StreetTrader.Platform.Serialization;
 using StreetTrader.Platform.Services;
 
 namespace StreetTrader.Scripts;
@@ -43,18 +42,19 @@ public sealed class LanguageReader
     private void SetLocalLanguage(string xmlContent, string language, string source)
     {
         XML_Strings = new Dictionary<string, string>(StringComparer.Ordinal);
-        XDocument document;
+        MarkupNode root;
         try
         {
-            document = Parse(xmlContent);
+            // As many characters as a text resource may have bytes; a real table is far below both bounds.
+            root = StrictXml.Parse(xmlContent, FileKind.TextResource.MaxBytes, MaxDepth);
         }
-        catch (XmlException exception)
+        catch (MarkupException exception)
         {
             Log.Error($"The {source} cannot be read as XML: {exception.Message}");
             return;
         }
 
-        var section = document.Root?.Elements().FirstOrDefault(element => element.Name.LocalName == language);
+        var section = root.Children.FirstOrDefault(node => node.Kind == MarkupNodeKind.Element && node.LocalName == language);
         if (section == null)
         {
             Log.Error("The specified language does not exist: " + language);
@@ -62,21 +62,21 @@ public sealed class LanguageReader
         }
 
         var table = new Dictionary<string, string>(StringComparer.Ordinal);
-        foreach (var node in section.Nodes())
+        foreach (var node in section.Children)
         {
-            if (node is XComment)
+            if (node.Kind == MarkupNodeKind.Comment)
             {
                 continue;
             }
 
-            if (node is not XElement entry)
+            if (node.Kind != MarkupNodeKind.Element)
             {
-                Log.Error($"The {source} holds something other than entries in its section {language}: {Shorten(node.ToString())}");
+                Log.Error($"The {source} holds something other than entries in its section {language}: {Shorten(Markup(node))}");
                 return;
             }
 
-            var key = entry.Attribute("name")?.Value ?? string.Empty;
-            var value = entry.Value.Replace("\\n", "\n", StringComparison.Ordinal);
+            var key = node.Attributes.GetValueOrDefault("name") ?? string.Empty;
+            var value = node.TextContent().Replace("\\n", "\n", StringComparison.Ordinal);
             if (!table.TryAdd(key, value))
             {
                 Log.Error($"The {source} holds the key \"{key}\" twice in its section {language}.");
@@ -87,37 +87,13 @@ public sealed class LanguageReader
         XML_Strings = table;
     }
 
-    private static XDocument Parse(string xmlContent)
+    // A stray node as it would be written back, so the log shows what to look for in the file.
+    private static string Markup(MarkupNode node) => node.Kind switch
     {
-        // A real table is far below both bounds; a hostile or broken one is refused before the tree is built,
-        // which for a deep enough nesting would otherwise hold up the start for a long time.
-        CheckDepth(xmlContent);
-        using var reader = XmlReader.Create(new StringReader(xmlContent), ReaderSettings());
-        return XDocument.Load(reader);
-    }
-
-    private static XmlReaderSettings ReaderSettings() => new()
-    {
-        // Tables never need a DTD; refusing one keeps entity expansion and outside files out of reach.
-        DtdProcessing = DtdProcessing.Prohibit,
-        XmlResolver = null,
-        // As many characters as a text resource may have bytes.
-        MaxCharactersInDocument = FileKind.TextResource.MaxBytes,
-        // White space alone carries no meaning in a table, so the layout between entries is dropped.
-        IgnoreWhitespace = true,
+        MarkupNodeKind.CData => $"<![CDATA[{node.Value}]]>",
+        MarkupNodeKind.ProcessingInstruction => node.Value.Length == 0 ? $"<?{node.Name}?>" : $"<?{node.Name} {node.Value}?>",
+        _ => node.Value.Replace("&", "&amp;", StringComparison.Ordinal).Replace("<", "&lt;", StringComparison.Ordinal).Replace(">", "&gt;", StringComparison.Ordinal),
     };
-
-    private static void CheckDepth(string xmlContent)
-    {
-        using var reader = XmlReader.Create(new StringReader(xmlContent), ReaderSettings());
-        while (reader.Read())
-        {
-            if (reader.Depth > MaxDepth)
-            {
-                throw new XmlException($"The elements nest deeper than {MaxDepth} levels.", null, ((IXmlLineInfo)reader).LineNumber, ((IXmlLineInfo)reader).LinePosition);
-            }
-        }
-    }
 
     private static string Shorten(string text) => text.Length <= 40 ? text : text[..40] + "…";
 }

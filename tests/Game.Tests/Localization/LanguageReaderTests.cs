@@ -69,7 +69,7 @@ public sealed class LanguageReaderTests : IDisposable
         { "document type declaration", "<!DOCTYPE root [<!ENTITY x \"boom\">]><root><English><s name=\"A\">&x;</s></English></root>", "cannot be read as XML" },
         { "nested 300,000 levels deep", Nested(300_000), "The elements nest deeper than 16 levels." },
         { "nested just too deep", Nested(14), "The elements nest deeper than 16 levels." },
-        { "more characters than a table can have", $"<root><English><s name=\"A\">{new string('a', 1024 * 1024)}</s></English></root>", "MaxCharactersInDocument" },
+        { "more characters than a table can have", $"<root><English><s name=\"A\">{new string('a', 1024 * 1024)}</s></English></root>", "The document holds more than 1048576 characters." },
     };
 
     [Fact]
