@@ -25,10 +25,8 @@ public static class Program
             return SaveInspector.Run(saveArguments, input, Console.Out, Console.Error);
         }
 
-        // The display is asked while the options are read, and the console only when there is something to
-        // say: both cost start-up time.
-        var display = Task.Run(DisplayCheck.Problem);
-        return Run(args, StartingValues.DefaultPath, () => display.GetAwaiter().GetResult(), () => Console.Out, () => Console.Error);
+        // The console is only asked for when there is something to say; setting it up costs start-up time.
+        return Run(args, StartingValues.DefaultPath, DisplayCheck.Problem, () => Console.Out, () => Console.Error);
     }
 
     /// <summary>
@@ -52,11 +50,12 @@ public static class Program
             return 0;
         }
 
-        // The storage folder is opened and the settings files are read while the window opens, which takes
-        // most of the start-up; a bad folder or file still stops the game before its first screen is shown.
+        // The storage folder is opened and the settings files are read (when the first screen asks for them)
+        // on the host's start-up thread while the window opens, which takes most of the start-up; a bad folder
+        // or file still stops the game before its first screen is shown.
         var storage = StorageDirectory(options);
-        var startingValues = Task.Run(() => ReadSettings(settingsPath));
-        StartingValues Settings() => startingValues.GetAwaiter().GetResult();
+        var startingValues = new Lazy<StartingValues>(() => ReadSettings(settingsPath));
+        StartingValues Settings() => startingValues.Value;
         try
         {
             try

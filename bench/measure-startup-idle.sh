@@ -42,7 +42,7 @@ out="$root/artifacts/bench"
 # Publishes a project for this machine into artifacts/bench/NAME, as the game's own publish does it.
 publish() {
     local project="$1" name="$2"
-    dotnet publish "$project" -c Release -r "$rid" --self-contained -p:PublishReadyToRun=true \
+    dotnet publish "$project" -c Release -r "$rid" --self-contained -p:PublishReadyToRun=true -p:PublishReadyToRunComposite=true \
         -o "$out/$name" --nologo -v quiet -clp:NoSummary --disable-build-servers >&2
 }
 

@@ -76,11 +76,13 @@ public sealed class DesktopHost : IDisposable
         var storage = Path.GetFullPath(options.StorageDirectory);
         fileLog = new FileLogSink(Path.Combine(storage, LogFileName));
 
-        // Opening the window takes most of the start-up; meanwhile worker threads build the engine and its
-        // first screen and rasterise the theme's text sizes, which that screen draws.
+        // Opening the window takes most of the start-up; meanwhile a thread of its own builds the engine and
+        // its first screen, and worker threads rasterise the theme's text sizes, which that screen draws. That
+        // thread, not this one, pays for the first use of the thread pool, which takes several milliseconds.
         var fontPath = Path.Combine(Path.GetFullPath(options.ResourcesDirectory), "fonts", FontFileName);
-        var preparedFonts = FontAtlasCache.Prepare(fontPath, ThemePixelSizes(options.WindowWidth, options.WindowHeight));
-        var engine = Task.Run(() => StartEngine(options.BuildList, new EngineOptions
+        Task<RasterisedFont?[]>? preparedFonts = null;
+        var engine = new TaskCompletionSource<StartedEngine>();
+        var engineOptions = new EngineOptions
         {
             BuildList = options.BuildList,
             StorageDirectory = storage,
@@ -93,12 +95,23 @@ public sealed class DesktopHost : IDisposable
             Clipboard = new RaylibClipboard(),
             LogSinks = [new ConsoleLogSink(), fileLog, .. options.ExtraLogSinks],
             RethrowFaults = false,
-        }));
+        };
+        var startUp = new Thread(() =>
+        {
+            preparedFonts = FontAtlasCache.Prepare(fontPath, ThemePixelSizes(options.WindowWidth, options.WindowHeight));
+            StartEngine(options.BuildList, engineOptions, engine);
+        })
+        {
+            IsBackground = true,
+            Name = "Start-up",
+        };
+        startUp.Start();
         ExceptionDispatchInfo? firstScreenFault;
         try
         {
             OpenWindow(options.WindowWidth, options.WindowHeight);
-            (Engine, firstScreenFault) = engine.GetAwaiter().GetResult();
+            startUp.Join();
+            (Engine, firstScreenFault) = engine.Task.GetAwaiter().GetResult();
         }
         catch (Exception exception) when (exception is InvalidOperationException or StorageException)
         {
@@ -108,8 +121,9 @@ public sealed class DesktopHost : IDisposable
                 Raylib.CloseWindow();
             }
 
-            Abandon(engine);
-            FontAtlasCache.Discard(preparedFonts);
+            startUp.Join();
+            Abandon(engine.Task);
+            FontAtlasCache.Discard(preparedFonts!);
             fileLog.Dispose();
             throw;
         }
@@ -287,8 +301,8 @@ public sealed class DesktopHost : IDisposable
         fileLog.Dispose();
     }
 
-    /// <summary>Waits for an engine that will not be used and frees it, if it could be built at all.</summary>
-    private static void Abandon(Task<(Engine Engine, ExceptionDispatchInfo? FirstScreenFault)> engine)
+    /// <summary>Frees an engine that will not be used, if it could be built at all.</summary>
+    private static void Abandon(Task<StartedEngine> engine)
     {
         try
         {
@@ -300,10 +314,23 @@ public sealed class DesktopHost : IDisposable
         }
     }
 
-    /// <summary>The engine with the build list's first screen loaded and started, or with what kept that screen from loading.</summary>
-    private static (Engine Engine, ExceptionDispatchInfo? FirstScreenFault) StartEngine(IReadOnlyList<ScreenDefinition> buildList, EngineOptions options)
+    /// <summary>
+    /// Builds the engine and loads and starts the build list's first screen. The result carries what kept that
+    /// screen from loading, if anything did; an engine that cannot be built at all fails the result.
+    /// </summary>
+    private static void StartEngine(IReadOnlyList<ScreenDefinition> buildList, EngineOptions options, TaskCompletionSource<StartedEngine> result)
     {
-        var engine = new Engine(options);
+        Engine engine;
+        try
+        {
+            engine = new Engine(options);
+        }
+        catch (Exception exception)
+        {
+            result.SetException(exception);
+            return;
+        }
+
         try
         {
             if (buildList.Count > 0)
@@ -312,11 +339,11 @@ public sealed class DesktopHost : IDisposable
                 engine.StartPendingComponents();
             }
 
-            return (engine, null);
+            result.SetResult(new StartedEngine(engine, null));
         }
         catch (Exception exception)
         {
-            return (engine, ExceptionDispatchInfo.Capture(exception));
+            result.SetResult(new StartedEngine(engine, ExceptionDispatchInfo.Capture(exception)));
         }
     }
 
@@ -456,4 +483,7 @@ public sealed class DesktopHost : IDisposable
             Engine.Logger.Error($"The screenshot could not be saved to {path}: {exception.Message}");
         }
     }
+
+    /// <summary>The engine a start-up built, and what kept its first screen from loading, if anything did.</summary>
+    private sealed record StartedEngine(Engine Engine, ExceptionDispatchInfo? FirstScreenFault);
 }

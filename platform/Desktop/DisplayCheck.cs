@@ -38,13 +38,24 @@ public static partial class DisplayCheck
             return $"The display '{display}' in DISPLAY is not of the form [host]:number[.screen].";
         }
 
-        var opening = Task.Run(() => Opens(display));
-        if (!opening.Wait(timeout ?? DefaultTimeout))
+        // A local server refuses or answers at once; one over the network may keep the connection waiting.
+        Opening opening;
+        if (IsLocal(display))
         {
-            return $"The X display {display} does not answer: is the X server running?";
+            opening = Opens(display);
+        }
+        else
+        {
+            var remote = Task.Run(() => Opens(display));
+            if (!remote.Wait(timeout ?? DefaultTimeout))
+            {
+                return $"The X display {display} does not answer: is the X server running?";
+            }
+
+            opening = remote.Result;
         }
 
-        return opening.Result switch
+        return opening switch
         {
             Opening.Opened => null,
             Opening.NoLibrary => $"The X11 library ({XLibrary}) is missing; the window needs it.",
@@ -58,6 +69,8 @@ public static partial class DisplayCheck
         Refused,
         NoLibrary,
     }
+
+    private static bool IsLocal(string display) => display.StartsWith(':') || display.StartsWith("unix:", StringComparison.Ordinal) || display.StartsWith('/');
 
     private static bool IsDisplayName(string display)
     {
