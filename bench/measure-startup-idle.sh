@@ -1,6 +1,6 @@
 #!/usr/bin/env bash
 # Publishes the game and the bare Raylib-cs window as players get them (Release, self-contained,
-# compiled ahead of time), then compares their start-up time, idle memory and idle CPU
+# compiled ahead of time), then compares their start-up time, peak memory and idle CPU
 # (see measure_startup_idle.py).
 #   bench/measure-startup-idle.sh [--bare-only] [--market] [--runs N] [--idle SECONDS]
 # --market measures the game's memory and idle CPU on the market (a saved game, Play clicked; needs xdotool).

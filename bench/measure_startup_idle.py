@@ -1,5 +1,5 @@
 #!/usr/bin/env python3
-"""Start-up time, idle memory and idle CPU of the game against a bare Raylib-cs window.
+"""Start-up time, peak memory and idle CPU of the game against a bare Raylib-cs window.
 
 Called by measure-startup-idle.sh, which builds both programs and provides a display.
 Each program runs several times, alternating, and the median of each figure is kept,
@@ -37,7 +37,7 @@ TARGETS = {
 
 
 class Run:
-    """One launch of a program: start-up seconds, resident MiB and CPU seconds while idle."""
+    """One launch of a program: start-up seconds, peak resident MiB and CPU seconds while idle."""
 
     def __init__(self, startup, memory_mib, idle_cpu):
         self.startup = startup
@@ -45,12 +45,13 @@ class Run:
         self.idle_cpu = idle_cpu
 
 
-def read_rss_mib(pid):
+def read_peak_rss_mib(pid):
+    """The most memory the process has had resident at any moment so far (the kernel's high-water mark)."""
     with open(f"/proc/{pid}/status", encoding="ascii") as status:
         for line in status:
-            if line.startswith("VmRSS:"):
+            if line.startswith("VmHWM:"):
                 return int(line.split()[1]) / 1024.0
-    raise RuntimeError(f"no VmRSS for process {pid}")
+    raise RuntimeError(f"no VmHWM for process {pid}")
 
 
 def read_cpu_seconds(pid):
@@ -143,7 +144,7 @@ def measure_once(command, idle_seconds, timeout, log_path, to_market=False):
             if process.poll() is not None:
                 raise RuntimeError(f"exited while idle with code {process.returncode}; output in {log_path}")
             cpu_after = read_cpu_seconds(process.pid)
-            memory = read_rss_mib(process.pid)
+            memory = read_peak_rss_mib(process.pid)
             return Run(startup, memory, cpu_after - cpu_before)
         finally:
             stop(process)
@@ -215,7 +216,7 @@ def main():
     print(f"{'':24}{'game':>10}{'bare':>10}{'game/bare':>11}  {'target':<8}result")
     rows = [
         ("start-up (s)", "startup", lambda m: m.startup, "{:.3f}"),
-        ("resident memory (MiB)", "memory", lambda m: m.memory_mib, "{:.1f}"),
+        ("peak memory (MiB)", "memory", lambda m: m.memory_mib, "{:.1f}"),
         (f"CPU in {args.idle:g} s idle (s)", "cpu", lambda m: m.idle_cpu, "{:.2f}"),
     ]
     for label, key, value, shape in rows:

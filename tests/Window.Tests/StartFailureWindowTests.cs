@@ -1,5 +1,6 @@
 using Raylib_cs;
 using StreetTrader.Platform.Desktop;
+using StreetTrader.Platform.Services;
 using StreetTrader.Scenes;
 using StreetTrader.Window.Tests.Support;
 using Xunit;
@@ -10,20 +11,29 @@ namespace StreetTrader.Window.Tests;
 [Collection(WindowTestGroup.Name)]
 public sealed class StartFailureWindowTests(ITestOutputHelper output) : WindowTest(output)
 {
-    [SkippableFact]
-    public void AFirstScreenThatCannotBeBuiltClosesItsWindowAgain()
+    [SkippableTheory]
+    [InlineData("settings", typeof(SettingsException))]
+    [InlineData("storage", typeof(StorageException))]
+    public void AStartThatCannotGoOnClosesItsWindowAgain(string failing, Type reason)
     {
         RequireDisplay();
+        var storage = StorageDirectory;
+        if (failing == "storage")
+        {
+            // A file where the storage folder should be: the engine, built while the window opens, refuses it.
+            storage = Path.Combine(Directory.CreateDirectory(StorageDirectory).FullName, "taken");
+            File.WriteAllText(storage, "not a folder");
+        }
 
         var failure = Record.Exception(() => new DesktopHost(new DesktopHostOptions
         {
             BuildList = BuildOrder.Screens(() => throw new SettingsException("starting-values.json: player.day is wrong.")),
-            StorageDirectory = StorageDirectory,
+            StorageDirectory = storage,
             ResourcesDirectory = Program.ResourcesDirectory,
             WaitForInputWhenIdle = false,
         }));
 
-        Assert.IsType<SettingsException>(failure);
+        Assert.IsType(reason, failure);
         // Asked of Raylib itself rather than by opening a second window at once: a window opened straight after
         // one that closed before its first frame now and then crashed the test host under Xvfb.
         Assert.False(Raylib.IsWindowReady());
