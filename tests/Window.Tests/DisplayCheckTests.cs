@@ -1,7 +1,9 @@
+using System.Diagnostics;
 using System.Globalization;
 using System.Net;
 using System.Net.Sockets;
 using StreetTrader.Platform.Desktop;
+using StreetTrader.Window.Tests.Support;
 using Xunit;
 
 namespace StreetTrader.Window.Tests;
@@ -37,6 +39,32 @@ public sealed class DisplayCheckTests
         Skip.If(string.IsNullOrEmpty(display), "no display in this session");
 
         Assert.Null(DisplayCheck.X11Problem(display, null));
+    }
+
+    [SkippableFact]
+    public void AServerThatRefusesThePlayerEndsTheGameWithThePlainMessageRatherThanACrash()
+    {
+        // Without its authority file the game is a stranger to the session's server, as when started under
+        // another user; a server that lets anyone in cannot show this, and the test then skips.
+        var missing = GameProcess.Missing();
+        Skip.If(missing != null, missing);
+        var stranger = new Dictionary<string, string> { ["XAUTHORITY"] = "/nonexistent/.Xauthority" };
+        using var probe = Process.Start(new ProcessStartInfo("xdotool", "getdisplaygeometry") { Environment = { ["XAUTHORITY"] = stranger["XAUTHORITY"] }, RedirectStandardError = true, RedirectStandardOutput = true })!;
+        probe.WaitForExit();
+        Skip.If(probe.ExitCode == 0, "this display lets any client in");
+
+        var data = Directory.CreateTempSubdirectory("streettrader-stranger-");
+        try
+        {
+            var (code, error) = GameProcess.RunToEnd(["--data-dir", data.FullName], environment: stranger);
+
+            Assert.Equal(1, code);
+            Assert.Contains("cannot be opened: is the X server running, and does it let this user in?", error, StringComparison.Ordinal);
+        }
+        finally
+        {
+            data.Delete(recursive: true);
+        }
     }
 
     [SkippableFact]

@@ -60,10 +60,15 @@ public sealed class GameProcess : IDisposable
         }
     }
 
-    /// <summary>Runs the game's executable with the given arguments to its end: exit code and standard error.</summary>
-    public static (int Code, string Error) RunToEnd(IEnumerable<string> arguments, string? standardInput = null)
+    /// <summary>Runs the game's executable with the given arguments (and environment variables) to its end: exit code and standard error.</summary>
+    public static (int Code, string Error) RunToEnd(IEnumerable<string> arguments, string? standardInput = null, IReadOnlyDictionary<string, string>? environment = null)
     {
         var start = DotnetStart(arguments);
+        foreach (var (name, value) in environment ?? new Dictionary<string, string>())
+        {
+            start.Environment[name] = value;
+        }
+
         start.RedirectStandardInput = true;
         using var process = Process.Start(start) ?? throw new InvalidOperationException("The game did not start.");
         process.StandardInput.Write(standardInput ?? string.Empty);
