@@ -91,20 +91,4 @@ public sealed class AdvertisingWindowTests(ITestOutputHelper output) : WindowTes
             .OnClick.AddListener(() => dialogClicks++);
         AdvertisingObjects.Add(root);
     }
-
-    private void AssertSteadyFramesAllocateNothing()
-    {
-        for (var frame = 0; frame < 5; frame++)
-        {
-            Host.RunFrame();
-        }
-
-        var before = GC.GetAllocatedBytesForCurrentThread();
-        for (var frame = 0; frame < 30; frame++)
-        {
-            Host.RunFrame();
-        }
-
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
-    }
 }

@@ -170,18 +170,7 @@ public sealed partial class GalleryWindowTests(ITestOutputHelper output) : Windo
         Click("NameField");
         Host.InjectText("Zażółć");
         Deliver();
-        for (var frame = 0; frame < 5; frame++)
-        {
-            Host.RunFrame();
-        }
-
-        var before = GC.GetAllocatedBytesForCurrentThread();
-        for (var frame = 0; frame < 30; frame++)
-        {
-            Host.RunFrame();
-        }
-
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        AssertSteadyFramesAllocateNothing();
         Assert.Equal("Zażółć", Find("NameField").GetComponent<InputField>()!.Text);
         Assert.True(Region("NameField").CountInk(Screenshot("gallery-typing"), Theme.SurfaceRaised) > 100);
     }

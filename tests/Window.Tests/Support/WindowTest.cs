@@ -78,6 +78,23 @@ public abstract class WindowTest : IDisposable
         throw new InvalidOperationException($"The window still wants frames after {SettleFrameLimit} of them.");
     }
 
+    /// <summary>After a few frames to settle, thirty more frames of the real window allocate nothing.</summary>
+    protected void AssertSteadyFramesAllocateNothing()
+    {
+        for (var frame = 0; frame < 5; frame++)
+        {
+            Host.RunFrame();
+        }
+
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        for (var frame = 0; frame < 30; frame++)
+        {
+            Host.RunFrame();
+        }
+
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+    }
+
     /// <summary>Runs frames until the window is no longer the given size, as after F11, and returns its new size.</summary>
     protected (int Width, int Height) RunUntilResized((int Width, int Height) from)
     {
