@@ -364,7 +364,15 @@ public sealed class DesktopHost : IDisposable
         // to create on software renderers.
         // Hidden until its first frame is drawn, so nobody sees an empty window, or one that closes at once.
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.HiddenWindow);
-        Raylib.InitWindow(width, height, WindowTitle);
+        try
+        {
+            Raylib.InitWindow(width, height, WindowTitle);
+        }
+        finally
+        {
+            DisplayCheck.Release();
+        }
+
         if (!Raylib.IsWindowReady())
         {
             throw new InvalidOperationException("The window cannot be opened: is there a display (DISPLAY) and an OpenGL driver?");

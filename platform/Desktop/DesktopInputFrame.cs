@@ -9,9 +9,8 @@ namespace StreetTrader.Platform.Desktop;
 /// </summary>
 public sealed class DesktopInputFrame
 {
-    private static readonly int KeyCount = Enum.GetValues<DesktopKey>().Length;
-    private readonly bool[] held = new bool[KeyCount];
-    private readonly bool[] pressed = new bool[KeyCount];
+    private readonly bool[] held = new bool[DesktopKeys.Count];
+    private readonly bool[] pressed = new bool[DesktopKeys.Count];
     private readonly List<bool> pointerChanges = [];
 
     /// <summary>The pointer in window pixels, y down.</summary>

@@ -8,6 +8,9 @@ namespace StreetTrader.Platform.Desktop;
 /// X11, and its window start-up crashes the whole process when it cannot connect to the X server, before it
 /// could report anything; so the host first opens and closes a connection of its own through Xlib, which
 /// fails cleanly both when no server answers and when one answers but does not let this user in.
+/// That connection is held until the window has its own (<see cref="Release"/>): an X server whose last
+/// client leaves resets itself, and the window's connection would wait for the reset, which under Xvfb
+/// takes tens of milliseconds.
 /// </summary>
 public static partial class DisplayCheck
 {
@@ -15,6 +18,8 @@ public static partial class DisplayCheck
 
     // An X server that accepts the connection but never replies would hold Xlib up for ever.
     private static readonly TimeSpan DefaultTimeout = TimeSpan.FromSeconds(3);
+
+    private static nint heldConnection;
 
     /// <summary>Why no window can be opened here, or null when the display lets the game in (or the system needs no X).</summary>
     public static string? Problem() =>
@@ -63,6 +68,11 @@ public static partial class DisplayCheck
         };
     }
 
+    /// <summary>Closes the connection the last successful check left open, if any; for when the window has its own.</summary>
+    public static void Release() => Close(Interlocked.Exchange(ref heldConnection, 0));
+
+    internal static bool HoldsConnection => Volatile.Read(ref heldConnection) != 0;
+
     private enum Opening
     {
         Opened,
@@ -98,12 +108,20 @@ public static partial class DisplayCheck
                 return Opening.Refused;
             }
 
-            _ = XCloseDisplay(connection);
+            Close(Interlocked.Exchange(ref heldConnection, connection));
             return Opening.Opened;
         }
         catch (Exception exception) when (exception is DllNotFoundException or EntryPointNotFoundException)
         {
             return Opening.NoLibrary;
+        }
+    }
+
+    private static void Close(nint connection)
+    {
+        if (connection != 0)
+        {
+            _ = XCloseDisplay(connection);
         }
     }
 

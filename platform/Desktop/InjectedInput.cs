@@ -10,10 +10,9 @@ namespace StreetTrader.Platform.Desktop;
 /// </summary>
 public sealed class InjectedInput
 {
-    private static readonly int KeyCount = Enum.GetValues<DesktopKey>().Length;
     private readonly Queue<InjectedEvent> pending = new();
-    private readonly bool[] heldKeys = new bool[KeyCount];
-    private readonly bool[] pressedKeys = new bool[KeyCount];
+    private readonly bool[] heldKeys = new bool[DesktopKeys.Count];
+    private readonly bool[] pressedKeys = new bool[DesktopKeys.Count];
     private Vector2? pointer;
     private Vector2 realPointerWhenInjected;
     private bool pointerHeld;
@@ -48,7 +47,7 @@ public sealed class InjectedInput
             frame.PointerHeld |= pointerHeld;
         }
 
-        for (var key = 0; key < KeyCount; key++)
+        for (var key = 0; key < DesktopKeys.Count; key++)
         {
             var desktopKey = (DesktopKey)key;
             if (heldKeys[key] || pressedKeys[key])

@@ -9,6 +9,7 @@ using Xunit;
 namespace StreetTrader.Window.Tests;
 
 /// <summary>The check that keeps the window's start-up from crashing without a display; it opens no window.</summary>
+[Collection(WindowTestGroup.Name)]
 public sealed class DisplayCheckTests
 {
     public static TheoryData<string?, string?, string> Unreachable => new()
@@ -33,12 +34,15 @@ public sealed class DisplayCheckTests
     }
 
     [SkippableFact]
-    public void TheDisplayOfTheTestSessionPassesTheCheck()
+    public void TheDisplayOfTheTestSessionPassesTheCheckWhoseConnectionIsHeldUntilReleased()
     {
         var display = Environment.GetEnvironmentVariable("DISPLAY");
         Skip.If(string.IsNullOrEmpty(display), "no display in this session");
 
         Assert.Null(DisplayCheck.X11Problem(display, null));
+        Assert.True(DisplayCheck.HoldsConnection);
+        DisplayCheck.Release();
+        Assert.False(DisplayCheck.HoldsConnection);
     }
 
     [SkippableFact]

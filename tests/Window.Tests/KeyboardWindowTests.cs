@@ -19,6 +19,9 @@ public sealed class KeyboardWindowTests(ITestOutputHelper output) : WindowTest(o
 
     private string? Focused => Host.Engine.Ui.Focused?.Owner.Name;
 
+    [Fact]
+    public void TheInputArraysHaveARowForEveryKey() => Assert.Equal(DesktopKeys.Count, Enum.GetValues<DesktopKey>().Length);
+
     [SkippableFact]
     public void TabShowsTheFocusRingEnterOpensAPanelTheCaretEditsMidTextAndEscapeClosesIt()
     {
