@@ -7,6 +7,9 @@ namespace StreetTrader.Platform.Desktop;
 /// discs and rings of round corners, packed in rows beside it. Sharing one texture keeps the batch from
 /// switching textures between the parts of a rounded panel, and the graphics driver from holding a texture
 /// per radius. A page that is full starts another; pages are made on first use, on the window's thread.
+/// Pages are white throughout and pictures differ only in alpha, so they are kept as gray and alpha, the
+/// font atlases' format: a software renderer compiles a shader for each texture format it draws from, and
+/// one format spares the first frame a compile.
 /// </summary>
 internal sealed class ShapeAtlas : IDisposable
 {
@@ -45,8 +48,11 @@ internal sealed class ShapeAtlas : IDisposable
     /// <summary>Makes the white block Raylib's texture for plain shapes, sampled well inside its edges.</summary>
     public void UseForShapes() => Raylib.SetShapesTexture(WhitePage, new Rectangle(Gap + 1, Gap + 1, WhiteSide - 2, WhiteSide - 2));
 
-    /// <summary>Places an image of RGBA pixels, at most a page less its gaps on each side, and tells where it went.</summary>
-    public (Texture2D Page, Rectangle Place) Add(byte[] pixels, int width, int height)
+    /// <summary>
+    /// Places a white picture, given as one alpha value per texel row by row, at most a page less its gaps on
+    /// each side, and tells where it went.
+    /// </summary>
+    public (Texture2D Page, Rectangle Place) Add(byte[] alphas, int width, int height)
     {
         if (pages.Count == 0)
         {
@@ -67,7 +73,7 @@ internal sealed class ShapeAtlas : IDisposable
 
         var place = new Rectangle(x, y, width, height);
         var page = pages[^1];
-        Raylib.UpdateTextureRec(page, place, pixels);
+        Raylib.UpdateTextureRec(page, place, GrayAlpha(alphas));
         x += width + Gap;
         rowHeight = Math.Max(rowHeight, height);
         return (page, place);
@@ -91,15 +97,28 @@ internal sealed class ShapeAtlas : IDisposable
         pages.Clear();
     }
 
+    private static byte[] GrayAlpha(byte[] alphas)
+    {
+        var texels = new byte[alphas.Length * 2];
+        for (var i = 0; i < alphas.Length; i++)
+        {
+            texels[2 * i] = byte.MaxValue;
+            texels[(2 * i) + 1] = alphas[i];
+        }
+
+        return texels;
+    }
+
     private void StartPage()
     {
-        var image = Raylib.GenImageColor(PageSize, PageSize, Color.Blank);
+        var image = Raylib.GenImageColor(PageSize, PageSize, new Color(255, 255, 255, 0));
         var first = pages.Count == 0;
         if (first)
         {
             Raylib.ImageDrawRectangle(ref image, Gap, Gap, WhiteSide, WhiteSide, Color.White);
         }
 
+        Raylib.ImageFormat(ref image, PixelFormat.UncompressedGrayAlpha);
         var page = Raylib.LoadTextureFromImage(image);
         Raylib.UnloadImage(image);
         Raylib.SetTextureFilter(page, TextureFilter.Bilinear);

@@ -172,7 +172,7 @@ internal sealed class ShapePainter : IDisposable
     private static byte[] Rasterise(int radius, int thickness)
     {
         var size = 2 * radius;
-        var pixels = new byte[size * size * 4];
+        var alphas = new byte[size * size];
         for (var y = 0; y < size; y++)
         {
             for (var x = 0; x < size; x++)
@@ -184,13 +184,11 @@ internal sealed class ShapePainter : IDisposable
                     coverage -= Coverage(radius - thickness, distance);
                 }
 
-                var at = ((y * size) + x) * 4;
-                pixels[at] = pixels[at + 1] = pixels[at + 2] = 255;
-                pixels[at + 3] = (byte)MathF.Round(Math.Clamp(coverage, 0, 1) * 255);
+                alphas[(y * size) + x] = (byte)MathF.Round(Math.Clamp(coverage, 0, 1) * 255);
             }
         }
 
-        return pixels;
+        return alphas;
     }
 
     private static float Coverage(float radius, float distance) => radius <= 0 ? 0 : Math.Clamp(radius - distance + 0.5f, 0, 1);

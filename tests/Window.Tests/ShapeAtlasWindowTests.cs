@@ -58,17 +58,7 @@ public sealed class ShapeAtlasWindowTests(ITestOutputHelper output) : WindowTest
         }
     }
 
-    private static byte[] Solid(int width, int height, byte alpha)
-    {
-        var pixels = new byte[width * height * 4];
-        for (var i = 0; i < pixels.Length; i += 4)
-        {
-            pixels[i] = pixels[i + 1] = pixels[i + 2] = 255;
-            pixels[i + 3] = alpha;
-        }
-
-        return pixels;
-    }
+    private static byte[] Solid(int width, int height, byte alpha) => Enumerable.Repeat(alpha, width * height).ToArray();
 
     // Bilinear sampling at an edge reads one texel beyond it, so neighbours must stay more than that apart.
     private static bool Touch(Rectangle a, Rectangle b) =>
