@@ -105,7 +105,9 @@ public sealed class DesktopHost : IDisposable
             IsBackground = true,
             Name = "Start-up",
         };
-        startUp.Start();
+        // Nothing it does depends on this thread's execution context; capturing one would run the just-in-time
+        // compiler here, before the window.
+        startUp.UnsafeStart();
         ExceptionDispatchInfo? firstScreenFault;
         try
         {
