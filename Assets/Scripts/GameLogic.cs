@@ -353,7 +353,7 @@ public sealed class GameLogic : Component
         MessageDialogManger.Instance?.ShowStandardDialog(saved ? "MESSAGE_59" : "MESSAGE_SAVE_FAILED");
     }
 
-    internal static string Number(int value) => value.ToString(CultureInfo.InvariantCulture);
+    internal static string Number(long value) => value.ToString(CultureInfo.InvariantCulture);
 
     /// <summary>A 64-bit result pinned into the 32-bit range, for sums that must never wrap.</summary>
     internal static int ClampToInt(long value) => (int)Math.Clamp(value, int.MinValue, int.MaxValue);

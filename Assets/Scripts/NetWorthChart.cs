@@ -1,4 +1,3 @@
-using System.Globalization;
 using StreetTrader.Platform.Drawing;
 using StreetTrader.Platform.Scene;
 using StreetTrader.Platform.Widgets;
@@ -36,10 +35,10 @@ public sealed class NetWorthChart : Component
         var hasPoints = points.Count > 0;
         var (min, max) = hasPoints ? (points.Min(), points.Max()) : (0L, 0L);
         plot?.Picture = HistoryChart.Line("net worth", points, Theme.Money, 3, 0.05f, Guides(min, max));
-        maxText?.Text = hasPoints ? Number(max) : string.Empty;
-        minText?.Text = hasPoints ? Number(min) : string.Empty;
-        firstDayText?.Text = hasPoints ? Text("DAYS") + Number(days[0].Day) : string.Empty;
-        lastDayText?.Text = hasPoints ? Text("DAYS") + Number(days[^1].Day) : string.Empty;
+        maxText?.Text = hasPoints ? GameLogic.Number(max) : string.Empty;
+        minText?.Text = hasPoints ? GameLogic.Number(min) : string.Empty;
+        firstDayText?.Text = hasPoints ? Text("DAYS") + GameLogic.Number(days[0].Day) : string.Empty;
+        lastDayText?.Text = hasPoints ? Text("DAYS") + GameLogic.Number(days[^1].Day) : string.Empty;
     }
 
     // The top and bottom of the line's range, and zero when the worth went below it and above it.
@@ -59,7 +58,6 @@ public sealed class NetWorthChart : Component
         return [.. bounds, PictureShape.Segment(left, zero, right, zero, Theme.TextDim, 1)];
     }
 
-    private static string Number(long value) => value.ToString(CultureInfo.InvariantCulture);
 
     private string Text(string key) => lang?.langReader?.getString(key) ?? string.Empty;
 }

@@ -1,4 +1,3 @@
-using System.Globalization;
 using StreetTrader.Platform.Drawing;
 using StreetTrader.Platform.Scene;
 using StreetTrader.Platform.Widgets;
@@ -42,7 +41,7 @@ public sealed class PriceHistory : Component
         {
             var prices = SparklinePrices(days, slot);
             Sparklines[slot].Picture = prices.Count == 0 ? null : HistoryChart.Line($"prices of {slot}", prices, Theme.Money, 2, 0.3f);
-            Ranges[slot].Text = SeenRange(days, slot) is var (min, max) ? Number(min) + "–" + Number(max) : string.Empty;
+            Ranges[slot].Text = SeenRange(days, slot) is var (min, max) ? GameLogic.Number(min) + "–" + GameLogic.Number(max) : string.Empty;
         }
     }
 
@@ -55,6 +54,4 @@ public sealed class PriceHistory : Component
             Instance = null;
         }
     }
-
-    private static string Number(int value) => value.ToString(CultureInfo.InvariantCulture);
 }

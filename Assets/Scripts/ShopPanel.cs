@@ -1,4 +1,3 @@
-using System.Globalization;
 using StreetTrader.Platform.Scene;
 using StreetTrader.Platform.Services;
 using StreetTrader.Platform.Widgets;
@@ -139,7 +138,7 @@ public sealed class ShopPanel : MarketPanel<ShopPanel>
     private int? ReadPrice(int i)
     {
         var text = PriceTextArray[i].Text;
-        if (int.TryParse(text, NumberStyles.Integer, CultureInfo.InvariantCulture, out var price))
+        if (GameLogic.TryReadAmount(text, out var price))
         {
             return price;
         }

@@ -22,7 +22,7 @@ public sealed class ShopTests : IDisposable
 
         game.Click("ShopButton");
 
-        Assert.Equal(Prices.Select(GameLogic.Number), Enumerable.Range(0, ShopPanel.ItemCount).Select(i => game.Label($"ShopPrice{i}")));
+        Assert.Equal(Prices.Select(price => GameLogic.Number(price)), Enumerable.Range(0, ShopPanel.ItemCount).Select(i => game.Label($"ShopPrice{i}")));
         Assert.Equal(Text("AVAL_CASH") + "1234", game.Label("AvailableCashText"));
         Assert.Equal(Text("SHOP_ITEM_9"), game.Label("ShopItemName9"));
     }
