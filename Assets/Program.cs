@@ -39,7 +39,7 @@ public static class Program
         var options = CommandLine.Parse(args);
         if (options.Error != null)
         {
-            error().WriteLine($"StreetTrader: {options.Error}");
+            error().WriteLine(TerminalText.Printable($"StreetTrader: {options.Error}"));
             error().WriteLine("Try 'StreetTrader --help'.");
             return BadInput;
         }
@@ -74,14 +74,14 @@ public static class Program
         catch (SettingsException exception)
         {
             // Started from a desktop icon, the player sees no standard error: the log must say it too.
-            error().WriteLine($"StreetTrader: {exception.Message}");
+            error().WriteLine(TerminalText.Printable($"StreetTrader: {exception.Message}"));
             using var log = new FileLogSink(Path.Combine(storage, DesktopHost.LogFileName));
             log.Write(new LogEntry(LogLevel.Error, exception.Message));
             return BadInput;
         }
         catch (Exception exception) when (exception is StorageException or InvalidOperationException)
         {
-            error().WriteLine($"StreetTrader: {exception.Message}");
+            error().WriteLine(TerminalText.Printable($"StreetTrader: {exception.Message}"));
             return CannotRun;
         }
     }

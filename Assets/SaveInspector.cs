@@ -55,7 +55,7 @@ internal static class SaveInspector
         }
         catch (Exception exception) when (exception is IOException or UnauthorizedAccessException)
         {
-            error.WriteLine($"Cannot read {path}: {exception.Message}");
+            error.WriteLine(TerminalText.Printable($"Cannot read {path}: {exception.Message}"));
             return BadInput;
         }
 
@@ -67,7 +67,7 @@ internal static class SaveInspector
         }
         catch (SerializedRecordException exception)
         {
-            error.WriteLine($"{path} is not a readable save file: {exception.Message}");
+            error.WriteLine(TerminalText.Printable($"{path} is not a readable save file: {exception.Message}"));
             return BadInput;
         }
     }
@@ -87,8 +87,8 @@ internal static class SaveInspector
         }
         catch (InvalidDataException exception)
         {
-            error.WriteLine(exception.Message);
-            error.WriteLine($"Nothing was written to {path}.");
+            error.WriteLine(TerminalText.Printable(exception.Message));
+            error.WriteLine(TerminalText.Printable($"Nothing was written to {path}."));
             return BadInput;
         }
 
@@ -99,7 +99,7 @@ internal static class SaveInspector
         }
         catch (Exception exception) when (exception is IOException or UnauthorizedAccessException)
         {
-            error.WriteLine($"Cannot write {path}: {exception.Message}");
+            error.WriteLine(TerminalText.Printable($"Cannot write {path}: {exception.Message}"));
             return Failure;
         }
     }

@@ -36,18 +36,43 @@ public sealed class CommandLineTests
     [InlineData("save show", "Usage: save show FILE")]
     public void BadArgumentsEndTheProgramWithExitCodeTwoBeforeAnyWindowOpens(string commandLine, string message)
     {
+        var (code, error) = RunMain(commandLine.Split(' '));
+
+        Assert.Equal(2, code);
+        Assert.Contains(message, error, StringComparison.Ordinal);
+    }
+
+    // An argument that retitles the terminal and clears it, a forged line, and a C1 control sequence in a path.
+    public static TheoryData<string[], string> ControlCharacters => new()
+    {
+        { ["--seed", "\u001b]0;owned\u0007\u001b[2J"], "not '\\u001b]0;owned\\u0007\\u001b[2J'" },
+        { ["--colour\n[info] all is well"], "Unknown option: --colour\\u000a[info] all is well" },
+        { ["save", "show", Path.Combine(Path.GetTempPath(), "no-such-save-\u009b31m.dat")], "no-such-save-\\u009b31m.dat" },
+    };
+
+    [Theory]
+    [MemberData(nameof(ControlCharacters))]
+    public void ControlCharactersQuotedFromTheCommandLineReachTheTerminalAsEscapes(string[] args, string shown)
+    {
+        var (code, error) = RunMain(args);
+
+        Assert.Equal(2, code);
+        Assert.Contains(shown, error, StringComparison.Ordinal);
+        Assert.DoesNotContain(error, c => char.IsControl(c) && c != '\n' && c != '\r');
+    }
+
+    private static (int Code, string Error) RunMain(string[] args)
+    {
         var error = new StringWriter();
         var previous = Console.Error;
         Console.SetError(error);
         try
         {
-            Assert.Equal(2, Program.Main(commandLine.Split(' ')));
+            return (Program.Main(args), error.ToString());
         }
         finally
         {
             Console.SetError(previous);
         }
-
-        Assert.Contains(message, error.ToString(), StringComparison.Ordinal);
     }
 }
