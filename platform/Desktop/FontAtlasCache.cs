@@ -45,7 +45,7 @@ internal sealed class FontAtlasCache : IDisposable
             return Task.FromResult<RasterisedFont?[]>([]);
         }
 
-        var file = File.ReadAllBytes(fontPath);
+        var file = FontFile.Read(fontPath);
         return Task.WhenAll(pixelSizes.Distinct().Select(size => Task.Run(() => RasterisedFont.Rasterise(file, size, FontCodepoints.All))));
     });
 
@@ -59,7 +59,7 @@ internal sealed class FontAtlasCache : IDisposable
                 font?.Discard();
             }
         }
-        catch (Exception exception) when (exception is IOException or UnauthorizedAccessException)
+        catch (Exception exception) when (IsUnusableFile(exception))
         {
             // Nothing was rasterised, so nothing is to be freed.
         }
@@ -112,8 +112,12 @@ internal sealed class FontAtlasCache : IDisposable
                 return new FontAtlas(font, pixelSize, owned: true);
             }
 
-            fontMissing = true;
-            log.Error($"The UI font {fontPath} cannot be loaded; using Raylib's built-in font.");
+            // A file that could not be read has been told of already.
+            if (!fontMissing)
+            {
+                fontMissing = true;
+                log.Error($"The UI font {fontPath} cannot be loaded; using Raylib's built-in font.");
+            }
         }
 
         return new FontAtlas(Raylib.GetFontDefault(), pixelSize, owned: false);
@@ -121,13 +125,18 @@ internal sealed class FontAtlasCache : IDisposable
 
     private Font LoadNow(int pixelSize)
     {
+        if (fontMissing)
+        {
+            return default;
+        }
+
         try
         {
-            return RasterisedFont.Rasterise(File.ReadAllBytes(fontPath), pixelSize, FontCodepoints.All)?.Upload() ?? default;
+            return RasterisedFont.Rasterise(FontFile.Read(fontPath), pixelSize, FontCodepoints.All)?.Upload() ?? default;
         }
-        catch (Exception exception) when (exception is IOException or UnauthorizedAccessException)
+        catch (Exception exception) when (IsUnusableFile(exception))
         {
-            log.Error($"The UI font {fontPath} cannot be read: {exception.Message}");
+            Unusable(exception);
             return default;
         }
     }
@@ -159,11 +168,20 @@ internal sealed class FontAtlasCache : IDisposable
         {
             return prepared.GetAwaiter().GetResult();
         }
-        catch (Exception exception) when (exception is IOException or UnauthorizedAccessException)
+        catch (Exception exception) when (IsUnusableFile(exception))
         {
-            log.Error($"The UI font {fontPath} cannot be read: {exception.Message}");
+            Unusable(exception);
             prepared = null;
             return [];
         }
+    }
+
+    private static bool IsUnusableFile(Exception exception) => exception is IOException or UnauthorizedAccessException or InvalidDataException;
+
+    /// <summary>Tells once why the font file cannot be used; every size is then drawn in the built-in font.</summary>
+    private void Unusable(Exception exception)
+    {
+        fontMissing = true;
+        log.Error($"The UI font {fontPath} cannot be used: {exception.Message}; using Raylib's built-in font, which lacks most accents and Cyrillic.");
     }
 }

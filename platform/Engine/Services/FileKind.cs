@@ -15,4 +15,7 @@ public sealed record FileKind(string Name, long MaxBytes, bool FollowsLinks)
 
     /// <summary>A text resource installed with the app (a string table); an installation may link its files.</summary>
     public static FileKind TextResource { get; } = new("text resource", 1024 * 1024, FollowsLinks: true);
+
+    /// <summary>A font installed with the app; the one shipped is under a megabyte, large fonts with every script a few dozen.</summary>
+    public static FileKind FontResource { get; } = new("font", 32 * 1024 * 1024, FollowsLinks: true);
 }

@@ -166,7 +166,8 @@ public sealed class GameProcess : IDisposable
 
     private static string Xdotool(params string[] arguments)
     {
-        // Under load the X server now and then refuses a new client; nothing was sent then, so try again.
+        // A server that resets when its last client leaves drops a client that connects meanwhile (the README's
+        // command starts it with -noreset, a plain xvfb-run does not); nothing was sent then, so try again.
         for (var attempt = 1; ; attempt++)
         {
             var (code, output, error) = RunXdotool(arguments);

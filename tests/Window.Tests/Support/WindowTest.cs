@@ -32,14 +32,17 @@ public abstract class WindowTest : IDisposable
 
     protected string StorageDirectory => Path.Combine(folder.FullName, "storage");
 
+    /// <summary>A folder of the test's own, removed when it ends.</summary>
+    protected string TestFolder => folder.FullName;
+
     /// <summary>Skips the test when there is no display to open a window on.</summary>
     protected static void RequireDisplay() =>
         Skip.If(string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")), "No display (DISPLAY is not set): run the window tests under xvfb-run.");
 
-    /// <summary>Opens the window on the given build list, or on the game's own, with optional advertising switches and random draws.</summary>
+    /// <summary>Opens the window on the given build list, or on the game's own, with optional advertising switches, random draws and resources folder.</summary>
     protected DesktopHost Open(
         int width = 1280, int height = 720, Func<Func<StartingValues>, IReadOnlyList<ScreenDefinition>>? buildList = null, AdServiceOptions? ads = null,
-        IRandomSource? random = null)
+        IRandomSource? random = null, string? resources = null)
     {
         RequireDisplay();
         var build = BuildSettings.Load(BuildSettings.DefaultPath);
@@ -52,7 +55,7 @@ public abstract class WindowTest : IDisposable
             Games = new GamesServiceOptions { Texts = ServiceTexts.Games },
             ShareTexts = ServiceTexts.Share,
             StorageDirectory = StorageDirectory,
-            ResourcesDirectory = Program.ResourcesDirectory,
+            ResourcesDirectory = resources ?? Program.ResourcesDirectory,
             RandomSource = random ?? new SeededRandomSource(1),
             WindowWidth = width,
             WindowHeight = height,
