@@ -93,8 +93,8 @@ public static class Program
         FullScreenAd._adUnitId = build.AdUnitId;
         Leaderboard._leaderboardId = build.LeaderboardId;
         ButtonController._storeAddress = build.StoreAddress;
-        // The market reads its shop prices when it is built; a bad file is told now, not on entering it.
-        ShopPrices.Load(ShopPrices.DefaultPath);
+        // The market is priced from this reading; a bad file is told now, not on entering it.
+        _ = ShopPrices.Installed;
         return StartingValues.Load(startingValuesPath);
     }
 

@@ -26,7 +26,7 @@ internal static class ServicePanels
     /// <summary>Adds the four panels, the shop priced from settings/shop-prices.json.</summary>
     public static void Build(ScreenObject root)
     {
-        BuildShop(root, ShopPrices.Load(ShopPrices.DefaultPath));
+        BuildShop(root, ShopPrices.Installed);
         BuildHospital(root);
         BuildBank(root);
         BuildEquipment(root);

@@ -5,9 +5,8 @@ using static StreetTrader.Scenes.SettingsFile;
 namespace StreetTrader.Scenes;
 
 /// <summary>
-/// The prices of the shop's ten items, read from settings/shop-prices.json when the market screen is built
-/// and checked on reading, so a bad edit is reported by file and field instead of showing up as a free or
-/// unsellable item.
+/// The prices of the shop's ten items, read from settings/shop-prices.json and checked on reading, so a bad
+/// edit is reported by file and field instead of showing up as a free or unsellable item.
 /// </summary>
 public sealed class ShopPrices
 {
@@ -16,6 +15,9 @@ public sealed class ShopPrices
     private const int ItemCount = ShopPanel.ItemCount;
     private const string PricesField = "prices";
 
+    // Read once per run: a file changed or removed while the game runs must not break the next market built.
+    private static readonly Lazy<ShopPrices> InstalledPrices = new(() => Load(DefaultPath));
+
     private ShopPrices(int[] prices) => Prices = prices;
 
     /// <summary>The price of item i, in currency units.</summary>
@@ -23,6 +25,9 @@ public sealed class ShopPrices
 
     /// <summary>The settings folder shipped beside the executable.</summary>
     public static string DefaultPath => Path.Combine(SettingsFile.Folder, FileName);
+
+    /// <summary>The installed prices, read and checked on first use; throws <see cref="SettingsException"/> then as <see cref="Load"/> does.</summary>
+    public static ShopPrices Installed => InstalledPrices.Value;
 
     /// <summary>Reads and checks the file; throws <see cref="SettingsException"/> naming the file and field.</summary>
     public static ShopPrices Load(string path) => Parse(SettingsFile.Read(path), path);
