@@ -58,6 +58,5 @@ public sealed class NetWorthChart : Component
         return [.. bounds, PictureShape.Segment(left, zero, right, zero, Theme.TextDim, 1)];
     }
 
-
     private string Text(string key) => lang?.langReader?.getString(key) ?? string.Empty;
 }

@@ -31,7 +31,8 @@ public sealed class FontFileWindowTests(ITestOutputHelper output) : WindowTest(o
     public void ASpoiledFontIsToldOnceAndTheMenuIsDrawnInTheBuiltInFont(string spoilt, string told)
     {
         RequireDisplay();
-        var resources = CopyOfResources();
+        var resources = Path.Combine(TestFolder, "resources");
+        FolderCopy.Copy(Program.ResourcesDirectory, resources);
         var font = Path.Combine(resources, "fonts", FontFileName);
         Spoil(font, spoilt);
 
@@ -43,19 +44,6 @@ public sealed class FontFileWindowTests(ITestOutputHelper output) : WindowTest(o
         Assert.Equal(MainMenuScene.Name, Screens.ActiveName);
         var menu = Screenshot($"font-{spoilt.Replace(' ', '-')}");
         Assert.True(Region("Title").CountInk(menu, Theme.Background) > 100, "The title is not drawn.");
-    }
-
-    private string CopyOfResources()
-    {
-        var copy = Path.Combine(TestFolder, "resources");
-        foreach (var file in Directory.EnumerateFiles(Program.ResourcesDirectory, "*", SearchOption.AllDirectories))
-        {
-            var target = Path.Combine(copy, Path.GetRelativePath(Program.ResourcesDirectory, file));
-            Directory.CreateDirectory(Path.GetDirectoryName(target)!);
-            File.Copy(file, target);
-        }
-
-        return copy;
     }
 
     private static void Spoil(string font, string spoilt)

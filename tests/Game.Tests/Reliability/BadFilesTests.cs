@@ -96,8 +96,8 @@ public sealed class BadFilesTests(ITestOutputHelper output)
     public void ABadInstalledFileStopsTheStartNamingItOrLeavesItsTextsEmpty(string file, Fault fault)
     {
         using var install = new TemporaryDirectory();
-        CopyFolder(RepositoryPaths.Resources, install.File("resources"));
-        CopyFolder(Path.GetDirectoryName(RepositoryPaths.StartingValues)!, install.File("settings"));
+        FolderCopy.Copy(RepositoryPaths.Resources, install.File("resources"));
+        FolderCopy.Copy(Path.GetDirectoryName(RepositoryPaths.StartingValues)!, install.File("settings"));
         var folder = file.StartsWith("lang/", StringComparison.Ordinal) ? "resources" : "settings";
         var path = Path.Combine(install.File(folder), file);
         var bad = Spoil(path, File.ReadAllBytes(path), fault);
@@ -129,7 +129,7 @@ public sealed class BadFilesTests(ITestOutputHelper output)
             var target = install.File(entry.Name);
             if (entry is DirectoryInfo directory)
             {
-                CopyFolder(directory.FullName, target);
+                FolderCopy.Copy(directory.FullName, target);
             }
             else
             {
@@ -273,17 +273,6 @@ public sealed class BadFilesTests(ITestOutputHelper output)
         // The build settings and shop prices are read from the install's own folder; their loaders are what the start calls.
         var exception = Assert.Throws<SettingsException>(() => file == BuildSettings.FileName ? BuildSettings.Load(path) : (object)ShopPrices.Load(path));
         return "StreetTrader: " + exception.Message;
-    }
-
-    private static void CopyFolder(string from, string to)
-    {
-        Directory.CreateDirectory(to);
-        foreach (var file in Directory.EnumerateFiles(from, "*", SearchOption.AllDirectories))
-        {
-            var target = Path.Combine(to, Path.GetRelativePath(from, file));
-            Directory.CreateDirectory(Path.GetDirectoryName(target)!);
-            File.Copy(file, target);
-        }
     }
 
     /// <summary>The player files as the game writes them: a game in progress, a chosen language, a signed-in profile, the journal of its first day.</summary>
