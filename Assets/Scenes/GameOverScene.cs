@@ -7,26 +7,32 @@ using StreetTrader.Scripts;
 namespace StreetTrader.Scenes;
 
 /// <summary>
-/// The game-over screen: the player's name large at the top, the heading, the result, the prestige, and the
-/// new-game, leaderboard and quit buttons in a row. The leaderboard button is the object "ldrButton".
+/// The game-over screen: the player's name large at the top, the heading, the result with the leaderboard's
+/// score under it, the prestige, the net-worth chart beside the list of what was left unsold, and the new-game,
+/// leaderboard and quit buttons in a row. The leaderboard button is the object "ldrButton".
 /// </summary>
 public static class GameOverScene
 {
     public const string Name = "GameOverScene";
+
+    private const float CardsTop = 240;
+    private const float CardHeight = 268;
 
     public static void Build(ScreenObject root)
     {
         ArgumentNullException.ThrowIfNull(root);
         var controllerObject = new ScreenObject("GameOver");
         var gameOver = controllerObject.AddComponent<GameOver>();
-        gameOver.nickTxt = UiFactory.Label(root, "NickText", string.Empty, new Vector2(0, 40), new Vector2(1280, 56), Theme.TitleSize, TextAlignment.Center);
-        gameOver.rankingTxt = UiFactory.Label(root, "RankingText", string.Empty, new Vector2(0, 104), new Vector2(1280, 40), Theme.HeadingSize, TextAlignment.Center);
+        gameOver.nickTxt = UiFactory.Label(root, "NickText", string.Empty, new Vector2(0, 24), new Vector2(1280, 52), Theme.TitleSize, TextAlignment.Center);
+        gameOver.rankingTxt = UiFactory.Label(root, "RankingText", string.Empty, new Vector2(0, 80), new Vector2(1280, 32), Theme.HeadingSize, TextAlignment.Center);
         gameOver.rankingTxt.Color = Theme.TextDim;
-        gameOver.cashTxt = UiFactory.Label(root, "CashText", string.Empty, new Vector2(0, 148), new Vector2(1280, 56), Theme.TitleSize, TextAlignment.Center);
+        gameOver.cashTxt = UiFactory.Label(root, "CashText", string.Empty, new Vector2(0, 114), new Vector2(1280, 50), Theme.TitleSize, TextAlignment.Center);
         gameOver.cashTxt.Color = Theme.Money;
-        gameOver.prestigeTxt = UiFactory.Label(root, "PrestigeText", string.Empty, new Vector2(0, 208), new Vector2(1280, 40), Theme.HeadingSize, TextAlignment.Center);
+        gameOver.scoreTxt = UiFactory.Label(root, "ScoreText", string.Empty, new Vector2(0, 166), new Vector2(1280, 30), alignment: TextAlignment.Center);
+        gameOver.prestigeTxt = UiFactory.Label(root, "PrestigeText", string.Empty, new Vector2(0, 198), new Vector2(1280, 34), Theme.HeadingSize, TextAlignment.Center);
         gameOver.prestigeTxt.Color = Theme.News;
         gameOver.chart = BuildChart(root);
+        gameOver.unsoldTxt = BuildUnsold(root);
         var size = new Vector2(220, 56);
         gameOver.newGameBtn = Captions.Button(root, "NewGameButton", "GAMEOVER_NEW_GAME", new Vector2(286, 540), size, ButtonLook.Primary);
         gameOver.ldrButton1 = Captions.Button(root, "ldrButton", "COMMON_LEADERBOARD", new Vector2(530, 540), size);
@@ -34,20 +40,42 @@ public static class GameOverScene
         controllerObject.SetParent(root);
     }
 
-    /// <summary>The net-worth chart: its title, the plot, the highest and lowest worth beside it, the first and last day below.</summary>
+    /// <summary>
+    /// The net-worth chart: its title, the plot centred in the card, the highest and lowest worth left of it and the
+    /// first and last day below.
+    /// </summary>
     private static NetWorthChart BuildChart(ScreenObject root)
     {
-        var panel = UiFactory.Panel(root, "NetWorthChart", new Vector2(240, 268), new Vector2(800, 240)).Owner;
+        const float cardWidth = 736;
+        var plotSize = new Vector2(456, 188);
+        var plot = new Vector2((cardWidth - plotSize.X) / 2, 40);
+        var panel = UiFactory.Panel(root, "NetWorthChart", new Vector2(64, CardsTop), new Vector2(cardWidth, CardHeight)).Owner;
         var chart = panel.AddComponent<NetWorthChart>();
-        Captions.Dim(panel, "ChartTitle", "GAMEOVER_CHART", new Vector2(16, 8), new Vector2(768, 24));
-        chart.plot = UiFactory.Image(panel, "ChartPlot", null, new Vector2(164, 40), new Vector2(620, 160));
-        // The line keeps a tenth of the plot free at each edge: the worth labels sit level with its top and bottom, left
-        // of where it starts, and the day labels under its first and last point.
-        chart.maxText = ChartLabel(panel, "ChartMax", new Vector2(16, 44), new Vector2(202, 24), TextAlignment.Right);
-        chart.minText = ChartLabel(panel, "ChartMin", new Vector2(16, 172), new Vector2(202, 24), TextAlignment.Right);
-        chart.firstDayText = ChartLabel(panel, "ChartFirstDay", new Vector2(166, 204), new Vector2(120, 24), TextAlignment.Center);
-        chart.lastDayText = ChartLabel(panel, "ChartLastDay", new Vector2(662, 204), new Vector2(120, 24), TextAlignment.Center);
+        Captions.Dim(panel, "ChartTitle", "GAMEOVER_CHART", new Vector2(16, 8), new Vector2(cardWidth - 32, 24));
+        chart.plot = UiFactory.Image(panel, "ChartPlot", null, plot, plotSize);
+        // The line keeps a share of the plot free at each edge: the worth labels sit level with its top and bottom,
+        // left of where it starts, and the day labels under its first and last point.
+        var inset = plotSize * HistoryChart.Inset;
+        var (lineLeft, lineRight) = (plot.X + inset.X, plot.X + plotSize.X - inset.X);
+        var (lineTop, lineBottom) = (plot.Y + inset.Y, plot.Y + plotSize.Y - inset.Y);
+        var labelSize = new Vector2(lineLeft - 28, 24);
+        chart.maxText = ChartLabel(panel, "ChartMax", new Vector2(16, lineTop - 12), labelSize, TextAlignment.Right);
+        chart.minText = ChartLabel(panel, "ChartMin", new Vector2(16, lineBottom - 12), labelSize, TextAlignment.Right);
+        var daySize = new Vector2(120, 24);
+        chart.firstDayText = ChartLabel(panel, "ChartFirstDay", new Vector2(lineLeft - 60, plot.Y + plotSize.Y + 4), daySize, TextAlignment.Center);
+        chart.lastDayText = ChartLabel(panel, "ChartLastDay", new Vector2(lineRight - 60, plot.Y + plotSize.Y + 4), daySize, TextAlignment.Center);
         return chart;
+    }
+
+    /// <summary>The card of what was left unsold: its title, then one line per drug with its bags.</summary>
+    private static Label BuildUnsold(ScreenObject root)
+    {
+        const float cardWidth = 400;
+        var panel = UiFactory.Panel(root, "UnsoldCard", new Vector2(816, CardsTop), new Vector2(cardWidth, CardHeight)).Owner;
+        Captions.Dim(panel, "UnsoldTitle", "GAMEOVER_UNSOLD", new Vector2(16, 8), new Vector2(cardWidth - 32, 24));
+        var list = UiFactory.Label(panel, "UnsoldText", string.Empty, new Vector2(16, 40), new Vector2(cardWidth - 32, CardHeight - 52), Theme.CaptionSize);
+        list.Wrap = true;
+        return list;
     }
 
     private static Label ChartLabel(ScreenObject panel, string name, Vector2 position, Vector2 size, TextAlignment alignment)

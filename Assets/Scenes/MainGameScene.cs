@@ -172,11 +172,17 @@ public static class MainGameScene
     private static void BuildNewsAndSpace(ScreenObject root, GameLogic logic)
     {
         var panel = UiFactory.Panel(root, "NewsPanel", new Vector2(16, 518), new Vector2(1248, 104)).Owner;
-        var news = Captions.Translated(panel, "NewsText", "MARKET_NEWS_START", new Vector2(16, 8), new Vector2(900, 88));
+        var news = Captions.Translated(panel, "NewsText", "MARKET_NEWS_START", new Vector2(16, 8), new Vector2(760, 88));
         news.Color = Theme.News;
         news.Wrap = true;
         logic.NewsText = news;
-        logic.MiejsceTxt = UiFactory.Label(panel, "MiejsceTxt", string.Empty, new Vector2(932, 8), new Vector2(300, 88), alignment: TextAlignment.Right);
+        // Right of the news, one above the other: where the player is, the last day's warning, the free space.
+        logic.CityText = UiFactory.Label(panel, "CityText", string.Empty, new Vector2(792, 6), new Vector2(440, 26), alignment: TextAlignment.Right);
+        var lastDay = UiFactory.Label(panel, "LastDayText", string.Empty, new Vector2(792, 32), new Vector2(440, 42), Theme.CaptionSize, TextAlignment.Right);
+        lastDay.Color = Theme.Danger;
+        lastDay.Wrap = true;
+        logic.LastDayText = lastDay;
+        logic.MiejsceTxt = UiFactory.Label(panel, "MiejsceTxt", string.Empty, new Vector2(792, 74), new Vector2(440, 26), alignment: TextAlignment.Right);
     }
 
     private static void BuildBottomBar(ScreenObject root, GameLogic logic)

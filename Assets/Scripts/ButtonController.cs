@@ -116,7 +116,7 @@ public sealed class ButtonController : Component
         state.numberDay = days;
         state.Save();
         // A journal left by an earlier game (its save lost or deleted by hand) must not run into this one.
-        DayJournal.Delete();
+        DayJournal.Begin(state);
         Screens.Load("MainGameScene");
     }
 

@@ -1,3 +1,4 @@
+using System.Buffers;
 using System.Text.Json;
 using StreetTrader.Platform.Serialization;
 using StreetTrader.Platform.Services;
@@ -6,26 +7,42 @@ namespace StreetTrader.Scripts;
 
 /// <summary>
 /// The journal of the days of the game in progress, in its own file beside the save (whose layout it leaves
-/// alone): the market's price history and the game-over chart are drawn from it. Each change replaces the file
-/// whole; a file that cannot be read is kept aside, logged, and the journal starts afresh, so a damaged
-/// journal never stops a game. It keeps the last <see cref="MaxDays"/> days.
+/// alone): the market's price history, a continued game's news line and city, and the game-over chart are drawn
+/// from it. The file is a line with its version, then one line per day. A day change appends its line, so it
+/// costs the same however many days are held; a last line cut off by a kill is left out when the file is read,
+/// and the file is then written whole again. Whole writes (a new game, days cut back, the oldest days dropped)
+/// replace the file atomically, so no write ever loses the days before it. A file that cannot be read is kept
+/// aside, logged, and the journal starts afresh, so a damaged journal never stops a game. Files of the first
+/// version (one JSON object, without the stash and the news) are still read.
 /// </summary>
 public sealed class DayJournal
 {
     /// <summary>The file name after the storage path; the literal carries its separator.</summary>
     public const string FileName = "/dayJournal.json";
 
-    public const int Version = 1;
+    public const int Version = 2;
 
-    /// <summary>A year of play: more than any chart shows at a readable size, and a file of some tens of kilobytes.</summary>
-    public const int MaxDays = 365;
+    /// <summary>Longer than the longest game a player can choose, so the journal holds every day of a game.</summary>
+    public const int MaxDays = 10_000;
 
-    // A full journal of the largest numbers is about 130 KB; anything larger is not one of ours.
-    private static readonly FileKind Kind = new("day journal", 256 * 1024, FollowsLinks: false);
+    private const int FirstVersion = 1;
+
+    // Past MaxDays the oldest days go a thousand at a time, so the whole file is written again once in a thousand journeys.
+    private const int DropBatch = 1_000;
+
+    // A day of the largest numbers takes about 450 bytes; anything much larger than a full journal is not one of ours.
+    private static readonly FileKind Kind = new("day journal", 8 * 1024 * 1024, FollowsLinks: false);
 
     private readonly List<DayRecord> days;
 
-    private DayJournal(List<DayRecord> days) => this.days = days;
+    // Whether the file holds exactly the version line and these days, so that the next day can be appended to it.
+    private bool fileMatches;
+
+    private DayJournal(List<DayRecord> days, bool fileMatches)
+    {
+        this.days = days;
+        this.fileMatches = fileMatches;
+    }
 
     public static string FilePath => AppStorage.PersistentDataPath + FileName;
 
@@ -38,11 +55,12 @@ public sealed class DayJournal
         var path = FilePath;
         try
         {
-            return new DayJournal(Parse(AppStorage.ReadFile(path, Kind), path));
+            var (days, appendable) = Parse(AppStorage.ReadFile(path, Kind), path);
+            return new DayJournal(days, appendable);
         }
         catch (Exception exception) when (exception is FileNotFoundException or DirectoryNotFoundException)
         {
-            return new DayJournal([]);
+            return new DayJournal([], fileMatches: false);
         }
         catch (Exception exception) when (exception is IOException or UnauthorizedAccessException or InvalidDataException)
         {
@@ -50,35 +68,63 @@ public sealed class DayJournal
             Log.Warning(kept == null
                 ? $"{path} is not a readable day journal ({exception.Message}); a new one is started."
                 : $"{path} is not a readable day journal ({exception.Message}); it is kept as {kept} and a new one is started.");
-            return new DayJournal([]);
+            return new DayJournal([], fileMatches: false);
         }
     }
 
-    /// <summary>Deletes the journal, as a game that ends for good or a new game does.</summary>
+    /// <summary>Starts the journal of a new game with its first day, over any journal an earlier game left behind.</summary>
+    public static void Begin(GameController state) =>
+        new DayJournal([], fileMatches: false).Record(DayRecord.FromState(state, city: null, DayNews.Opening, headline: null));
+
+    /// <summary>Deletes the journal, as a game that ends for good does.</summary>
     public static void Delete() => RecordFile.Delete(FilePath);
 
     /// <summary>
-    /// Records a day and writes the journal. Days from this one on are dropped first: they belong to a later
-    /// play of the same game that was never saved, and this day replaces them. A failed write is logged.
+    /// Records a day and writes it. Days from this one on are dropped first: they belong to a later play of the
+    /// same game that was never saved, and this day replaces them. True when the day simply followed the newest
+    /// one, false when earlier days changed too (cut back, or the oldest dropped). A failed write is logged.
     /// </summary>
-    public void Record(DayRecord day)
+    public bool Record(DayRecord day)
     {
         ArgumentNullException.ThrowIfNull(day);
-        days.RemoveAll(recorded => recorded.Day >= day.Day);
-        days.Add(day);
-        if (days.Count > MaxDays)
+        var followed = days.Count == 0 || days[^1].Day < day.Day;
+        if (!followed)
         {
-            days.RemoveRange(0, days.Count - MaxDays);
+            var kept = days.Count;
+            while (kept > 0 && days[kept - 1].Day >= day.Day)
+            {
+                kept--;
+            }
+
+            days.RemoveRange(kept, days.Count - kept);
+            fileMatches = false;
         }
 
-        Write();
+        days.Add(day);
+        if (days.Count > MaxDays + DropBatch)
+        {
+            days.RemoveRange(0, days.Count - MaxDays);
+            fileMatches = false;
+            followed = false;
+        }
+
+        if (fileMatches)
+        {
+            Append(day);
+        }
+        else
+        {
+            WriteWhole();
+        }
+
+        return followed;
     }
 
     /// <summary>
-    /// Records the live state's day, keeping the city already recorded for it. Without <paramref name="replace"/>
-    /// a day that is the journal's latest is left as it is, so the market's start records only the start of a
-    /// game, or cuts back a journal that ran ahead of its save (days played and never saved). With it the day
-    /// takes the state's figures: the final ones of a finished game.
+    /// Records the live state's day, keeping the city and news already recorded for it. Without
+    /// <paramref name="replace"/> a day that is the journal's latest is left as it is, so the market's start
+    /// records only a day the journal lacks, or cuts back a journal that ran ahead of its save (days played and
+    /// never saved). With it the day takes the state's figures: the final ones of a finished game.
     /// </summary>
     public void RecordState(GameController state, bool replace)
     {
@@ -89,95 +135,229 @@ public sealed class DayJournal
             return;
         }
 
-        Record(DayRecord.FromState(state, recorded?.City));
+        Record(recorded == null
+            ? DayRecord.FromState(state, city: null, DayNews.Unknown, headline: null)
+            : DayRecord.FromState(state, recorded.City, recorded.News, recorded.Headline));
     }
 
-    private void Write()
+    /// <summary>Appends the day's line to the file, which already holds every day before it.</summary>
+    private void Append(DayRecord day)
     {
         var path = FilePath;
-        var content = Serialize(days);
-        if (content.Length > Kind.MaxBytes)
+        // Never through a link: one put there since the journal was read is replaced by a whole write instead.
+        if (new FileInfo(path).LinkTarget != null || !File.Exists(path))
         {
-            Log.Error($"Cannot write {path}: the journal takes {content.Length} bytes, more than a {Kind.Name} can ({Kind.MaxBytes})");
+            WriteWhole();
+            return;
+        }
+
+        var content = new ArrayBufferWriter<byte>(512);
+        using (var writer = new Utf8JsonWriter(content))
+        {
+            WriteLine(writer, content, day);
+        }
+
+        try
+        {
+            // One write of the whole line: a kill leaves it whole or cut off before its line break, never mixed into another.
+            using var stream = new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.Read, bufferSize: 0);
+            stream.Write(content.WrittenSpan);
+        }
+        catch (Exception exception) when (exception is IOException or UnauthorizedAccessException)
+        {
+            Log.Error($"Cannot write {path}: {exception.Message}");
+            fileMatches = false;
+        }
+    }
+
+    /// <summary>Replaces the file whole with the version line and every day held.</summary>
+    private void WriteWhole()
+    {
+        var path = FilePath;
+        var content = new ArrayBufferWriter<byte>(64 + (days.Count * 256));
+        using (var writer = new Utf8JsonWriter(content))
+        {
+            writer.WriteStartObject();
+            writer.WriteNumber("version", Version);
+            writer.WriteEndObject();
+            EndLine(writer, content);
+            foreach (var day in days)
+            {
+                WriteLine(writer, content, day);
+            }
+        }
+
+        if (content.WrittenCount > Kind.MaxBytes)
+        {
+            Log.Error($"Cannot write {path}: the journal takes {content.WrittenCount} bytes, more than a {Kind.Name} can ({Kind.MaxBytes})");
+            fileMatches = false;
             return;
         }
 
         try
         {
-            AppStorage.ReplaceFile(path, content);
+            AppStorage.ReplaceFile(path, content.WrittenSpan);
+            fileMatches = true;
         }
         catch (Exception exception) when (exception is IOException or UnauthorizedAccessException)
         {
             Log.Error($"Cannot write {path}: {exception.Message}");
+            fileMatches = false;
         }
     }
 
-    private static byte[] Serialize(List<DayRecord> days)
+    private static void WriteLine(Utf8JsonWriter writer, IBufferWriter<byte> output, DayRecord day)
     {
-        using var buffer = new MemoryStream();
-        using (var writer = new Utf8JsonWriter(buffer))
+        writer.WriteStartObject();
+        writer.WriteNumber("day", day.Day);
+        if (day.City is { } city)
         {
-            writer.WriteStartObject();
-            writer.WriteNumber("version", Version);
-            writer.WriteStartArray("days");
-            foreach (var day in days)
+            writer.WriteNumber("city", city);
+        }
+        else
+        {
+            writer.WriteNull("city");
+        }
+
+        WriteNumbers(writer, "prices", day.Prices);
+        writer.WriteStartArray("offered");
+        foreach (var offered in day.Offered)
+        {
+            writer.WriteBooleanValue(offered);
+        }
+
+        writer.WriteEndArray();
+        writer.WriteNumber("cash", day.Cash);
+        writer.WriteNumber("bank", day.Bank);
+        writer.WriteNumber("debt", day.Debt);
+        WriteNumbers(writer, "stash", day.Stash);
+        if (NewsName(day.News) is { } news)
+        {
+            writer.WriteString("news", news);
+        }
+
+        if (day.Headline is { } headline)
+        {
+            writer.WriteNumber("headline", headline);
+        }
+
+        writer.WriteEndObject();
+        EndLine(writer, output);
+    }
+
+    private static void WriteNumbers(Utf8JsonWriter writer, string name, IReadOnlyList<int> values)
+    {
+        writer.WriteStartArray(name);
+        foreach (var value in values)
+        {
+            writer.WriteNumberValue(value);
+        }
+
+        writer.WriteEndArray();
+    }
+
+    // Each line is a JSON value of its own: the writer hands its bytes over, the line break follows, and it starts afresh.
+    private static void EndLine(Utf8JsonWriter writer, IBufferWriter<byte> output)
+    {
+        writer.Flush();
+        output.Write("\n"u8);
+        writer.Reset();
+    }
+
+    private static string? NewsName(DayNews news) => news switch
+    {
+        DayNews.Opening => "opening",
+        DayNews.DayLine => "day",
+        _ => null,
+    };
+
+    /// <summary>
+    /// The days of a journal file, and whether the file can take the next day as it is; any fault in it is an
+    /// <see cref="InvalidDataException"/> saying what.
+    /// </summary>
+    private static (List<DayRecord> Days, bool Appendable) Parse(byte[] content, string path)
+    {
+        var text = StrictJson.DecodeUtf8(content, path);
+        var firstLineEnd = text.IndexOf('\n', StringComparison.Ordinal);
+        if (firstLineEnd >= 0 && IsVersionLine(text[..firstLineEnd], path))
+        {
+            return ParseLines(text, firstLineEnd + 1, path);
+        }
+
+        // A journal of the first version, written whole, is rewritten in lines at its next day.
+        return (ParseFirstVersion(text, path), false);
+    }
+
+    private static bool IsVersionLine(string line, string path)
+    {
+        try
+        {
+            using var document = StrictJson.Parse(line, path);
+            var root = document.RootElement;
+            return root.ValueKind == JsonValueKind.Object && root.EnumerateObject().Count() == 1
+                && root.TryGetProperty("version", out var version) && version.ValueKind == JsonValueKind.Number
+                && version.TryGetInt32(out var number) && number == Version;
+        }
+        catch (InvalidDataException)
+        {
+            return false;
+        }
+    }
+
+    private static (List<DayRecord> Days, bool Appendable) ParseLines(string text, int start, string path)
+    {
+        var days = new List<DayRecord>();
+        var appendable = true;
+        for (var position = start; position < text.Length;)
+        {
+            var end = text.IndexOf('\n', position);
+            if (end < 0)
             {
-                writer.WriteStartObject();
-                writer.WriteNumber("day", day.Day);
-                if (day.City is { } city)
-                {
-                    writer.WriteNumber("city", city);
-                }
-                else
-                {
-                    writer.WriteNull("city");
-                }
-
-                writer.WriteStartArray("prices");
-                foreach (var price in day.Prices)
-                {
-                    writer.WriteNumberValue(price);
-                }
-
-                writer.WriteEndArray();
-                writer.WriteStartArray("offered");
-                foreach (var offered in day.Offered)
-                {
-                    writer.WriteBooleanValue(offered);
-                }
-
-                writer.WriteEndArray();
-                writer.WriteNumber("cash", day.Cash);
-                writer.WriteNumber("bank", day.Bank);
-                writer.WriteNumber("debt", day.Debt);
-                writer.WriteEndObject();
+                // A day cut off before its line break, by a kill while it was appended; the days before it are whole.
+                Log.Warning($"{path} ends in a day cut off while it was written; that day is left out.");
+                appendable = false;
+                break;
             }
 
-            writer.WriteEndArray();
-            writer.WriteEndObject();
+            using (var document = StrictJson.Parse(text[position..end], path))
+            {
+                Add(days, Day(document.RootElement));
+            }
+
+            position = end + 1;
         }
 
-        return buffer.ToArray();
+        if (days.Count > MaxDays + DropBatch)
+        {
+            days.RemoveRange(0, days.Count - MaxDays);
+            appendable = false;
+        }
+
+        return (days, appendable);
     }
 
-    /// <summary>The days of a journal file; any fault in it is an <see cref="InvalidDataException"/> saying what.</summary>
-    private static List<DayRecord> Parse(byte[] content, string path)
+    private static List<DayRecord> ParseFirstVersion(string text, string path)
     {
-        using var document = StrictJson.Parse(StrictJson.DecodeUtf8(content, path), path);
+        using var document = StrictJson.Parse(text, path);
         var root = document.RootElement;
         Require(root.ValueKind == JsonValueKind.Object, "the content is not a JSON object");
-        Require(Int(root, "version") == Version, $"its version is not {Version}");
+        var version = Int(root, "version");
+        Require(version == FirstVersion, $"its version is {version}, not one this game reads ({FirstVersion} or {Version})");
         var list = Property(root, "days");
         Require(list.ValueKind == JsonValueKind.Array && list.GetArrayLength() <= MaxDays, $"days is not a list of at most {MaxDays}");
         var days = new List<DayRecord>();
         foreach (var element in list.EnumerateArray())
         {
-            var day = Day(element);
-            Require(days.Count == 0 || day.Day > days[^1].Day, "its days are not in increasing order");
-            days.Add(day);
+            Add(days, Day(element));
         }
 
         return days;
+    }
+
+    private static void Add(List<DayRecord> days, DayRecord day)
+    {
+        Require(days.Count == 0 || day.Day > days[^1].Day, "its days are not in increasing order");
+        days.Add(day);
     }
 
     private static DayRecord Day(JsonElement element)
@@ -186,10 +366,34 @@ public sealed class DayJournal
         var city = Property(element, "city");
         int? cityIndex = city.ValueKind == JsonValueKind.Null ? null : Int(element, "city");
         Require(cityIndex is null or (>= 0 and < MapPanel.CityCount), "a city is not one of the map's");
-        var prices = Slots(element, "prices", JsonValueKind.Number).Select(price => price.TryGetInt32(out var value) ? value : Fail<int>("a price is not a whole number"));
+        var prices = Numbers(element, "prices");
         var offered = Slots(element, "offered", JsonValueKind.True, JsonValueKind.False).Select(flag => flag.GetBoolean());
-        return new DayRecord(Int(element, "day"), cityIndex, [.. prices], [.. offered], Int(element, "cash"), Int(element, "bank"), Int(element, "debt"));
+        // The first version kept no stash and no news: its days count no bags and show the day's line alone.
+        var stash = element.TryGetProperty("stash", out _) ? Numbers(element, "stash") : new int[GameController.SlotCount];
+        var news = News(element);
+        int? headline = element.TryGetProperty("headline", out _) ? Int(element, "headline") : null;
+        Require(headline is not { } number || (number >= 0 && number < GameLogic.HeadlineCount), "a headline is not one of the news");
+        Require(headline is null || news == DayNews.DayLine, "a headline stands on a day without a day's news");
+        return new DayRecord(Int(element, "day"), cityIndex, prices, [.. offered], Int(element, "cash"), Int(element, "bank"), Int(element, "debt"), stash, news, headline);
     }
+
+    private static DayNews News(JsonElement element)
+    {
+        if (!element.TryGetProperty("news", out var news))
+        {
+            return DayNews.Unknown;
+        }
+
+        return news.ValueKind == JsonValueKind.String ? news.GetString() switch
+        {
+            "opening" => DayNews.Opening,
+            "day" => DayNews.DayLine,
+            _ => Fail<DayNews>("news is neither \"opening\" nor \"day\""),
+        } : Fail<DayNews>("news is not a text");
+    }
+
+    private static int[] Numbers(JsonElement element, string name) =>
+        [.. Slots(element, name, JsonValueKind.Number).Select(number => number.TryGetInt32(out var value) ? value : Fail<int>($"{name} holds a value that is not a whole number"))];
 
     private static JsonElement.ArrayEnumerator Slots(JsonElement element, string name, params JsonValueKind[] kinds)
     {

@@ -56,6 +56,12 @@ public sealed class GameLogic : Component
     public Label[] DrugQtSellTextArray;
     public Label[] DrugValueSellTextArray;
     public Label? NewsText;
+
+    /// <summary>The city the player is in, as the last journey left it.</summary>
+    public Label? CityText;
+
+    /// <summary>Empty but on the last day before the journey that ends the game, when it says so.</summary>
+    public Label? LastDayText;
     public int adCounter;
     public bool zmianaDnia;
     public int nrMorale;
@@ -63,6 +69,12 @@ public sealed class GameLogic : Component
 
     /// <summary>The days of this game so far, from which the market draws its price history.</summary>
     public DayJournal? journal;
+
+    /// <summary>The headline of the news the latest day change drew, if it had one, for the day journal.</summary>
+    private int? todaysHeadline;
+
+    /// <summary>How many headlines the news has, numbered from 0.</summary>
+    public static int HeadlineCount => PriceShocks.Length;
 
     public GameLogic()
     {
@@ -240,18 +252,15 @@ public sealed class GameLogic : Component
     {
         var withShock = GameRandom.Range(0, 2);
         var withEvent = GameRandom.Range(0, 2);
-        var news = Text("DAYS") + Number(State.day) + Text("EXSTENCE") + "\n";
+        var news = DayLine(State.day);
+        todaysHeadline = null;
         if (withShock == 1)
         {
-            news += RandomNewsThatChangeDrugPrice(GameRandom.Range(0, 19));
+            todaysHeadline = GameRandom.Range(0, 19);
+            news += RandomNewsThatChangeDrugPrice(todaysHeadline.Value);
         }
 
-        if (NewsText != null)
-        {
-            // From the first news on, the line is the day's news and no longer the opening caption that follows the language.
-            NewsText.GetComponent<TranslatedText>()?.Release();
-            NewsText.Text = news;
-        }
+        ShowNews(news);
 
         if (withEvent == 1)
         {
@@ -270,7 +279,7 @@ public sealed class GameLogic : Component
             State.DrugPriceBuyIntArray[slot] = int.Parse(DrugPriceBuyTextArray[slot].Text, CultureInfo.InvariantCulture);
         }
 
-        return Text("RANDOM_MESSAGE_" + Number(i));
+        return Headline(i);
     }
 
     /// <summary>Running: a clean getaway, or a close one that may end with an injury.</summary>
@@ -405,6 +414,8 @@ public sealed class GameLogic : Component
         journal = DayJournal.Load();
         journal.RecordState(state, replace: false);
         PriceHistory.Instance?.Show(journal.Days);
+        ShowJournaledDay(journal.Days[^1]);
+        ShowLastDayWarning(state);
         adCounter = state.day + 10;
         SetListener();
         for (var i = 0; i < DrugPriceBuyButtonArray.Length; i++)
@@ -513,13 +524,60 @@ public sealed class GameLogic : Component
         }
     }
 
-    /// <summary>Journals the settled day, with the city travelled to, and redraws the price history from it.</summary>
+    /// <summary>
+    /// Journals the settled day with the city travelled to and the news, adds it to the price history (drawn
+    /// afresh only when earlier days changed), and shows where the player is and whether the next journey is the last.
+    /// </summary>
     private void RecordDay(GameController state)
     {
         journal ??= DayJournal.Load();
-        journal.Record(DayRecord.FromState(state, MapPanel.Instance?.ChosenCity));
-        PriceHistory.Instance?.Show(journal.Days);
+        var city = MapPanel.Instance?.ChosenCity;
+        if (journal.Record(DayRecord.FromState(state, city, DayNews.DayLine, todaysHeadline)))
+        {
+            PriceHistory.Instance?.ShowNewDay(journal.Days);
+        }
+        else
+        {
+            PriceHistory.Instance?.Show(journal.Days);
+        }
+
+        ShowCity(city);
+        ShowLastDayWarning(state);
     }
+
+    /// <summary>A continued game shows its day as the journal kept it: the news line, the city and its mark on the map.</summary>
+    private void ShowJournaledDay(DayRecord today)
+    {
+        // The opening caption stays on a game's first day; any other day shows its line, with the headline when it is known.
+        if (today.News != DayNews.Opening)
+        {
+            ShowNews(DayLine(today.Day) + (today.Headline is { } headline ? Headline(headline) : string.Empty));
+        }
+
+        ShowCity(today.City);
+        MapPanel.Instance?.MarkCity(today.City);
+    }
+
+    private void ShowNews(string news)
+    {
+        if (NewsText != null)
+        {
+            // From the first news on, the line is the day's news and no longer the opening caption that follows the language.
+            NewsText.GetComponent<TranslatedText>()?.Release();
+            NewsText.Text = news;
+        }
+    }
+
+    private void ShowCity(int? city) =>
+        CityText?.Text = city is { } index ? Text("MARKET_CITY") + Text("MAP_CITY_" + Number(index)) : Text("MARKET_NO_CITY");
+
+    /// <summary>On the day whose journey ends the game the market says so, and that unsold bags are then worth nothing.</summary>
+    private void ShowLastDayWarning(GameController state) =>
+        LastDayText?.Text = (long)state.day + 1 == state.numberDay ? Text("MARKET_LAST_DAY") : string.Empty;
+
+    private string DayLine(int day) => Text("DAYS") + Number(day) + Text("EXSTENCE") + "\n";
+
+    private string Headline(int i) => Text("RANDOM_MESSAGE_" + Number(i));
 
     /// <summary>The gang's day: morale falls a level, at the bottom a member deserts, and the rest want their wages.</summary>
     private void SettleGang(GameController state)

@@ -8,8 +8,9 @@ using StreetTrader.Platform.Widgets;
 namespace StreetTrader.Scripts;
 
 /// <summary>
-/// The game-over screen: the player's name, the final result (deposit + cash − debt) and the prestige, the
-/// leaderboard for a signed-in player, and new game or quit, both of which delete the save.
+/// The game-over screen: the player's name, the final result (deposit + cash − debt), the score the leaderboard
+/// keeps (the cash) beside it, the prestige, the net-worth chart and what was left unsold, the leaderboard for a
+/// signed-in player, and new game or quit, both of which delete the save.
 /// </summary>
 public sealed class GameOver : Component
 {
@@ -17,6 +18,12 @@ public sealed class GameOver : Component
     public Label? rankingTxt;
     public Label? cashTxt;
     public Label? prestigeTxt;
+
+    /// <summary>The score the leaderboard keeps: the cash alone.</summary>
+    public Label? scoreTxt;
+
+    /// <summary>The drugs left unsold, one a line with its bags.</summary>
+    public Label? unsoldTxt;
     public Button? newGameBtn;
     public Button? quitBtn;
     public Button? ldrButton1;
@@ -106,6 +113,25 @@ public sealed class GameOver : Component
         {
             prestigeTxt.Text = Text("PRESTIGE") + " : " + state.prestige.ToString(CultureInfo.InvariantCulture);
         }
+
+        scoreTxt?.Text = Text("GAMEOVER_SCORE") + state.ownedCash.ToString(CultureInfo.InvariantCulture);
+        unsoldTxt?.Text = Unsold(state);
+    }
+
+    /// <summary>Each drug still held, one a line with its bags, or a line saying that nothing was left.</summary>
+    private string Unsold(GameController state)
+    {
+        var lines = new List<string>();
+        var held = state.DrugQtSellIntArray;
+        for (var slot = 0; slot < Math.Min(held.Length, GameController.SlotCount); slot++)
+        {
+            if (held[slot] > 0)
+            {
+                lines.Add(Text("MARKET_DRUG_" + slot.ToString(CultureInfo.InvariantCulture)) + ": " + held[slot].ToString(CultureInfo.InvariantCulture));
+            }
+        }
+
+        return lines.Count == 0 ? Text("GAMEOVER_NOTHING_UNSOLD") : string.Join('\n', lines);
     }
 
     /// <summary>The chart ends on the result shown above it, which an arrest may have changed since the day began.</summary>

@@ -43,14 +43,19 @@ public sealed class MapPanel : MarketPanel<MapPanel>
 
     protected override IEnumerable<Button?> OpeningButtons() => [.. CityBtn, returnButton];
 
-    private void ChooseCity(int i, Action clickedCity)
+    /// <summary>Marks the player's city red and disables its button, every other city black and enabled; none marks no city.</summary>
+    public void MarkCity(int? city)
     {
         for (var j = 0; j < CityImg.Length; j++)
         {
-            CityImg[j].Picture = j == i ? redPoint : blackPoint;
-            CityBtn[j].Interactable = j != i;
+            CityImg[j].Picture = j == city ? redPoint : blackPoint;
+            CityBtn[j].Interactable = j != city;
         }
+    }
 
+    private void ChooseCity(int i, Action clickedCity)
+    {
+        MarkCity(i);
         ChosenCity = i;
         clickedCity();
         Hide();

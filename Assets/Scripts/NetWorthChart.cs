@@ -5,7 +5,7 @@ using StreetTrader.Platform.Widgets;
 namespace StreetTrader.Scripts;
 
 /// <summary>
-/// The game-over chart of net worth (cash + bank − debt) over the days of the journal: the line, a zero line
+/// The game-over chart of net worth (cash + bank − debt, and the bags held at the day's prices) over the days of the journal: the line, a zero line
 /// where the worth crossed it, the highest and lowest worth on the left and the first and last day below.
 /// </summary>
 public sealed class NetWorthChart : Component
@@ -19,11 +19,21 @@ public sealed class NetWorthChart : Component
     public Label? lastDayText;
     public LanguageManager? lang;
 
-    /// <summary>The net worth of each recorded day, oldest first.</summary>
+    /// <summary>
+    /// The worth of each recorded day, oldest first, with the bags held counted at that day's prices, so a
+    /// purchase moves worth rather than losing it. The last day ends the game, when unsold bags are worth
+    /// nothing, so the line ends on the result.
+    /// </summary>
     public static IReadOnlyList<long> Points(IReadOnlyList<DayRecord> days)
     {
         ArgumentNullException.ThrowIfNull(days);
-        return [.. days.Select(day => day.NetWorth)];
+        var points = new long[days.Count];
+        for (var i = 0; i < days.Count; i++)
+        {
+            points[i] = i == days.Count - 1 ? days[i].NetWorth : days[i].WorthAtPrices;
+        }
+
+        return points;
     }
 
     /// <summary>Draws the chart of the days; with none recorded it stays empty but for its frame.</summary>

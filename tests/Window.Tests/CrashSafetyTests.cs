@@ -138,9 +138,20 @@ public sealed class CrashSafetyTests(ITestOutputHelper output) : IDisposable
             FileWritten(journal),
             kill =>
             {
-                using var document = System.Text.Json.JsonDocument.Parse(File.ReadAllBytes(journal));
-                Assert.Equal(DayJournal.Version, document.RootElement.GetProperty("version").GetInt32());
-                Assert.True(document.RootElement.GetProperty("days").GetArrayLength() > 0, $"kill {kill} left an empty journal");
+                // The version line, then whole days; only a last line without its line break may be cut off, and the game leaves it out.
+                var lines = File.ReadAllText(journal).Split('\n');
+                using (var version = System.Text.Json.JsonDocument.Parse(lines[0]))
+                {
+                    Assert.Equal(DayJournal.Version, version.RootElement.GetProperty("version").GetInt32());
+                }
+
+                Assert.True(lines.Length > 2, $"kill {kill} left an empty journal");
+                foreach (var day in lines[1..^1])
+                {
+                    using var document = System.Text.Json.JsonDocument.Parse(day);
+                    Assert.True(document.RootElement.GetProperty("day").GetInt32() > 0, $"kill {kill} left a torn day");
+                }
+
                 Assert.Empty(Directory.GetFiles(Data, "*.corrupt"));
             });
 

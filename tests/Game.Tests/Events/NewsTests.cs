@@ -17,16 +17,16 @@ public sealed class NewsTests : IDisposable
     [Fact]
     public void AQuietDayWritesTheDayAloneAndTheNewsNoLongerFollowsTheLanguage()
     {
-        game.OpenMarket(state => state.day = 6);
+        game.StartNewGame("30");
         LanguageManager.instance!.SelectLanguage("Polish");
         Assert.Equal(Text("MARKET_NEWS_START"), game.Label("NewsText"));
 
         game.Travel();
-        var news = DayLine(7);
+        var news = DayLine(2);
         LanguageManager.instance.SelectLanguage("English");
 
         Assert.Equal(news, game.Label("NewsText"));
-        Assert.StartsWith("Dzień 7", news, StringComparison.Ordinal);
+        Assert.StartsWith("Dzień 2", news, StringComparison.Ordinal);
         Assert.Empty(Dialogs);
         Assert.Equal(0, game.Random.Remaining);
     }

@@ -70,6 +70,7 @@ internal static class StringTableKeys
         // Market screen: status bar, buy and sell sides, news line, bottom bar, drug names.
         "STATUS_DAY", "STATUS_CASH", "STATUS_BANK", "STATUS_DEBT", "STATUS_FITNESS",
         "MARKET_BUY", "MARKET_PRICE", "MARKET_SELL", "MARKET_QUANTITY", "MARKET_VALUE", "MARKET_NEWS_START",
+        "MARKET_CITY", "MARKET_NO_CITY", "MARKET_LAST_DAY",
         "MARKET_TRAVEL", "MARKET_SHOP", "MARKET_BANK", "MARKET_HOSPITAL", "MARKET_EQUIPMENT", "MARKET_GANG",
         "MARKET_SAVE",
         .. Numbered("MARKET_DRUG_", 0, 9),
@@ -109,7 +110,7 @@ internal static class StringTableKeys
         "OPTIONS_TITLE", "OPTIONS_VERSION", "OPTIONS_RESET", "OPTIONS_RESET_INFO",
 
         // Game over screen.
-        "GAMEOVER_NEW_GAME", "GAMEOVER_CHART",
+        "GAMEOVER_NEW_GAME", "GAMEOVER_CHART", "GAMEOVER_SCORE", "GAMEOVER_UNSOLD", "GAMEOVER_NOTHING_UNSOLD",
 
         // Desktop stand-ins for the games service, the advertisement and the share sheet.
         "OVERLAY_SIGNIN_TITLE", "OVERLAY_SIGNIN_TEXT", "OVERLAY_SIGNIN_NAME_HINT", "OVERLAY_SIGNIN_NAME_RULE",

@@ -40,7 +40,8 @@ public sealed class MarketScreenTests : IDisposable
         Assert.True(game.IsInteractable("SellName4") && game.IsInteractable("SellQt4"));
         Assert.Equal((" ", " ", " "), (game.Label("SellName0"), game.Label("SellQt0"), game.Label("SellValue0")));
         Assert.Equal(Text("SPACE") + "93/100", game.Label("MiejsceTxt"));
-        Assert.Equal(Text("MARKET_NEWS_START"), game.Label("NewsText"));
+        // No journal holds the day, so its news is the day's line alone.
+        Assert.Equal(Text("DAYS") + "6" + Text("EXSTENCE") + "\n", game.Label("NewsText"));
         Assert.Equal("0", Logic.IloscLudziTxtPanelGang!.Text);
         Assert.Equal(0, game.Random.Remaining);
     }

@@ -138,13 +138,67 @@ public sealed class PriceHistoryTests : IDisposable
         Assert.EndsWith(worths[^1].ToString(System.Globalization.CultureInfo.InvariantCulture), game.Label("CashText"), StringComparison.Ordinal);
     }
 
+    [Fact]
+    public void TheGameOverChartCountsTheBagsHeldAtEachDaysPricesAndTheLastDayAtNothing()
+    {
+        game.StartNewGame("10");
+        var worths = new List<long> { Player.ownedCash };
+        game.Click("BuyPrice8");
+        game.SetField("BuyQuantity", "10");
+        game.Click("BuyButton");
+        for (var day = 2; day <= 10; day++)
+        {
+            var prices = PlayedDays[day % PlayedDays.Length].Prices;
+            TravelAt(1 + (day % 5), prices);
+            // Ten bags of cocaine at the day's price; the journey that ends the game leaves them worth nothing.
+            worths.Add(Player.ownedCash + (day < 10 ? 10L * prices[8] : 0));
+        }
+
+        game.Host.Step();
+        Assert.Equal(GameOverScene.Name, Platform.Scene.Screens.ActiveName);
+
+        var chart = game.Host.Find("ChartPlot").GetComponent<Image>()!.Picture!;
+        var (min, max) = (worths.Min(), worths.Max());
+        var expected = worths.Select((worth, i) => (X: 0.1f + (0.8f * i / (worths.Count - 1)), Y: 0.9f - (0.8f * (worth - min) / (max - min)))).ToList();
+        Assert.Equal(expected, LinePoints(chart, Theme.Money), PointComparer);
+        Assert.Equal(max.ToString(System.Globalization.CultureInfo.InvariantCulture), game.Label("ChartMax"));
+        Assert.Equal(Text("DAYS") + "10", game.Label("ChartLastDay"));
+        Assert.Equal(Text("MARKET_DRUG_8") + ": 10", game.Label("UnsoldText"));
+    }
+
+    /// <summary>The largest and smallest prices a journal can hold are written short, so the row's range label fits.</summary>
+    public static TheoryData<int, int, string> Ranges => new()
+    {
+        { 15, 9_999, "15–9999" },
+        { 10_000, 999_999, "10k–999k" },
+        { 1_000_000, 999_999_999, "1M–999M" },
+        { int.MinValue, int.MaxValue, "-2G–2G" },
+        { -999_999, -10_000, "-999k–-10k" },
+    };
+
+    [Theory]
+    [MemberData(nameof(Ranges))]
+    public void APriceRangeIsWrittenShortWhenItsPricesAreLarge(int min, int max, string shown)
+    {
+        File.WriteAllText(JournalPath, "{\"version\":2}\n"
+            + $"{{\"day\":6,\"city\":null,\"prices\":[{min},1,1,1,1,1,1,1,1,1],\"offered\":[true,true,true,true,true,true,true,true,true,true],\"cash\":1,\"bank\":0,\"debt\":0,\"stash\":[0,0,0,0,0,0,0,0,0,0]}}\n"
+            + $"{{\"day\":7,\"city\":2,\"prices\":[{max},1,1,1,1,1,1,1,1,1],\"offered\":[true,true,true,true,true,true,true,true,true,true],\"cash\":1,\"bank\":0,\"debt\":0,\"stash\":[0,0,0,0,0,0,0,0,0,0],\"news\":\"day\"}}\n");
+
+        game.OpenMarket(state => state.day = 7);
+
+        Assert.Equal(shown, game.Label("PriceRange0"));
+    }
+
     public static TheoryData<string, Action<string>> DamagedJournals => new()
     {
         { "truncated", path => File.WriteAllText(path, "{\"version\":1,\"days\":[{\"day\":1,\"city\":null,\"prices\":[24,38") },
         { "random bytes", path => File.WriteAllBytes(path, RandomBytes()) },
         { "a folder", path => File.WriteAllText(Path.Combine(Directory.CreateDirectory(path).FullName, "inside.txt"), "kept") },
         { "nine prices", path => File.WriteAllText(path, "{\"version\":1,\"days\":[{\"day\":1,\"city\":null,\"prices\":[1,2,3,4,5,6,7,8,9],\"offered\":[true,true,true,true,true,true,true,true,true,true],\"cash\":1,\"bank\":0,\"debt\":0}]}") },
-        { "a later version", path => File.WriteAllText(path, "{\"version\":2,\"days\":[]}") },
+        { "a later version", path => File.WriteAllText(path, "{\"version\":3,\"days\":[]}") },
+        { "a later version in lines", path => File.WriteAllText(path, "{\"version\":3}\n") },
+        { "a damaged line before the last", path => File.WriteAllText(path, "{\"version\":2}\n{\"day\":1,\"city\":null\n{\"day\":2}\n") },
+        { "a headline past the news", path => File.WriteAllText(path, "{\"version\":2}\n{\"day\":1,\"city\":null,\"prices\":[1,2,3,4,5,6,7,8,9,10],\"offered\":[true,true,true,true,true,true,true,true,true,true],\"cash\":5,\"bank\":0,\"debt\":0,\"news\":\"day\",\"headline\":21}\n") },
     };
 
     [Theory]

@@ -109,8 +109,34 @@ public sealed class OptionsAndGameOverTests : IDisposable
         Assert.Equal(
             ("Ziutek", Text("YOUR_RANK"), Text("YOUR_CASH") + "-500", Text("PRESTIGE") + " : -5"),
             (game.Label("NickText"), game.Label("RankingText"), game.Label("CashText"), game.Label("PrestigeText")));
+        Assert.Equal(Text("GAMEOVER_SCORE") + "500", game.Label("ScoreText"));
         game.Click("ldrButton");
         Assert.Equal(("1", "Ziutek", "500"), MainMenuTests.LeaderboardRow(game, "LeaderboardRow0"));
+    }
+
+    /// <summary>The bags held at the end, by slot, and the lines the game-over screen lists them in (drug names by slot).</summary>
+    public static TheoryData<int[], (int Slot, string Bags)[]> LeftUnsold => new()
+    {
+        { [0, 0, 0, 0, 0, 0, 0, 0, 0, 0], [] },
+        { [20, 0, 0, 0, 100, 0, 0, 0, 0, 0], [(0, "20"), (4, "100")] },
+        { [0, 0, 0, 0, 0, 0, 0, 0, 0, int.MaxValue], [(9, "2147483647")] },
+        { [1, 2, 3, 4, 5, 6, 7, 8, 9, 10], [(0, "1"), (1, "2"), (2, "3"), (3, "4"), (4, "5"), (5, "6"), (6, "7"), (7, "8"), (8, "9"), (9, "10")] },
+        { [-3, 0, 0, 0, 0, 0, 0, 0, 0, 0], [] },
+    };
+
+    [Theory]
+    [MemberData(nameof(LeftUnsold))]
+    public void TheGameOverScreenListsWhatWasLeftUnsold(int[] bags, (int Slot, string Bags)[] lines)
+    {
+        ArgumentNullException.ThrowIfNull(lines);
+        EndGame(state => state.DrugQtSellIntArray = bags);
+
+        var expected = lines.Length == 0
+            ? Text("GAMEOVER_NOTHING_UNSOLD")
+            : string.Join('\n', lines.Select(line => Text($"MARKET_DRUG_{line.Slot}") + ": " + line.Bags));
+        Assert.Equal(expected, game.Label("UnsoldText"));
+        Assert.NotEmpty(Text("GAMEOVER_UNSOLD"));
+        Assert.Equal(Text("GAMEOVER_UNSOLD"), game.Label("UnsoldTitle"));
     }
 
     [Fact]

@@ -67,6 +67,16 @@ public sealed class BadFilesTests(ITestOutputHelper output)
         }
 
         game.Host.Step(2);
+        if (file == Journal && fault == Fault.Truncated)
+        {
+            // A journal cut off in its last line is what a kill while a day was appended leaves: the days before it are kept.
+            Assert.Contains(game.Log.Entries, entry => entry.Level == LogLevel.Warning && entry.Message.Contains(path + " ends in a day cut off", StringComparison.Ordinal));
+            Assert.Empty(Directory.GetFileSystemEntries(game.Storage.Path, file + ".*.corrupt"));
+            PlayOn(game, file);
+            Tried($"{file} {fault}, headless");
+            return;
+        }
+
         if (file == Database && fault == Fault.Emptied)
         {
             // SQLite takes an empty file for an empty database: nothing in it to keep, nothing it cannot use.
