@@ -41,26 +41,29 @@ public static class GameOverScene
     }
 
     /// <summary>
-    /// The net-worth chart: its title, the plot centred in the card, the highest and lowest worth left of it and the
-    /// first and last day below.
+    /// The net-worth chart: its title, the plot, the highest and lowest worth left of its line and the first and last
+    /// day below; the labels and the line together stand centred in the card.
     /// </summary>
     private static NetWorthChart BuildChart(ScreenObject root)
     {
         const float cardWidth = 736;
-        var plotSize = new Vector2(456, 188);
-        var plot = new Vector2((cardWidth - plotSize.X) / 2, 40);
+        const float labelWidth = 120;
+        const float gap = 8;
+        var plotSize = new Vector2(600, 188);
+        // The line keeps a share of the plot free at each edge; the worth labels stand in the left share, level
+        // with the line's top and bottom, and the day labels under its first and last point.
+        var inset = plotSize * HistoryChart.Inset;
+        var plot = new Vector2(((cardWidth + labelWidth + gap) / 2) - (plotSize.X / 2), 40);
+        var (lineLeft, lineRight) = (plot.X + inset.X, plot.X + plotSize.X - inset.X);
+        var (lineTop, lineBottom) = (plot.Y + inset.Y, plot.Y + plotSize.Y - inset.Y);
         var panel = UiFactory.Panel(root, "NetWorthChart", new Vector2(64, CardsTop), new Vector2(cardWidth, CardHeight)).Owner;
         var chart = panel.AddComponent<NetWorthChart>();
         Captions.Dim(panel, "ChartTitle", "GAMEOVER_CHART", new Vector2(16, 8), new Vector2(cardWidth - 32, 24));
         chart.plot = UiFactory.Image(panel, "ChartPlot", null, plot, plotSize);
-        // The line keeps a share of the plot free at each edge: the worth labels sit level with its top and bottom,
-        // left of where it starts, and the day labels under its first and last point.
-        var inset = plotSize * HistoryChart.Inset;
-        var (lineLeft, lineRight) = (plot.X + inset.X, plot.X + plotSize.X - inset.X);
-        var (lineTop, lineBottom) = (plot.Y + inset.Y, plot.Y + plotSize.Y - inset.Y);
-        var labelSize = new Vector2(lineLeft - 28, 24);
-        chart.maxText = ChartLabel(panel, "ChartMax", new Vector2(16, lineTop - 12), labelSize, TextAlignment.Right);
-        chart.minText = ChartLabel(panel, "ChartMin", new Vector2(16, lineBottom - 12), labelSize, TextAlignment.Right);
+        var labelSize = new Vector2(labelWidth, 24);
+        var labelLeft = lineLeft - gap - labelWidth;
+        chart.maxText = ChartLabel(panel, "ChartMax", new Vector2(labelLeft, lineTop - 12), labelSize, TextAlignment.Right);
+        chart.minText = ChartLabel(panel, "ChartMin", new Vector2(labelLeft, lineBottom - 12), labelSize, TextAlignment.Right);
         var daySize = new Vector2(120, 24);
         chart.firstDayText = ChartLabel(panel, "ChartFirstDay", new Vector2(lineLeft - 60, plot.Y + plotSize.Y + 4), daySize, TextAlignment.Center);
         chart.lastDayText = ChartLabel(panel, "ChartLastDay", new Vector2(lineRight - 60, plot.Y + plotSize.Y + 4), daySize, TextAlignment.Center);

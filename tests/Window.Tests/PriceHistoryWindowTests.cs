@@ -65,6 +65,32 @@ public sealed class PriceHistoryWindowTests(ITestOutputHelper output) : WindowTe
         Assert.DoesNotContain(Log.Entries, entry => entry.Level != LogLevel.Info && entry.Message.Contains(DayJournal.FileName.TrimStart('/'), StringComparison.Ordinal));
     }
 
+    /// <summary>A journal edited to the 32-bit limits: every row's price range still fits its label, in the longest language.</summary>
+    [SkippableFact]
+    public void ThePriceRangesOfAJournalAtTheLimitsFitTheirRows()
+    {
+        Open(random: random);
+        LanguageManager.instance!.SelectLanguage("Russian");
+        StartNewGame(days: "30");
+        var state = GameController.control!;
+        state.day = 3;
+        state.Save();
+        string Day(int day, int price) =>
+            $"{{\"day\":{day},\"city\":{day},\"prices\":[{string.Join(',', Enumerable.Repeat(price, GameLogic.RowCount))}],\"offered\":[{string.Join(',', Enumerable.Repeat("true", GameLogic.RowCount))}],"
+            + $"\"cash\":{int.MaxValue},\"bank\":{int.MinValue},\"debt\":{int.MaxValue},\"stash\":[{string.Join(',', Enumerable.Repeat(int.MaxValue, GameLogic.RowCount))}],\"news\":\"day\",\"headline\":7}}\n";
+        File.WriteAllText(Path.Combine(StorageDirectory, "dayJournal.json"), "{\"version\":2}\n" + Day(2, int.MinValue) + Day(3, int.MaxValue));
+        Host.Engine.Screens.Load(MainGameScene.Name);
+        Settle();
+
+        Screenshot("market-price-ranges-at-the-limits");
+        for (var row = 0; row < GameLogic.RowCount; row++)
+        {
+            var range = Find($"PriceRange{row}").GetComponent<Platform.Widgets.Label>()!;
+            Assert.Equal("-2G–2G", range.Text);
+            Assert.False(Host.IsTextClipped(range), $"Row {row}'s range is clipped.");
+        }
+    }
+
     /// <summary>Travels on a quiet day, the prices rising and falling from day to day within their ranges.</summary>
     private void Travel(int day)
     {

@@ -95,8 +95,16 @@ public sealed class ScreenTourWindowTests(ITestOutputHelper output) : WindowTest
         Assert.Equal(MainGameScene.Name, Screens.ActiveName);
         PlayTheMarket();
 
-        Player.day = 9;
+        // The journey onto the last day brings its warning; the map marks the city travelled to.
+        Player.day = 8;
         Journey(2);
+        Stop("market-last-day");
+        Click("TravelButton");
+        Settle();
+        Stop("map-current-city");
+        Click("MapReturnButton");
+        Settle();
+        Journey(3);
         Assert.Equal(GameOverScene.Name, Screens.ActiveName);
         Stop("game-over");
         Click("ldrButton");
