@@ -1,9 +1,12 @@
 #!/usr/bin/env bash
 # Publishes the game and the bare Raylib-cs window as players get them (Release, self-contained,
 # compiled ahead of time), then compares their start-up time, peak memory and idle CPU
-# (see measure_startup_idle.py).
+# (see measure_startup_idle.py); or, with --frames, what a frame of the market costs against the bare window's
+# (see measure_frames.py).
 #   bench/measure-startup-idle.sh [--bare-only] [--market] [--runs N] [--idle SECONDS]
+#   bench/measure-startup-idle.sh --frames [--runs N] [--seconds SECONDS] [--dialogs N]
 # --market measures the game's memory and idle CPU on the market (a saved game, Play clicked; needs xdotool).
+# --frames measures bench/FrameWindow, the game's window held on the market, drawing without pause.
 # Not part of `dotnet test` or CI: timings on a shared machine are for people to read.
 set -euo pipefail
 
@@ -21,12 +24,14 @@ if [[ -z "${DISPLAY:-}" && -z "${STREETTRADER_BENCH_IN_XVFB:-}" ]]; then
 fi
 
 bare_only=0
+frames=0
 passthrough=()
 while [[ $# -gt 0 ]]; do
     case "$1" in
         --bare-only) bare_only=1; shift ;;
+        --frames) frames=1; shift ;;
         --market) passthrough+=("$1"); shift ;;
-        --runs|--idle|--timeout) passthrough+=("$1" "$2"); shift 2 ;;
+        --runs|--idle|--timeout|--seconds|--dialogs) passthrough+=("$1" "$2"); shift 2 ;;
         *) echo "unknown option: $1" >&2; exit 2 ;;
     esac
 done
@@ -49,6 +54,12 @@ publish() {
 echo "publishing the bare window ($rid)" >&2
 publish "$root/bench/BareWindow/BareWindow.csproj" bare || { echo "the bare window did not build" >&2; exit 1; }
 bare=("$out/bare/BareWindow")
+
+if [[ $frames -eq 1 ]]; then
+    echo "publishing the game's frame window ($rid)" >&2
+    publish "$root/bench/FrameWindow/FrameWindow.csproj" frames || { echo "the frame window did not build" >&2; exit 1; }
+    exec python3 "$here/measure_frames.py" --bare "${bare[@]}" --game "$out/frames/FrameWindow" "${passthrough[@]}"
+fi
 
 game_args=()
 if [[ $bare_only -eq 0 ]]; then

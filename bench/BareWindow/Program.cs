@@ -1,8 +1,11 @@
 using Raylib_cs;
+using StreetTrader.Bench;
 
 // Same window size, frame rate cap and first-frame line as the game, and nothing else.
+// With "--frames SECONDS" it counts its frames for that long and exits; "--uncapped" lifts the cap.
 Raylib.InitWindow(1280, 720, "Bare");
-Raylib.SetTargetFPS(60);
+Raylib.SetTargetFPS(args.Contains("--uncapped") ? 0 : 60);
+var meter = FrameMeter.FromArguments(args);
 
 var firstFrameReported = false;
 while (!Raylib.WindowShouldClose())
@@ -18,6 +21,11 @@ while (!Raylib.WindowShouldClose())
         // The measurement script reads stdout through a pipe, where Console output is block-buffered.
         Console.WriteLine("First frame drawn");
         Console.Out.Flush();
+    }
+
+    if (meter?.FrameDrawn() == true)
+    {
+        break;
     }
 }
 
