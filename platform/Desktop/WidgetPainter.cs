@@ -8,9 +8,10 @@ using Image = StreetTrader.Platform.Widgets.Image;
 namespace StreetTrader.Platform.Desktop;
 
 /// <summary>
-/// Draws the engine's widget tree in tree order, so later children cover earlier ones. Everything is drawn
-/// in window pixels at the window's scale rather than on a small canvas stretched afterwards, so text and
-/// edges stay sharp in a large window.
+/// Draws the engine's widget tree in tree order, so later children cover earlier ones, leaving out what an
+/// opaque panel above hides entirely and dimming once, beneath the topmost modal panel (see
+/// <see cref="DrawList"/>). Everything is drawn in window pixels at the window's scale rather than on a small
+/// canvas stretched afterwards, so text and edges stay sharp in a large window.
 /// </summary>
 internal sealed class WidgetPainter : IDisposable
 {
@@ -27,6 +28,7 @@ internal sealed class WidgetPainter : IDisposable
     private readonly FontAtlasCache fonts;
     private readonly PictureCache pictures;
     private readonly ShapePainter shapes = new();
+    private readonly DrawList drawList = new();
     private CanvasTransform transform;
     private Rectangle canvas;
     private double time;
@@ -34,6 +36,7 @@ internal sealed class WidgetPainter : IDisposable
     private string? caretText;
     private int caretAt;
     private double blinkStart;
+    private int drawIndex;
 
     public WidgetPainter(Engine engine, FontAtlasCache fonts, PictureCache pictures)
     {
@@ -53,6 +56,8 @@ internal sealed class WidgetPainter : IDisposable
         shapes.Fill(canvas, Theme.Background, 0);
         Raylib.BeginScissorMode((int)canvas.X, (int)canvas.Y, (int)canvas.Width, (int)canvas.Height);
         var roots = engine.Roots;
+        drawList.Update(roots);
+        drawIndex = 0;
         for (var i = 0; i < roots.Count; i++)
         {
             DrawNode(roots[i], CaptionTone.AsSet);
@@ -75,6 +80,14 @@ internal sealed class WidgetPainter : IDisposable
     private static CaptionTone ToneOf(Widget widget, CaptionTone inherited) =>
         widget.Interactable ? inherited : CaptionTone.Dim;
 
+    /// <summary>The tone of the captions beneath a component: a button's, a field's or a toggle's own, or the inherited one.</summary>
+    private static CaptionTone ToneOf(Component component, CaptionTone inherited) => component switch
+    {
+        Button button => ToneOf(button, inherited),
+        InputField or Toggle => ToneOf((Widget)component, inherited),
+        _ => inherited,
+    };
+
     private static Color TextColor(Rgba color, CaptionTone tone) => tone switch
     {
         CaptionTone.Dim => Shapes.ToColor(Theme.TextDim),
@@ -89,42 +102,27 @@ internal sealed class WidgetPainter : IDisposable
             return;
         }
 
+        // The painter walks the tree as the draw list did, so the two count objects alike.
+        var index = drawIndex++;
+        if (drawList.DimsBeneath(index))
+        {
+            shapes.Fill(canvas, Theme.ModalDim, 0);
+        }
+
+        var hidden = drawList.IsCovered(index);
         var rect = transform.ToWindow(node.CanvasRect);
         InputField? focusedField = null;
         var components = node.Components;
         for (var i = 0; i < components.Count; i++)
         {
-            switch (components[i])
+            var component = components[i];
+            if (!hidden)
             {
-                case Panel panel:
-                    DrawPanel(panel, rect);
-                    break;
-                case Button button:
-                    DrawButton(button, rect);
-                    DrawFocusRing(button, rect);
-                    tone = ToneOf(button, tone);
-                    break;
-                case InputField field:
-                    DrawField(field, rect);
-                    tone = ToneOf(field, tone);
-                    focusedField = field.IsFocused ? field : focusedField;
-                    break;
-                case Slider slider:
-                    DrawSlider(slider, rect);
-                    DrawFocusRing(slider, rect);
-                    break;
-                case Toggle toggle:
-                    DrawToggle(toggle, rect);
-                    DrawFocusRing(toggle, rect);
-                    tone = ToneOf(toggle, tone);
-                    break;
-                case Image image:
-                    DrawImage(image, rect);
-                    break;
-                case TextGraphic graphic when graphic.Text.Length > 0:
-                    text.Draw(graphic, rect, TextColor(graphic.Color, tone), transform.Scale, canvas);
-                    break;
+                DrawComponent(component, rect, tone);
             }
+
+            tone = ToneOf(component, tone);
+            focusedField = component is InputField { IsFocused: true } field ? field : focusedField;
         }
 
         var children = node.Children;
@@ -139,15 +137,41 @@ internal sealed class WidgetPainter : IDisposable
         }
     }
 
+    private void DrawComponent(Component component, Rectangle rect, CaptionTone tone)
+    {
+        switch (component)
+        {
+            case Panel panel:
+                DrawPanel(panel, rect);
+                break;
+            case Button button:
+                DrawButton(button, rect);
+                DrawFocusRing(button, rect);
+                break;
+            case InputField field:
+                DrawField(field, rect);
+                break;
+            case Slider slider:
+                DrawSlider(slider, rect);
+                DrawFocusRing(slider, rect);
+                break;
+            case Toggle toggle:
+                DrawToggle(toggle, rect);
+                DrawFocusRing(toggle, rect);
+                break;
+            case Image image:
+                DrawImage(image, rect);
+                break;
+            case TextGraphic graphic when graphic.Text.Length > 0:
+                text.Draw(graphic, rect, TextColor(graphic.Color, tone), transform.Scale, canvas);
+                break;
+        }
+    }
+
     private float Radius => Theme.CornerRadius * transform.Scale;
 
     private void DrawPanel(Panel panel, Rectangle rect)
     {
-        if (panel.Modal)
-        {
-            shapes.Fill(canvas, Theme.ModalDim, 0);
-        }
-
         var radius = panel.Rounded ? Radius : 0;
         if (panel.Fill.A > 0)
         {

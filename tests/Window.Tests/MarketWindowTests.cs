@@ -1,3 +1,4 @@
+using System.Numerics;
 using StreetTrader.Platform.Desktop;
 using StreetTrader.Platform.Drawing;
 using StreetTrader.Platform.Scene;
@@ -70,7 +71,46 @@ public sealed class MarketWindowTests(ITestOutputHelper output) : WindowTest(out
         Assert.DoesNotContain(Log.Entries, entry => entry.Level != LogLevel.Info);
     }
 
+    [SkippableFact]
+    public void APanelUnderThreeDialogsDimsTheMarketOnceAsThePanelAloneDoesAndIsDimmedOnceItself()
+    {
+        Open();
+        StartNewGame();
+        // Plain spots clear of the dialogs: the market left of the bank panel, and the panel's bottom left.
+        var marketSpot = Host.CanvasToWindow(new Vector2(140, 640));
+        var panelSpot = Host.CanvasToWindow(new Vector2(300, 600));
+        var plainMarket = PixelAt(Host.Capture(), marketSpot);
+
+        Click("FinanseButton");
+        var panelOpen = Screenshot("market-bank");
+        var dimmedMarket = PixelAt(panelOpen, marketSpot);
+        var plainPanel = PixelAt(panelOpen, panelSpot);
+        for (var i = 0; i < 3; i++)
+        {
+            MessageDialogManger.Instance!.ShowStandardDialog("MESSAGE_9");
+        }
+
+        Settle();
+        var stacked = Screenshot("market-bank-three-dialogs");
+
+        Assert.True(Brightness(dimmedMarket) < Brightness(plainMarket) * 0.6, $"The market beneath the panel is not dimmed: {plainMarket} became {dimmedMarket}.");
+        Assert.True(PixelRegion.Distance(PixelAt(stacked, marketSpot), dimmedMarket) <= 3, $"The market under the dialogs shows {PixelAt(stacked, marketSpot)}, not once dimmed {dimmedMarket}.");
+        var once = Dimmed(plainPanel);
+        Assert.True(PixelRegion.Distance(PixelAt(stacked, panelSpot), once) <= 6, $"The panel under the dialogs shows {PixelAt(stacked, panelSpot)}, not once dimmed {once}.");
+    }
+
     private static GameController Player => GameController.control!;
+
+    private static Rgba PixelAt(ScreenCapture capture, Vector2 at) => capture.PixelAt((int)at.X, (int)at.Y);
+
+    private static int Brightness(Rgba color) => color.R + color.G + color.B;
+
+    /// <summary>A colour under the modal dim.</summary>
+    private static Rgba Dimmed(Rgba color)
+    {
+        var kept = 1 - (Theme.ModalDim.A / 255f);
+        return new Rgba((byte)(color.R * kept), (byte)(color.G * kept), (byte)(color.B * kept));
+    }
 
     private void AssertRowsDrawn(ScreenCapture capture)
     {
