@@ -12,7 +12,15 @@ namespace StreetTrader.Platform.Desktop;
 /// </summary>
 internal sealed class ShapePainter : IDisposable
 {
+    // A shadow fades out over this many virtual pixels around its rectangle and falls this many below it.
+    private const float ShadowFade = 6;
+    private const float ShadowDrop = 3;
+
+    // The darkest a shadow gets, at its inner edge: about what the rectangle's edge hides of what lies beneath.
+    private const float ShadowAlpha = 100;
+
     private readonly Dictionary<(int Radius, int Thickness), (Texture2D Page, Rectangle Place)> rounds = [];
+    private readonly Dictionary<(int Radius, int Fade), (Texture2D Page, Rectangle Place)> softRounds = [];
     private readonly ShapeAtlas atlas = new();
 
     /// <summary>Makes Raylib draw plain shapes from the shared texture; called at the start of each frame.</summary>
@@ -57,16 +65,37 @@ internal sealed class ShapePainter : IDisposable
         Raylib.DrawRectangleRec(new Rectangle(rect.X + rect.Width - t, rect.Y + r, t, rect.Height - (2 * r)), tint);
     }
 
-    /// <summary>A soft shadow under a raised rectangle: a few widening, fading layers, a little lower.</summary>
-    public void Shadow(Rectangle rect, float radius, float unit)
+    /// <summary>
+    /// A soft shadow under an opaque raised rectangle, a little lower: one soft edge around it, cut from a
+    /// picture of a blurred disc (corners one to one, sides stretched from its middle). Only the edge is drawn;
+    /// the inside of the shadow lies under the rectangle, which covers it anyway.
+    /// </summary>
+    public void Shadow(Rectangle rect, float unit)
     {
-        for (var layer = 3; layer >= 1; layer--)
+        var fade = Math.Max(1, (int)MathF.Round(ShadowFade * unit));
+        var drop = Math.Max(1, (int)MathF.Round(ShadowDrop * unit));
+        // The corners reach in as far as the shadow drops, so the inside left undrawn is all under the rectangle.
+        var corner = Math.Min(fade + drop, (int)MathF.Floor(Math.Min(rect.Width, rect.Height) / 2) + fade);
+        if (rect.Width <= 0 || rect.Height <= 0 || corner > ShapeAtlas.MaxRadius)
         {
-            var spread = MathF.Round(layer * 2 * unit);
-            var drop = MathF.Round(3 * unit);
-            var shadow = new Rectangle(rect.X - spread, rect.Y - spread + drop, rect.Width + (2 * spread), rect.Height + (2 * spread));
-            Fill(shadow, new Rgba(0, 0, 0, (byte)(60 / layer)), radius + spread);
+            return;
         }
+
+        var shadow = new Rectangle(rect.X - fade, rect.Y - fade + drop, rect.Width + (2 * fade), rect.Height + (2 * fade));
+        var (page, at) = SoftRound(corner, fade);
+        // The pictures are white; the tint makes them the shadow's black.
+        var tint = Color.Black;
+        Corners(shadow, corner, (page, at), tint);
+        var middle = corner - 0.5f;
+        var across = shadow.Width - (2 * corner);
+        var down = shadow.Height - (2 * corner);
+        var right = shadow.X + shadow.Width - corner;
+        var bottom = shadow.Y + shadow.Height - corner;
+        // Half a texel either side of the picture's middle line, where the two texels are alike, so stretching blends nothing else.
+        Raylib.DrawTexturePro(page, new Rectangle(at.X + middle, at.Y, 1, corner), new Rectangle(shadow.X + corner, shadow.Y, across, corner), Vector2.Zero, 0, tint);
+        Raylib.DrawTexturePro(page, new Rectangle(at.X + middle, at.Y + corner, 1, corner), new Rectangle(shadow.X + corner, bottom, across, corner), Vector2.Zero, 0, tint);
+        Raylib.DrawTexturePro(page, new Rectangle(at.X, at.Y + middle, corner, 1), new Rectangle(shadow.X, shadow.Y + corner, corner, down), Vector2.Zero, 0, tint);
+        Raylib.DrawTexturePro(page, new Rectangle(at.X + corner, at.Y + middle, corner, 1), new Rectangle(right, shadow.Y + corner, corner, down), Vector2.Zero, 0, tint);
     }
 
     public void Circle(Vector2 centre, float radius, Rgba color)
@@ -122,6 +151,7 @@ internal sealed class ShapePainter : IDisposable
     {
         atlas.Dispose();
         rounds.Clear();
+        softRounds.Clear();
     }
 
     /// <summary>The quad between two offsets of a segment, each side in its own colour, as two triangles.</summary>
@@ -164,6 +194,30 @@ internal sealed class ShapePainter : IDisposable
             var side = 2 * radius;
             round = atlas.Add(Rasterise(radius, thickness), side, side);
             rounds.Add((radius, thickness), round);
+        }
+
+        return round;
+    }
+
+    /// <summary>A disc of the radius whose last pixels of fade go smoothly from the shadow's darkest to clear.</summary>
+    private (Texture2D Page, Rectangle Place) SoftRound(int radius, int fade)
+    {
+        if (!softRounds.TryGetValue((radius, fade), out var round))
+        {
+            var side = 2 * radius;
+            var alphas = new byte[side * side];
+            for (var y = 0; y < side; y++)
+            {
+                for (var x = 0; x < side; x++)
+                {
+                    var distance = Vector2.Distance(new Vector2(x + 0.5f, y + 0.5f), new Vector2(radius, radius));
+                    var outward = Math.Clamp((distance - (radius - fade)) / fade, 0, 1);
+                    alphas[(y * side) + x] = (byte)MathF.Round(ShadowAlpha * (1 - (outward * outward * (3 - (2 * outward)))));
+                }
+            }
+
+            round = atlas.Add(alphas, side, side);
+            softRounds.Add((radius, fade), round);
         }
 
         return round;

@@ -173,9 +173,10 @@ internal sealed class WidgetPainter : IDisposable
     private void DrawPanel(Panel panel, Rectangle rect)
     {
         var radius = panel.Rounded ? Radius : 0;
-        if (panel.Fill.A > 0)
+        // A wash that lets the screen show through, such as an overlay's backdrop, has nothing to cast a shadow.
+        if (panel.Fill.A == byte.MaxValue)
         {
-            shapes.Shadow(rect, radius, transform.Scale);
+            shapes.Shadow(rect, transform.Scale);
         }
 
         shapes.Fill(rect, panel.Fill, radius);
