@@ -1,4 +1,5 @@
 using Raylib_cs;
+using StreetTrader.Platform.Drawing;
 using StreetTrader.Platform.Services;
 
 namespace StreetTrader.Platform.Desktop;
@@ -46,7 +47,7 @@ internal sealed class FontAtlasCache : IDisposable
         }
 
         var file = FontFile.Read(fontPath);
-        return Task.WhenAll(pixelSizes.Distinct().Select(size => Task.Run(() => RasterisedFont.Rasterise(file, size, FontCodepoints.All))));
+        return Task.WhenAll(pixelSizes.Distinct().Select(size => Task.Run(() => RasterisedFont.Rasterise(file, size, FontCharacters.All))));
     });
 
     /// <summary>Frees sizes rasterised ahead for a window that never opened.</summary>
@@ -132,7 +133,7 @@ internal sealed class FontAtlasCache : IDisposable
 
         try
         {
-            return RasterisedFont.Rasterise(FontFile.Read(fontPath), pixelSize, FontCodepoints.All)?.Upload() ?? default;
+            return RasterisedFont.Rasterise(FontFile.Read(fontPath), pixelSize, FontCharacters.All)?.Upload() ?? default;
         }
         catch (Exception exception) when (IsUnusableFile(exception))
         {

@@ -29,10 +29,9 @@ internal sealed unsafe class RasterisedFont
     public int PixelSize { get; }
 
     /// <summary>Rasterises the font file's glyphs at a pixel size, on any thread; null when the file holds no usable font.</summary>
-    public static RasterisedFont? Rasterise(byte[] fontFile, int pixelSize, int[] codepoints)
+    public static RasterisedFont? Rasterise(byte[] fontFile, int pixelSize, ReadOnlySpan<int> codepoints)
     {
         ArgumentNullException.ThrowIfNull(fontFile);
-        ArgumentNullException.ThrowIfNull(codepoints);
         fixed (byte* data = fontFile)
         fixed (int* wanted = codepoints)
         {

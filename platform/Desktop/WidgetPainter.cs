@@ -356,9 +356,9 @@ internal sealed class WidgetPainter : IDisposable
         // The tick takes the body text's size, which the first screen has rasterised anyway.
         var atlas = fonts.Get((int)Math.Min(transform.Pixels(Theme.BodySize), MathF.Round(side * 0.9f)));
         var mark = new Vector2(
-            MathF.Round(box.X + ((side - atlas.Advance(FontCodepoints.CheckMark)) / 2)),
+            MathF.Round(box.X + ((side - atlas.Advance(FontCharacters.CheckMark)) / 2)),
             MathF.Round(box.Y + ((side - atlas.PixelSize) / 2)));
-        Raylib.DrawTextCodepoint(atlas.Font, FontCodepoints.CheckMark, mark, atlas.PixelSize, Shapes.ToColor(Theme.Background));
+        Raylib.DrawTextCodepoint(atlas.Font, FontCharacters.CheckMark, mark, atlas.PixelSize, Shapes.ToColor(Theme.Background));
     }
 
     private void DrawImage(Image image, Rectangle rect)
