@@ -56,7 +56,6 @@ internal static class StreetEventPanels
         Captions.Dim(panel, "BribeCaption", "ARREST_BRIBE_HINT", new Vector2(Left, 228), new Vector2(320, 24));
         var bribe = UiFactory.InputField(panel, "BribeAmount", string.Empty, new Vector2(Left, 256), new Vector2(320, 48), InputContentType.IntegerNumber);
         Captions.Translate(bribe.HintLabel!.Owner, "ARREST_BRIBE_HINT");
-        bribe.CharacterLimit = 11;
         arrest.bribeAmountInputField = bribe;
         arrest.okButton = Captions.Button(panel, "ArrestGiveUpButton", "ARREST_GIVE_UP", new Vector2(280, 448), new Vector2(200, 52), ButtonLook.Danger);
         arrest.giveBirbeButton = Captions.Button(panel, "GiveBribeButton", "ARREST_PAY", new Vector2(496, 448), new Vector2(200, 52), ButtonLook.Primary);
@@ -79,7 +78,6 @@ internal static class StreetEventPanels
         Captions.Translated(panel, "GangWageCaption", "GANG_WAGE", new Vector2(Left, 282), new Vector2(380, 32)).Color = Theme.TextDim;
         var wage = UiFactory.InputField(panel, "DniowkaIFPanelGang", string.Empty, new Vector2(456, 276), new Vector2(240, 44), InputContentType.IntegerNumber);
         Captions.Translate(wage.HintLabel!.Owner, "GANG_WAGE_HINT");
-        wage.CharacterLimit = 9;
         gang.dailyInputField = logic.DniowkaIFPanelGang = wage;
 
         var size = new Vector2(208, 52);

@@ -1,3 +1,4 @@
+using System.Globalization;
 using StreetTrader.Platform.Events;
 using StreetTrader.Platform.Input;
 
@@ -7,10 +8,23 @@ namespace StreetTrader.Platform.Widgets;
 /// A one-line text field with a caret and a selection. Its value-changed event fires on every real change of
 /// the text, typed or set by code; its end-of-edit event fires when the player presses Enter, tabs away or
 /// clicks elsewhere. Taking the focus selects the whole text, so what is typed replaces it. The text label
-/// shows the text, the hint label shows while the text is empty.
+/// shows the text, the hint label shows while the text is empty. A character is a whole text element (a letter
+/// with its marks, an emoji): the limit counts them, the caret steps over them and no edit ever splits one.
 /// </summary>
 public sealed class InputField : Widget
 {
+    /// <summary>The limit of a field that takes an amount: any 32-bit integer with its sign, and a few spaces around it.</summary>
+    public const int AmountLimit = 16;
+
+    /// <summary>The limit of any other field unless it sets its own.</summary>
+    public const int TextLimit = 64;
+
+    /// <summary>
+    /// The most UTF-16 units one character may take. Unicode's stream-safe form allows 30 marks on a letter;
+    /// a longer run is no character anyone types, and taking it would let one "character" fill the memory.
+    /// </summary>
+    private const int LongestCharacter = 32;
+
     private string text = string.Empty;
     private int caret;
     private int anchor;
@@ -21,8 +35,8 @@ public sealed class InputField : Widget
 
     public InputContentType ContentType { get; set; } = InputContentType.Standard;
 
-    /// <summary>The most characters the player may type; 0 for no limit.</summary>
-    public int CharacterLimit { get; set; }
+    /// <summary>The most characters the field holds; what is typed or pasted beyond them is left out.</summary>
+    public int CharacterLimit { get; set; } = TextLimit;
 
     public Label? TextLabel { get; set; }
 
@@ -34,7 +48,7 @@ public sealed class InputField : Widget
         set => Apply(value ?? string.Empty, notify: true);
     }
 
-    /// <summary>Where typing goes, as an index into <see cref="Text"/>; never inside a surrogate pair.</summary>
+    /// <summary>Where typing goes, as an index into <see cref="Text"/>; always between two characters.</summary>
     public int CaretPosition => caret;
 
     /// <summary>The start of the selected text; equal to <see cref="SelectionEnd"/> when nothing is selected.</summary>
@@ -54,23 +68,32 @@ public sealed class InputField : Widget
         caret = text.Length;
     }
 
-    /// <summary>Types one character at the caret, in place of the selection; a character the field refuses changes nothing.</summary>
-    internal void Type(char character)
+    /// <summary>
+    /// Types what came from the keyboard or a paste at the caret, in place of the selection, as one change.
+    /// Only the first <see cref="CharacterLimit"/> characters are looked at, since no more could be taken, so a
+    /// huge paste costs no more than a short one; each is taken if the field can hold it and refused otherwise.
+    /// </summary>
+    internal void Type(string typed)
     {
         var start = SelectionStart;
-        var end = SelectionEnd;
-        if (char.IsControl(character) || (CharacterLimit > 0 && text.Length - (end - start) >= CharacterLimit))
+        var before = text[..start];
+        var after = text[SelectionEnd..];
+        var taken = string.Empty;
+        var next = 0;
+        for (var looked = 0; looked < CharacterLimit && next < typed.Length; looked++)
         {
-            return;
+            var character = typed.AsSpan(next, StringInfo.GetNextTextElementLength(typed.AsSpan(next)));
+            next += character.Length;
+            if (IsTypeable(character) && Holds(string.Concat(before, taken, character, after)))
+            {
+                taken = string.Concat(taken, character);
+            }
         }
 
-        var typed = string.Concat(text.AsSpan(0, start), new ReadOnlySpan<char>(in character), text.AsSpan(end));
-        if (ContentType == InputContentType.IntegerNumber && !IsWholeNumberText(typed))
+        if (taken.Length > 0)
         {
-            return;
+            Edit(string.Concat(before, taken, after), start + taken.Length);
         }
-
-        Edit(typed, start + 1);
     }
 
     /// <summary>Removes the selection, or else the character before the caret.</summary>
@@ -111,6 +134,10 @@ public sealed class InputField : Widget
 
     internal void EndEdit() => OnEndEdit.Invoke(text);
 
+    /// <summary>Control characters, a half of a surrogate pair and overlong runs of marks are never typed.</summary>
+    private static bool IsTypeable(ReadOnlySpan<char> character) =>
+        character.Length <= LongestCharacter && !char.IsControl(character[0]) && !(character.Length == 1 && char.IsSurrogate(character[0]));
+
     /// <summary>A minus sign at most at the front, then digits only; a lone minus sign may start a negative number.</summary>
     private static bool IsWholeNumberText(string candidate)
     {
@@ -126,6 +153,10 @@ public sealed class InputField : Widget
         return true;
     }
 
+    private bool Holds(string candidate) =>
+        (ContentType != InputContentType.IntegerNumber || IsWholeNumberText(candidate))
+        && new StringInfo(candidate).LengthInTextElements <= CharacterLimit;
+
     private bool RemoveSelection()
     {
         var start = SelectionStart;
@@ -139,10 +170,20 @@ public sealed class InputField : Widget
         return true;
     }
 
-    // A surrogate pair is one character: the caret steps over it and an edit removes it whole.
-    private int LengthBefore(int at) => at >= 2 && char.IsSurrogatePair(text[at - 2], text[at - 1]) ? 2 : 1;
+    /// <summary>The length of the character that ends at a caret position.</summary>
+    private int LengthBefore(int at)
+    {
+        var start = 0;
+        for (var length = LengthAfter(0); start + length < at; length = LengthAfter(start))
+        {
+            start += length;
+        }
 
-    private int LengthAfter(int at) => at + 1 < text.Length && char.IsSurrogatePair(text[at], text[at + 1]) ? 2 : 1;
+        return at - start;
+    }
+
+    /// <summary>The length of the character that starts at a caret position.</summary>
+    private int LengthAfter(int at) => StringInfo.GetNextTextElementLength(text.AsSpan(at));
 
     /// <summary>An edit by the player: the caret goes where the edit ended, then listeners hear of the change.</summary>
     private void Edit(string value, int newCaret)

@@ -66,6 +66,7 @@ public static class UiFactory
         var node = Node(parent, name, position, size);
         var field = node.AddComponent<InputField>();
         field.ContentType = contentType;
+        field.CharacterLimit = contentType == InputContentType.IntegerNumber ? Widgets.InputField.AmountLimit : Widgets.InputField.TextLimit;
         field.HintLabel = InsetLabel(node, "Placeholder", hint, Theme.TextDim);
         field.TextLabel = InsetLabel(node, "Text", string.Empty, Theme.Text);
         return field;

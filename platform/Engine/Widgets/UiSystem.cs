@@ -370,10 +370,9 @@ public sealed class UiSystem
 
     private void Edit(InputField field, InputState input)
     {
-        var typed = input.TypedText;
-        for (var i = 0; i < typed.Length; i++)
+        if (input.TypedText.Length > 0)
         {
-            field.Type(typed[i]);
+            field.Type(input.TypedText.ToString());
         }
 
         if (input.WasPressed(EngineKey.Backspace))

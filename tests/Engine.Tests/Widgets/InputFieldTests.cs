@@ -25,7 +25,9 @@ public sealed partial class InputFieldTests : EngineTest
     [Fact]
     public void ValueChangedFiresOnlyOnRealChangesAndEndEditOnEnter()
     {
-        Host.Type("Name", "ab", endEdit: false);
+        Host.Type("Name", "a", endEdit: false);
+        Host.Engine.Input.TypedText.Append('b');
+        Host.Step();
         Assert.Equal(["Name changed: a", "Name changed: ab"], journal);
         Assert.True(name!.IsFocused);
 
@@ -49,8 +51,52 @@ public sealed partial class InputFieldTests : EngineTest
         Host.Type("Amount", typed);
 
         Assert.Equal(kept, amount!.Text);
-        // Each accepted character is one real change; refused ones report nothing.
-        Assert.Equal(kept.Length, journal.Count(line => line.StartsWith("Amount changed", StringComparison.Ordinal)));
+        // What one frame brings is one real change; a frame whose characters are all refused reports nothing.
+        Assert.Equal(kept.Length > 0 ? 1 : 0, journal.Count(line => line.StartsWith("Amount changed", StringComparison.Ordinal)));
+    }
+
+    /// <summary>
+    /// Texts typed or pasted in one frame into an empty field with a limit: what the field keeps. The limit counts
+    /// whole characters (a letter with its marks, an emoji of several code points), and none is ever cut.
+    /// </summary>
+    public static TheoryData<string, int, string, string> LimitedEntries => new()
+    {
+        { "nineteen letters and an emoji", 20, new string('a', 19) + "😀", new string('a', 19) + "😀" },
+        { "twenty letters and an emoji", 20, new string('a', 20) + "😀", new string('a', 20) },
+        { "letters with combining marks", 5, string.Concat(Enumerable.Repeat("e\u0301", 8)), string.Concat(Enumerable.Repeat("e\u0301", 5)) },
+        { "a family of joined emoji", 2, "👨\u200D👩\u200D👧xyz", "👨\u200D👩\u200D👧x" },
+        { "two flags", 20, "🇵🇱🇷🇺", "🇵🇱🇷🇺" },
+        { "a letter under a thousand marks", 20, "a" + new string('\u0301', 1000) + "b", "b" },
+        { "a lone surrogate", 20, "\uD800x\uDC00", "x" },
+        { "control characters", 20, "a\r\nb\tc\u001b", "abc" },
+        { "a megabyte paste", 20, new string('x', 1_000_000), new string('x', 20) },
+    };
+
+    [Theory]
+    [MemberData(nameof(LimitedEntries), DisableDiscoveryEnumeration = true)]
+    public void TypingOrPastingStopsAtTheLimitInWholeCharacters(string entry, int limit, string typed, string kept)
+    {
+        Assert.NotNull(entry);
+        name!.CharacterLimit = limit;
+
+        Host.Type("Name", typed);
+
+        Assert.Equal(kept, name.Text);
+        Assert.Equal(kept.Length, name.CaretPosition);
+        Assert.Equal(kept.Length > 0 ? 1 : 0, journal.Count(line => line.StartsWith("Name changed", StringComparison.Ordinal)));
+    }
+
+    /// <summary>An amount field: a paste is cut to the limit before it is typed, so only its start can be taken.</summary>
+    [Theory]
+    [InlineData("a megabyte of digits", 1_000_000, '7', "777777")]
+    [InlineData("a digit, then a megabyte of letters", 1_000_000, 'x', "1")]
+    public void APasteIntoAnAmountFieldIsCutToTheLimitFirst(string entry, int length, char filler, string kept)
+    {
+        Assert.NotNull(entry);
+
+        Host.Type("Amount", (filler == 'x' ? "1" : string.Empty) + new string(filler, length));
+
+        Assert.Equal(kept, amount!.Text);
     }
 
     [Fact]
