@@ -99,7 +99,7 @@ public static class MainMenuScene
 
     private static void BuildNewGameWindow(ScreenObject root, ButtonController controller)
     {
-        var window = UiFactory.Panel(root, "NewGameWindow", new Vector2(320, 130), new Vector2(640, 440), modal: true);
+        var window = UiFactory.Panel(root, "NewGameWindow", new Vector2(320, 110), new Vector2(640, 480), modal: true);
         controller.OptionsIMG = window;
         var panel = window.Owner;
         Captions.Translated(panel, "NewGameTitle", "NEWGAME_TITLE", new Vector2(24, 16), new Vector2(592, 40), Theme.HeadingSize);
@@ -109,23 +109,31 @@ public static class MainMenuScene
         name.CharacterLimit = ButtonController.MaxNameLength;
         Captions.Translate(name.HintLabel!.Owner, "NEWGAME_NAME_HINT");
         controller.ksywkaTxt = name.TextLabel;
-        Captions.Dim(panel, "DaysCaption", "NEWGAME_DAYS", new Vector2(24, 156), new Vector2(592, 24));
-        var days = UiFactory.InputField(panel, "DaysField", string.Empty, new Vector2(24, 182), new Vector2(240, 48), InputContentType.IntegerNumber);
-        days.CharacterLimit = 9;
+        controller.nameField = name;
+        controller.nameMessage = MessageLine(panel, "NameMessage", new Vector2(24, 144), new Vector2(592, 40));
+        Captions.Dim(panel, "DaysCaption", "NEWGAME_DAYS", new Vector2(24, 196), new Vector2(592, 24));
+        var days = UiFactory.InputField(panel, "DaysField", string.Empty, new Vector2(24, 222), new Vector2(240, 48), InputContentType.IntegerNumber);
         Captions.Translate(days.HintLabel!.Owner, "NEWGAME_DAYS_HINT");
         controller.numberDayTxt = days.TextLabel;
-        var message = UiFactory.Label(panel, "NewGameMessage", string.Empty, new Vector2(280, 182), new Vector2(336, 48), Theme.CaptionSize);
-        message.Color = Theme.Danger;
-        message.Wrap = true;
-        controller.newGameMessage = message;
-        var toggle = UiFactory.Toggle(panel, "RandomOfferToggle", string.Empty, new Vector2(24, 252), new Vector2(592, 36));
+        controller.daysField = days;
+        controller.newGameMessage = MessageLine(panel, "NewGameMessage", new Vector2(280, 222), new Vector2(336, 48));
+        var toggle = UiFactory.Toggle(panel, "RandomOfferToggle", string.Empty, new Vector2(24, 292), new Vector2(592, 36));
         Captions.Translate(toggle.Caption!.Owner, "NEWGAME_RANDOM_OFFER");
         controller.BlokowanieToggle = toggle;
-        var info = Captions.Dim(panel, "RandomOfferInfo", "NEWGAME_RANDOM_OFFER_INFO", new Vector2(60, 292), new Vector2(556, 48));
+        var info = Captions.Dim(panel, "RandomOfferInfo", "NEWGAME_RANDOM_OFFER_INFO", new Vector2(60, 332), new Vector2(556, 48));
         info.Wrap = true;
-        controller.AnulujOpcjeButton = Captions.Button(panel, "CancelNewGameButton", "COMMON_CANCEL", new Vector2(296, 368), new Vector2(150, 52));
+        controller.AnulujOpcjeButton = Captions.Button(panel, "CancelNewGameButton", "COMMON_CANCEL", new Vector2(296, 408), new Vector2(150, 52));
         // Escape closes the window as its cancel button does.
         window.CancelButton = controller.AnulujOpcjeButton;
-        controller.OkOpcjeButton = Captions.Button(panel, "ConfirmNewGameButton", "NEWGAME_CONFIRM", new Vector2(466, 368), new Vector2(150, 52), ButtonLook.Primary);
+        controller.OkOpcjeButton = Captions.Button(panel, "ConfirmNewGameButton", "NEWGAME_CONFIRM", new Vector2(466, 408), new Vector2(150, 52), ButtonLook.Primary);
+    }
+
+    /// <summary>A line for a refusal of the field beside or above it, empty until one is told.</summary>
+    private static Label MessageLine(ScreenObject panel, string name, Vector2 position, Vector2 size)
+    {
+        var message = UiFactory.Label(panel, name, string.Empty, position, size, Theme.CaptionSize);
+        message.Color = Theme.Danger;
+        message.Wrap = true;
+        return message;
     }
 }

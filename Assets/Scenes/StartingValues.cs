@@ -92,10 +92,10 @@ public sealed class StartingValues
     private static PlayerData CheckFairStart(PlayerData data, string source)
     {
         Require(
-            data.day is >= 0 and < GameLength.Shortest,
+            data.day is >= 0 and < GameLength.Longest,
             source,
             "player.day",
-            $"must be 0 or more and below {GameLength.Shortest}, the shortest game a player may choose, or the game would never end (found {data.day})");
+            $"must be 0 or more and below {GameLength.Longest}, the longest game a player may choose, or no game could end (found {data.day})");
         Require(float.IsFinite(data.fitness), source, "player.fitness", $"must be a finite number (found {data.fitness})");
         Require(data.fitness <= 100, source, "player.fitness", $"must be at most 100 (found {data.fitness})");
         Require(data.morale is >= 0 and <= MaxMorale, source, "player.morale", $"must be between 0 and {MaxMorale} (found {data.morale})");

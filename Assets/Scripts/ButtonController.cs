@@ -1,5 +1,5 @@
 using System.Globalization;
-using System.Text;
+using StreetTrader.Platform.Drawing;
 using StreetTrader.Platform.Games;
 using StreetTrader.Platform.Input;
 using StreetTrader.Platform.Scene;
@@ -47,6 +47,13 @@ public sealed class ButtonController : Component
     /// <summary>The new-game window's line for a refused number of days.</summary>
     public Label? newGameMessage;
 
+    /// <summary>The new-game window's line for a refused name.</summary>
+    public Label? nameMessage;
+
+    /// <summary>The new-game window's fields, whose edits clear the refusal told under them.</summary>
+    public InputField? nameField;
+    public InputField? daysField;
+
     // After the first sign-in completion the two sign-in labels show these keys (none: empty), in every language.
     private string? signInButtonKey;
     private string? authStatusKey;
@@ -67,23 +74,18 @@ public sealed class ButtonController : Component
             return;
         }
 
-        if (newGameMessage != null)
-        {
-            newGameMessage.Text = string.Empty;
-        }
-
+        Tell(nameMessage, string.Empty);
+        Tell(newGameMessage, string.Empty);
+        nameField?.OnValueChanged.RemoveAllListeners();
+        nameField?.OnValueChanged.AddListener(_ => Tell(nameMessage, string.Empty));
+        daysField?.OnValueChanged.RemoveAllListeners();
+        daysField?.OnValueChanged.AddListener(_ => Tell(newGameMessage, string.Empty));
         OptionsIMG?.Owner.SetActive(true);
         OkOpcjeButton?.OnClick.RemoveAllListeners();
         OkOpcjeButton?.OnClick.AddListener(OkButtonOpcje);
         AnulujOpcjeButton?.OnClick.RemoveAllListeners();
         AnulujOpcjeButton?.OnClick.AddListener(AnulujButtonOpcje);
     }
-
-    /// <summary>
-    /// The name as the save file holds it: UTF-8 cannot carry half of a surrogate pair, so such a half becomes the
-    /// replacement character now rather than only after the next load.
-    /// </summary>
-    private static string AsSaved(string name) => Encoding.UTF8.GetString(Encoding.UTF8.GetBytes(name));
 
     public void OkButtonOpcje()
     {
@@ -93,23 +95,33 @@ public sealed class ButtonController : Component
         }
 
         state.isBlock = BlokowanieToggle?.IsOn ?? false;
-        state.nickname = AsSaved(ksywkaTxt?.Text ?? string.Empty);
+        // A name the font cannot draw would show as question marks wherever it goes, so it is never kept.
+        var name = ksywkaTxt?.Text ?? string.Empty;
+        var nameShown = FontCharacters.CanDraw(name);
+        if (nameShown)
+        {
+            state.nickname = name;
+        }
+        else
+        {
+            Log.Warning("The street name holds characters the font cannot draw");
+        }
+
+        Tell(nameMessage, nameShown ? string.Empty : Text("COMMON_NAME_UNDRAWABLE"));
         var daysText = numberDayTxt?.Text ?? string.Empty;
+        var shortest = GameLength.Shortest(state.day);
         if (!GameLogic.TryReadAmount(daysText, out var days))
         {
             Log.Warning($"The number of days is not a whole number: '{daysText}'");
+            // Digits beyond any 32-bit number are still a number of days: far too many, or far too few.
+            var number = daysText.Trim();
+            Tell(newGameMessage, !IsDigits(number) ? string.Empty : number.StartsWith('-') ? TooFew(shortest) : TooMany());
             return;
         }
 
-        // The day rises by one a journey and the game ends when it equals the number of days; a game no longer
-        // than the starting day would never end.
-        if (days < GameLength.Shortest)
+        Tell(newGameMessage, days < shortest ? TooFew(shortest) : days > GameLength.Longest ? TooMany() : string.Empty);
+        if (!nameShown || days < shortest || days > GameLength.Longest)
         {
-            if (newGameMessage != null)
-            {
-                newGameMessage.Text = Text("NEWGAME_DAYS_TOO_FEW") + GameLength.Shortest.ToString(CultureInfo.InvariantCulture);
-            }
-
             return;
         }
 
@@ -248,6 +260,27 @@ public sealed class ButtonController : Component
             };
         }
     }
+
+    /// <summary>A plain run of digits, with a sign at most: a number, if perhaps too large for any field.</summary>
+    private static bool IsDigits(string text)
+    {
+        var digits = text.AsSpan(text.StartsWith('+') || text.StartsWith('-') ? 1 : 0);
+        return digits.Length > 0 && !digits.ContainsAnyExceptInRange('0', '9');
+    }
+
+    private static void Tell(Label? line, string message)
+    {
+        if (line != null)
+        {
+            line.Text = message;
+        }
+    }
+
+    // The day rises by one a journey and the game ends when it equals the number of days, so a game no longer
+    // than the day it starts on would never end.
+    private string TooFew(long shortest) => Text("NEWGAME_DAYS_TOO_FEW") + shortest.ToString(CultureInfo.InvariantCulture);
+
+    private string TooMany() => Text("NEWGAME_DAYS_TOO_MANY") + GameLength.Longest.ToString(CultureInfo.InvariantCulture);
 
     private string Text(string key) => lang?.langReader?.getString(key) ?? string.Empty;
 }

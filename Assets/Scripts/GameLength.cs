@@ -4,10 +4,15 @@ namespace StreetTrader.Scripts;
 public static class GameLength
 {
     /// <summary>
-    /// The fewest days a player may choose for a new game. A game ends when the day, raised by one at each
-    /// journey, equals the chosen number, so a game shorter than the starting day would never end; and a game
-    /// of fewer days than this leaves hardly a trade to make. The new-game window is to refuse fewer, and
-    /// the configured starting day must lie below it.
+    /// The most days a player may choose for a new game: the day journal, the net-worth chart and the
+    /// advertisement counter all carry a game this long with room to spare.
     /// </summary>
-    public const int Shortest = 10;
+    public const int Longest = 9999;
+
+    /// <summary>
+    /// The fewest days a game starting on that day may last. A game ends when the day, raised by one at each
+    /// journey, equals the chosen number, so a game no longer than its starting day would never end; and at
+    /// least one day, since no days at all mean no game.
+    /// </summary>
+    public static long Shortest(int startingDay) => Math.Max(1, (long)startingDay + 1);
 }

@@ -51,20 +51,82 @@ public sealed class MainMenuTests : IDisposable
         Assert.False(File.Exists(SavePath));
     }
 
-    [Theory]
-    [InlineData(" 30 ", 30)]
-    [InlineData("+10", 10)]
-    [InlineData("100000", 100000)]
-    public void AWholeNumberOfAtLeastTheShortestGameStartsAGameOfThatLengthAndSavesIt(string days, int numberDay)
+    /// <summary>
+    /// The new-game window's entries: the starting day, the name and the days typed, then the game's length
+    /// when one starts (0 when none does) and the refusals told under the name and beside the days, each a key
+    /// followed by a number (none: nothing told). A game may last from one day past the starting day to the
+    /// longest game; a name must be drawable by the font.
+    /// </summary>
+    public static TheoryData<int, string, string, int, string, string> NewGameEntries => new()
     {
-        game.StartNewGame(days, name: "Ziutek", randomOffer: true);
+        { 1, "Ziutek", " 30 ", 30, "", "" },
+        { 1, "Ziutek", "+10", 10, "", "" },
+        { 1, "Ziutek", "2", 2, "", "" },
+        { 1, "Ziutek", "9", 9, "", "" },
+        { 1, "Ziutek", "9999", 9999, "", "" },
+        { 0, "Ziutek", "1", 1, "", "" },
+        { 5, "Ziutek", "6", 6, "", "" },
+        { 1, "Łukasz Ёжиков-Żółć", "30", 30, "", "" },
+        { 1, "", "30", 30, "", "" },
+        { 1, "Ziutek", "1", 0, "", "NEWGAME_DAYS_TOO_FEW 2" },
+        { 1, "Ziutek", "0", 0, "", "NEWGAME_DAYS_TOO_FEW 2" },
+        { 1, "Ziutek", "-30", 0, "", "NEWGAME_DAYS_TOO_FEW 2" },
+        { 0, "Ziutek", "0", 0, "", "NEWGAME_DAYS_TOO_FEW 1" },
+        { 5, "Ziutek", "5", 0, "", "NEWGAME_DAYS_TOO_FEW 6" },
+        { 1, "Ziutek", "-2147483649", 0, "", "NEWGAME_DAYS_TOO_FEW 2" },
+        { 1, "Ziutek", "10000", 0, "", "NEWGAME_DAYS_TOO_MANY 9999" },
+        { 1, "Ziutek", "2147483647", 0, "", "NEWGAME_DAYS_TOO_MANY 9999" },
+        { 1, "Ziutek", "2147483648", 0, "", "NEWGAME_DAYS_TOO_MANY 9999" },
+        { 1, "Ziutek", "99999999999999", 0, "", "NEWGAME_DAYS_TOO_MANY 9999" },
+        { 1, "שלום", "30", 0, "COMMON_NAME_UNDRAWABLE", "" },
+        { 1, "Zoë 😀", "30", 0, "COMMON_NAME_UNDRAWABLE", "" },
+        { 1, "Jose\u0301", "30", 0, "COMMON_NAME_UNDRAWABLE", "" },
+        { 1, "Gra\u2190", "30", 0, "COMMON_NAME_UNDRAWABLE", "" },
+        { 1, "שלום", "10000", 0, "COMMON_NAME_UNDRAWABLE", "NEWGAME_DAYS_TOO_MANY 9999" },
+    };
+
+    [Theory]
+    [MemberData(nameof(NewGameEntries))]
+    public void ANewGameStartsWithinItsBoundsAndADrawableNameOrIsRefusedWithAMessageAndNothingSaved(
+        int startingDay, string name, string days, int numberDay, string nameMessage, string daysMessage)
+    {
+        Player.day = startingDay;
+        var nameBefore = Player.nickname;
+
+        game.StartNewGame(days, name: name, randomOffer: true);
+
+        if (numberDay == 0)
+        {
+            Assert.Equal((Told(nameMessage), Told(daysMessage)), (game.Label("NameMessage"), game.Label("NewGameMessage")));
+            Assert.Equal(MainMenuScene.Name, Screens.ActiveName);
+            Assert.True(IsShown("NewGameWindow"));
+            Assert.Equal((0, nameMessage.Length > 0 ? nameBefore : name), (Player.numberDay, Player.nickname));
+            Assert.False(File.Exists(SavePath));
+            return;
+        }
 
         Assert.Equal(MainGameScene.Name, Screens.ActiveName);
-        Assert.Equal((numberDay, "Ziutek", true), (Player.numberDay, Player.nickname, Player.isBlock));
+        Assert.Equal((numberDay, name, true), (Player.numberDay, Player.nickname, Player.isBlock));
         var saved = new GameController();
         saved.Load();
-        Assert.Equal((numberDay, "Ziutek", true), (saved.numberDay, saved.nickname, saved.isBlock));
-        Assert.Equal($"1/{numberDay}", game.Label("DayText"));
+        Assert.Equal((numberDay, name, true), (saved.numberDay, saved.nickname, saved.isBlock));
+        Assert.Equal($"{startingDay}/{numberDay}", game.Label("DayText"));
+    }
+
+    [Fact]
+    public void ARefusalIsToldUntilItsFieldIsEditedAndAValidRetryStartsTheGame()
+    {
+        game.StartNewGame("10000", name: "שלום");
+
+        game.Host.Type("DaysField", "3", endEdit: false);
+        Assert.Equal((Text("COMMON_NAME_UNDRAWABLE"), ""), (game.Label("NameMessage"), game.Label("NewGameMessage")));
+        game.Host.Type("NameField", "Z");
+        Assert.Equal(("", ""), (game.Label("NameMessage"), game.Label("NewGameMessage")));
+
+        game.SetField("DaysField", "10");
+        game.Click("ConfirmNewGameButton");
+        game.Host.Step();
+        Assert.Equal((MainGameScene.Name, 10, "Z"), (Screens.ActiveName, Player.numberDay, Player.nickname));
     }
 
     [Fact]
@@ -77,27 +139,6 @@ public sealed class MainMenuTests : IDisposable
         Assert.True(IsShown("NewGameWindow"));
         Assert.Equal(MainMenuScene.Name, Screens.ActiveName);
         Assert.Contains(game.Log.Entries, entry => entry.Message == "The number of days is not a whole number: 'abc'");
-    }
-
-    [Theory]
-    [InlineData("9")]
-    [InlineData("1")]
-    [InlineData("0")]
-    [InlineData("-30")]
-    public void AGameShorterThanTheShortestIsRefusedWithAMessageAndNothingIsSaved(string days)
-    {
-        game.StartNewGame(days);
-
-        Assert.Equal(Text("NEWGAME_DAYS_TOO_FEW") + GameLength.Shortest, game.Label("NewGameMessage"));
-        Assert.Equal(0, Player.numberDay);
-        Assert.False(File.Exists(SavePath));
-        Assert.True(IsShown("NewGameWindow"));
-
-        // A second try with a valid length goes through and clears nothing it should not.
-        game.SetField("DaysField", "10");
-        game.Click("ConfirmNewGameButton");
-        game.Host.Step();
-        Assert.Equal((MainGameScene.Name, 10), (Screens.ActiveName, Player.numberDay));
     }
 
     [Fact]
@@ -257,6 +298,10 @@ public sealed class MainMenuTests : IDisposable
     }
 
     public void Dispose() => game.Dispose();
+
+    /// <summary>The text of a refusal written as a key and a number, as the window tells it.</summary>
+    private static string Told(string keyAndNumber) =>
+        keyAndNumber.Split(' ') is [var key, var number] ? Text(key) + number : keyAndNumber.Length > 0 ? Text(keyAndNumber) : string.Empty;
 
     internal static (string Rank, string Name, string Score) LeaderboardRow(MarketTestHost game, string name)
     {

@@ -1,3 +1,4 @@
+using System.Globalization;
 using StreetTrader.Game.Tests.Support;
 using StreetTrader.Platform.Input;
 using StreetTrader.Platform.Services;
@@ -9,9 +10,10 @@ using Xunit.Abstractions;
 namespace StreetTrader.Game.Tests.Reliability;
 
 /// <summary>
-/// Every field that takes a typed amount against one table of hostile texts, each typed at the keyboard and
-/// each left in the field whole (as text from any other source would be), then confirmed. A 32-bit decimal
-/// integer is taken as the rules say; anything else is refused with nothing changed, in play or on disk.
+/// Every field that takes a typed amount against one table of hostile texts, each typed at the keyboard (in one
+/// frame, as a paste comes) and each left in the field whole (as text from any other source would be), then
+/// confirmed. The keyboard never leaves more than the field holds; a 32-bit decimal integer is taken as the
+/// rules say; anything else is refused with nothing changed, in play or on disk.
 /// </summary>
 [Collection(GameTestGroup.Name)]
 public sealed class HostileInputTests(ITestOutputHelper output)
@@ -59,6 +61,11 @@ public sealed class HostileInputTests(ITestOutputHelper output)
             if (typed && IsIntegerField(game, field.Field) && !IsDigitsWithLeadingMinus(left))
             {
                 return $"the keyboard left '{Shorten(left)}' in a number field";
+            }
+
+            if (typed && new StringInfo(left).LengthInTextElements > field.Limit)
+            {
+                return $"the keyboard left {new StringInfo(left).LengthInTextElements} characters, more than the field's {field.Limit}";
             }
 
             var dialogsBefore = OpenDialogs();

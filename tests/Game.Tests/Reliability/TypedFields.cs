@@ -1,4 +1,5 @@
 using StreetTrader.Game.Tests.Support;
+using StreetTrader.Platform.Drawing;
 using StreetTrader.Scripts;
 
 namespace StreetTrader.Game.Tests.Reliability;
@@ -18,7 +19,7 @@ internal static class TypedFields
         new("bank deposit", OpenBank, "DepoInputField", "FinansePanel", game => game.Click("DepoButton"), IsNoAmount, Deposited),
         TypedField.Amount("bank repayment", OpenBank, "RepaymentInputField", "FinansePanel", game => game.Click("RepaymentButton"), Repaid),
         TypedField.Amount("number of days", OpenNewGame, "DaysField", "NewGameWindow", game => game.Click("ConfirmNewGameButton"), GameStarted),
-        new("player name", OpenNewGame, "NameField", "NewGameWindow", ConfirmNamed, _ => false, Named),
+        new("player name", OpenNewGame, "NameField", "NewGameWindow", ConfirmNamed, name => !FontCharacters.CanDraw(name), Named, ButtonController.MaxNameLength),
     ];
 
     public static TypedField Named(string name) => All.Single(field => field.Name == name);
@@ -143,9 +144,9 @@ internal static class TypedFields
         game.Click("StartButton");
     }
 
-    /// <summary>A game of that many days starts when it is long enough for the day to reach its end.</summary>
+    /// <summary>A game of that many days starts when it is long enough for the day to reach its end, and no longer than the longest.</summary>
     private static PlayerSnapshot GameStarted(PlayerSnapshot before, int days) =>
-        days >= GameLength.Shortest ? before.With(after => after.numberDay = days) : before;
+        days >= GameLength.Shortest(before.Data.day) && days <= GameLength.Longest ? before.With(after => after.numberDay = days) : before;
 
     private static void ConfirmNamed(MarketTestHost game)
     {
@@ -153,10 +154,10 @@ internal static class TypedFields
         game.Click("ConfirmNewGameButton");
     }
 
-    /// <summary>The name as UTF-8 can hold it (a lone surrogate becomes the replacement character), in a game of 30 days.</summary>
+    /// <summary>A name the font can draw, as typed, in a game of 30 days.</summary>
     private static PlayerSnapshot Named(PlayerSnapshot before, string name) => before.With(after =>
     {
-        after.nickname = System.Text.Encoding.UTF8.GetString(System.Text.Encoding.UTF8.GetBytes(name));
+        after.nickname = name;
         after.numberDay = 30;
     });
 

@@ -40,7 +40,7 @@ public sealed class StartupTests : IDisposable
         if (!commandLine.Contains("{no settings}", StringComparison.Ordinal))
         {
             File.WriteAllText(settings, commandLine.Contains("{bad settings}", StringComparison.Ordinal)
-                ? Shipped.Replace("\"day\": 1,", $"\"day\": {GameLength.Shortest},", StringComparison.Ordinal)
+                ? Shipped.Replace("\"day\": 1,", $"\"day\": {GameLength.Longest},", StringComparison.Ordinal)
                 : Shipped);
         }
 

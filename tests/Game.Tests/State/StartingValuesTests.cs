@@ -36,16 +36,16 @@ public sealed class StartingValuesTests
         { "unknown language", Shipped.Replace("\"English\"", "\"Klingon\"", StringComparison.Ordinal), "language must be one of English, Espanol, Italian, Polish, Russian (found 'Klingon')" },
         { "language in the wrong case", Shipped.Replace("\"English\"", "\"english\"", StringComparison.Ordinal), "language must be one of" },
         { "no language name", Shipped.Replace("\"English\"", "\"\"", StringComparison.Ordinal), "language must be one of" },
-        { "day of the shortest game", Shipped.Replace("\"day\": 1,", $"\"day\": {GameLength.Shortest},", StringComparison.Ordinal), $"player.day must be 0 or more and below {GameLength.Shortest}, the shortest game" },
+        { "day of the longest game", Shipped.Replace("\"day\": 1,", $"\"day\": {GameLength.Longest},", StringComparison.Ordinal), $"player.day must be 0 or more and below {GameLength.Longest}, the longest game" },
         { "negative day", Shipped.Replace("\"day\": 1,", "\"day\": -1,", StringComparison.Ordinal), "player.day must be 0 or more" },
         { "fitness not a number", Shipped.Replace("\"fitness\": 100", "\"fitness\": \"NaN\"", StringComparison.Ordinal), "player.fitness must be a finite number (found NaN)" },
         { "fitness minus infinity", Shipped.Replace("\"fitness\": 100", "\"fitness\": \"-Infinity\"", StringComparison.Ordinal), "player.fitness must be a finite number" },
     };
 
     [Fact]
-    public void TheLastStartingDayBelowTheShortestGameIsFine()
+    public void TheLastStartingDayBelowTheLongestGameIsFine()
     {
-        var values = StartingValues.Parse(Shipped.Replace("\"day\": 1,", $"\"day\": {GameLength.Shortest - 1},", StringComparison.Ordinal), "starting-values.json");
+        var values = StartingValues.Parse(Shipped.Replace("\"day\": 1,", $"\"day\": {GameLength.Longest - 1},", StringComparison.Ordinal), "starting-values.json");
 
         Assert.Equal("English", values.Language);
     }
