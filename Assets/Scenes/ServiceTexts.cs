@@ -19,6 +19,7 @@ public static class ServiceTexts
             reader.getString("OVERLAY_SIGNIN_TEXT"),
             reader.getString("OVERLAY_SIGNIN_NAME_HINT"),
             reader.getString("OVERLAY_SIGNIN_NAME_RULE"),
+            reader.getString("COMMON_NAME_UNDRAWABLE"),
             reader.getString("COMMON_OK"),
             reader.getString("COMMON_CANCEL"),
             reader.getString("COMMON_LEADERBOARD"),

@@ -179,6 +179,13 @@ public sealed class LocalGamesService : IGamesService
                 return;
             }
 
+            // A name the font cannot draw would show as question marks on every board, so it is never kept.
+            if (!Drawing.FontCharacters.CanDraw(name))
+            {
+                message.Text = texts.UndrawableName;
+                return;
+            }
+
             if (!TryDatabase(database => database.SignIn(name), out var profile, out var problem))
             {
                 message.Text = texts.Unavailable + problem;

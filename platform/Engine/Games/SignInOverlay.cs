@@ -28,6 +28,8 @@ public static class SignInOverlay
         var message = UiFactory.Label(card, MessageName, notice, new Vector2(24, 186), new Vector2(CardSize.X - 48, 48), Theme.CaptionSize);
         message.Color = Theme.Danger;
         message.Wrap = true;
+        // A refusal stays until the name is edited again.
+        field.OnValueChanged.AddListener(_ => message.Text = string.Empty);
         OverlayCard.BottomButton(card, ConfirmName, texts.Confirm, 0, ButtonLook.Primary, () => confirmed(field.Text, message));
         OverlayCard.CancelWith(root, OverlayCard.BottomButton(card, CancelName, texts.Cancel, 1, ButtonLook.Normal, cancelled));
         return root;

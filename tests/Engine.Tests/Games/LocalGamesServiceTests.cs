@@ -51,11 +51,21 @@ public sealed class LocalGamesServiceTests : EngineTest
         second.Dispose();
     }
 
+    /// <summary>Names the form refuses, with the message it shows: a length outside 1 to 20 characters, or a character the font lacks.</summary>
+    public static TheoryData<string, string> RefusedNames => new()
+    {
+        { "", GamesServiceTexts.Plain.NameRule },
+        { "   ", GamesServiceTexts.Plain.NameRule },
+        { "A name far longer than twenty", GamesServiceTexts.Plain.NameRule },
+        { new string('a', 19) + "😀", GamesServiceTexts.Plain.UndrawableName },
+        { "שלום", GamesServiceTexts.Plain.UndrawableName },
+        { "Jose\u0301", GamesServiceTexts.Plain.UndrawableName },
+        { "Ala\u0007", GamesServiceTexts.Plain.UndrawableName },
+    };
+
     [Theory]
-    [InlineData("")]
-    [InlineData("   ")]
-    [InlineData("A name far longer than twenty")]
-    public void TheSignInFormRefusesANameOutsideOneToTwentyCharactersAndStaysOpen(string typed)
+    [MemberData(nameof(RefusedNames))]
+    public void TheSignInFormRefusesANameItCannotKeepWithAMessageUntilTheNextEditAndStaysOpen(string typed, string message)
     {
         var host = Ready(StartScreen());
         host.Engine.Games.SignIn(silent: false, success => journal.Add($"signed in {success}"));
@@ -63,8 +73,10 @@ public sealed class LocalGamesServiceTests : EngineTest
         host.Find(SignInOverlay.NameFieldName).GetComponent<InputField>()!.Text = typed;
         host.Click(SignInOverlay.ConfirmName);
 
-        Assert.Equal(GamesServiceTexts.Plain.NameRule, host.Text(SignInOverlay.MessageName));
+        Assert.Equal(message, host.Text(SignInOverlay.MessageName));
         Assert.True(host.Engine.HasOpenOverlay);
+        host.Type(SignInOverlay.NameFieldName, "x", endEdit: false);
+        Assert.Equal(string.Empty, host.Text(SignInOverlay.MessageName));
         host.PressKey(EngineKey.Back);
         host.Step();
         Assert.Equal(["signed in False"], journal);
