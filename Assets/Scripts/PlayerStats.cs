@@ -34,8 +34,9 @@ public sealed class PlayerStats : Component
         DebtText?.Text = GameLogic.Number(state.debt);
         PrestigeText?.Text = GameLogic.Number(state.prestige);
         StaminaSlider?.SetValueWithoutNotify(state.fitness);
-        // The fitness follows the platform's number format; everything else is a plain integer.
-        StaminaTxt?.Text = state.fitness.ToString(CultureInfo.CurrentCulture) + " %";
+        // The fitness in a single-precision number's default form, at most 7 significant digits, the same in every
+        // language; everything else is a plain integer.
+        StaminaTxt?.Text = state.fitness.ToString("G7", CultureInfo.InvariantCulture) + " %";
     }
 
     protected override void OnCreated() => Instance = this;

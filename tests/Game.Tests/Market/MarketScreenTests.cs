@@ -151,6 +151,20 @@ public sealed class MarketScreenTests : IDisposable
         Assert.Equal(10, Dialogs.Count);
     }
 
+    [Theory]
+    [InlineData(100f, "100 %")]
+    [InlineData(1f / 3, "0.3333333 %")]
+    [InlineData(12.345678f, "12.34568 %")]
+    [InlineData(2f / 3, "0.6666667 %")]
+    [InlineData(-2.5f, "-2.5 %")]
+    [InlineData(1e-8f, "1E-08 %")]
+    public void TheStatusBarShowsTheFitnessWithAtMostSevenSignificantDigits(float fitness, string shown)
+    {
+        game.OpenMarket(state => state.fitness = fitness);
+
+        Assert.Equal(shown, game.Label("StaminaTxt"));
+    }
+
     public void Dispose() => game.Dispose();
 
     private static IEnumerable<T> AllComponents<T>(ScreenObject node)

@@ -110,7 +110,7 @@ internal static class PlayInvariants
             GameLogic.Number(state.day) + "/" + GameLogic.Number(state.numberDay),
             GameLogic.Number(state.ownedCash),
             GameLogic.Number(state.prestige),
-            state.fitness.ToString(System.Globalization.CultureInfo.CurrentCulture) + " %");
+            state.fitness.ToString("G7", System.Globalization.CultureInfo.InvariantCulture) + " %");
         if (shown != live)
         {
             yield return $"the status bar shows {shown} for {live}";
