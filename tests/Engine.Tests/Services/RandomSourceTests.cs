@@ -48,6 +48,29 @@ public sealed class RandomSourceTests : EngineTest
         Assert.Equal(Draws(new SeededRandomSource(1234)), Draws(new SeededRandomSource(1234)));
     }
 
+    [Theory]
+    [InlineData(1234)]
+    [InlineData(0)]
+    [InlineData(-7)]
+    public void FreshGeneratorsShareNoStateWithTheRangeDrawsYetRepeatForTheSameSeed(int seed)
+    {
+        var plain = new SeededRandomSource(seed);
+        var withGenerators = new SeededRandomSource(seed);
+        var repeated = new SeededRandomSource(seed);
+        var ranges = new List<int>();
+        var generated = new List<int>();
+        var generatedAgain = new List<int>();
+        for (var i = 0; i < 20; i++)
+        {
+            generated.Add(withGenerators.NewGenerator().Next(1000));
+            generatedAgain.Add(repeated.NewGenerator().Next(1000));
+            ranges.Add(withGenerators.Range(0, 1000));
+        }
+
+        Assert.Equal(Enumerable.Range(0, 20).Select(_ => plain.Range(0, 1000)), ranges);
+        Assert.Equal(generated, generatedAgain);
+    }
+
     private static List<int> Draws(SeededRandomSource source)
     {
         var draws = Enumerable.Range(0, 20).Select(_ => source.Range(0, 1000)).ToList();
