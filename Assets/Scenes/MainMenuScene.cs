@@ -110,7 +110,7 @@ public static class MainMenuScene
         Captions.Translate(name.HintLabel!.Owner, "NEWGAME_NAME_HINT");
         controller.ksywkaTxt = name.TextLabel;
         controller.nameField = name;
-        controller.nameMessage = MessageLine(panel, "NameMessage", new Vector2(24, 144), new Vector2(592, 40));
+        controller.nameMessage = MessageLine(panel, "NameMessage", new Vector2(24, 148), new Vector2(592, 40));
         Captions.Dim(panel, "DaysCaption", "NEWGAME_DAYS", new Vector2(24, 196), new Vector2(592, 24));
         var days = UiFactory.InputField(panel, "DaysField", string.Empty, new Vector2(24, 222), new Vector2(240, 48), InputContentType.IntegerNumber);
         Captions.Translate(days.HintLabel!.Owner, "NEWGAME_DAYS_HINT");

@@ -55,14 +55,21 @@ public sealed class MenuWindowTests(ITestOutputHelper output) : WindowTest(outpu
         Click("ShareClose");
         Settle();
 
-        // Too short a game is refused in the window, which stays open; ten days and it starts.
+        // A name the font cannot draw and too long a game are refused in the window, which stays open; then too
+        // short a game; a drawable name and ten days and it starts.
         Click("StartButton");
+        TypeInto("NameField", "Ziutek שלום");
+        TypeInto("DaysField", "2147483648");
+        Click("ConfirmNewGameButton");
+        Settle();
+        Screenshot($"new-game-refused-{language}");
+        Assert.Equal(Text("COMMON_NAME_UNDRAWABLE"), TextOf("NameMessage"));
+        Assert.Equal(Text("NEWGAME_DAYS_TOO_MANY") + "9999", TextOf("NewGameMessage"));
         TypeInto("NameField", "Ziutek");
         TypeInto("DaysField", "1");
         Click("ConfirmNewGameButton");
         Settle();
-        Screenshot($"new-game-refused-{language}");
-        Assert.Equal(Text("NEWGAME_DAYS_TOO_FEW") + "10", TextOf("NewGameMessage"));
+        Assert.Equal((string.Empty, Text("NEWGAME_DAYS_TOO_FEW") + "2"), (TextOf("NameMessage"), TextOf("NewGameMessage")));
         TypeInto("DaysField", "10");
         Click("ConfirmNewGameButton");
         Settle();
