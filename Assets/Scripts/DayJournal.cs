@@ -144,8 +144,11 @@ public sealed class DayJournal
     private void Append(DayRecord day)
     {
         var path = FilePath;
-        // Never through a link: one put there since the journal was read is replaced by a whole write instead.
-        if (new FileInfo(path).LinkTarget != null || !File.Exists(path))
+        // Only onto the regular file the journal wrote, which holds at least its version line: a link put there since
+        // is never written through, and a pipe or device (which shows no length) never opened, for opening one may
+        // block for ever. Either is replaced by a whole write instead.
+        var file = new FileInfo(path);
+        if (file.LinkTarget != null || !file.Exists || file.Length == 0)
         {
             WriteWhole();
             return;

@@ -3,6 +3,7 @@ using StreetTrader.Platform.Services;
 using StreetTrader.Platform.Widgets;
 using StreetTrader.Scenes;
 using StreetTrader.Scripts;
+using StreetTrader.Tests.Shared;
 using Xunit;
 using static StreetTrader.Game.Tests.Support.MarketTestHost;
 
@@ -183,6 +184,35 @@ public sealed class JournaledDayTests : IDisposable
         var after = File.ReadAllBytes(JournalPath);
         Assert.Equal(before, after[..before.Length]);
         Assert.Single(after[before.Length..], (byte)'\n');
+        Assert.Equal([1, 2, 3], DayJournal.Load().Days.Select(day => day.Day));
+    }
+
+    /// <summary>What may stand in the journal's place after it was read, and must not be appended to; the journal is then written whole.</summary>
+    public static TheoryData<string> ForeignEntries => ["a pipe", "a link", "nothing"];
+
+    [SkippableTheory]
+    [MemberData(nameof(ForeignEntries))]
+    public void AnEntryPutInTheJournalsPlaceDuringPlayIsReplacedAndNeverWrittenThrough(string entry)
+    {
+        game.StartNewGame("30");
+        game.Travel(city: 1);
+        var target = game.Storage.File("elsewhere.txt");
+        File.WriteAllText(target, "kept");
+        File.Delete(JournalPath);
+        switch (entry)
+        {
+            case "a pipe":
+                Skip.IfNot(SpecialFiles.TryMakePipe(JournalPath), "this system cannot make a named pipe");
+                break;
+            case "a link":
+                File.CreateSymbolicLink(JournalPath, target);
+                break;
+        }
+
+        // Opening a pipe with no reader would block this journey for ever.
+        game.Travel(city: 2);
+
+        Assert.Equal("kept", File.ReadAllText(target));
         Assert.Equal([1, 2, 3], DayJournal.Load().Days.Select(day => day.Day));
     }
 
