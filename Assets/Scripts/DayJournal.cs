@@ -22,7 +22,7 @@ public sealed class DayJournal
 
     public const int Version = 2;
 
-    /// <summary>Longer than the longest game a player can choose, so the journal holds every day of a game.</summary>
+    /// <summary>Longer than the longest game a player can choose (<see cref="GameLength.Longest"/>), so the journal holds every day of a game.</summary>
     public const int MaxDays = 10_000;
 
     private const int FirstVersion = 1;
