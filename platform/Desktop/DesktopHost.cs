@@ -28,18 +28,18 @@ public sealed class DesktopHost : IDisposable
     /// <summary>The line logged once the first frame is on screen; the startup benchmark waits for it.</summary>
     public const string FirstFrameMessage = "First frame drawn";
 
+    /// <summary>
+    /// The smallest window: three quarters of the canvas, where captions come out at 12 pixels and no text
+    /// below 9. The screen tour checks every screen at this size.
+    /// </summary>
+    public const int MinimumWindowWidth = 960;
+
+    public const int MinimumWindowHeight = 540;
+
     private const int TargetFramesPerSecond = 60;
 
     // After a long wait for input the next step must not jump the game's clock forward by the whole wait.
     private const float LongestStep = 0.25f;
-
-    // Indexed by DesktopKey; F11 and F12 belong to the host, not the engine.
-    private static readonly EngineKey?[] EngineKeys =
-    [
-        EngineKey.Back, EngineKey.Home, EngineKey.Menu, EngineKey.Enter, EngineKey.Backspace, EngineKey.Delete,
-        EngineKey.Tab, EngineKey.Shift, EngineKey.Left, EngineKey.Right, EngineKey.Up, EngineKey.Down, EngineKey.End,
-        EngineKey.Space, null, null,
-    ];
 
     private readonly FileLogSink fileLog;
     private readonly IDesktopInput devices;
@@ -382,7 +382,8 @@ public sealed class DesktopHost : IDisposable
 
         // Escape is the device's back key here, not a way out of the game.
         Raylib.SetExitKey(KeyboardKey.Null);
-        Raylib.SetWindowMinSize(320, 180);
+        // Smaller, the smallest texts would no longer be readable.
+        Raylib.SetWindowMinSize(MinimumWindowWidth, MinimumWindowHeight);
         Raylib.SetTargetFPS(TargetFramesPerSecond);
     }
 
@@ -434,15 +435,29 @@ public sealed class DesktopHost : IDisposable
         }
 
         input.SetPointer(pointer, frame.PointerHeld);
-        for (var key = 0; key < EngineKeys.Length; key++)
+        // The presses go down in the order they came, so each takes the modifiers pressed before it; then every
+        // key takes the state it ends the frame in.
+        var presses = frame.Presses;
+        for (var i = 0; i < presses.Count; i++)
         {
-            if (EngineKeys[key] is { } engineKey)
+            if (DesktopKeys.ToEngineKey(presses[i]) is { } engineKey)
             {
-                input.SetKey(engineKey, frame.IsHeld((DesktopKey)key));
-                if (frame.WasPressed((DesktopKey)key))
+                if (input.IsHeld(engineKey))
                 {
                     input.PressKey(engineKey);
                 }
+                else
+                {
+                    input.SetKey(engineKey, isHeld: true);
+                }
+            }
+        }
+
+        for (var key = 0; key < DesktopKeys.Count; key++)
+        {
+            if (DesktopKeys.ToEngineKey((DesktopKey)key) is { } engineKey)
+            {
+                input.SetKey(engineKey, frame.IsHeld((DesktopKey)key));
             }
         }
 

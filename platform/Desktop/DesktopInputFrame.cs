@@ -11,6 +11,7 @@ public sealed class DesktopInputFrame
 {
     private readonly bool[] held = new bool[DesktopKeys.Count];
     private readonly bool[] pressed = new bool[DesktopKeys.Count];
+    private readonly List<DesktopKey> presses = [];
     private readonly List<bool> pointerChanges = [];
 
     /// <summary>The pointer in window pixels, y down.</summary>
@@ -25,17 +26,30 @@ public sealed class DesktopInputFrame
     /// </summary>
     public IReadOnlyList<bool> PointerChanges => pointerChanges;
 
+    /// <summary>
+    /// The keys that went down (or repeated) in this frame, each once, in the order they went down: a modifier
+    /// pressed before a key counts for it even when both are up again by the end of the frame.
+    /// </summary>
+    public IReadOnlyList<DesktopKey> Presses => presses;
+
     public StringBuilder Text { get; } = new();
 
+    /// <summary>Whether the key is down at the end of the frame.</summary>
     public bool IsHeld(DesktopKey key) => held[(int)key];
 
     /// <summary>The key went down in this frame, or repeated while held.</summary>
     public bool WasPressed(DesktopKey key) => pressed[(int)key];
 
-    public void SetKey(DesktopKey key, bool isHeld, bool wasPressed)
+    public void SetHeld(DesktopKey key, bool isHeld) => held[(int)key] = isHeld;
+
+    /// <summary>The key went down or repeated; the first press of a key in a frame takes its place in the order.</summary>
+    public void Press(DesktopKey key)
     {
-        held[(int)key] = isHeld;
-        pressed[(int)key] = wasPressed;
+        if (!pressed[(int)key])
+        {
+            pressed[(int)key] = true;
+            presses.Add(key);
+        }
     }
 
     public void AddPointerChange(bool isHeld) => pointerChanges.Add(isHeld);
@@ -47,6 +61,7 @@ public sealed class DesktopInputFrame
         PointerHeld = false;
         Array.Clear(held);
         Array.Clear(pressed);
+        presses.Clear();
         Text.Clear();
     }
 }

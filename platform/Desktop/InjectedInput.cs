@@ -50,9 +50,14 @@ public sealed class InjectedInput
         for (var key = 0; key < DesktopKeys.Count; key++)
         {
             var desktopKey = (DesktopKey)key;
-            if (heldKeys[key] || pressedKeys[key])
+            if (heldKeys[key])
             {
-                frame.SetKey(desktopKey, frame.IsHeld(desktopKey) || heldKeys[key], frame.WasPressed(desktopKey) || pressedKeys[key]);
+                frame.SetHeld(desktopKey, true);
+            }
+
+            if (pressedKeys[key])
+            {
+                frame.Press(desktopKey);
             }
         }
     }

@@ -5,39 +5,55 @@ namespace StreetTrader.Platform.Desktop;
 /// <summary>The real mouse and keyboard of the Raylib window, including the clipboard for Ctrl+V.</summary>
 public sealed class RaylibDesktopInput : IDesktopInput
 {
-    // Indexed by DesktopKey; Enter and Shift have two physical keys each.
-    private static readonly KeyboardKey[][] PhysicalKeys =
-    [
-        [KeyboardKey.Escape],
-        [KeyboardKey.Home],
-        [KeyboardKey.F10],
-        [KeyboardKey.Enter, KeyboardKey.KpEnter],
-        [KeyboardKey.Backspace],
-        [KeyboardKey.Delete],
-        [KeyboardKey.Tab],
-        [KeyboardKey.LeftShift, KeyboardKey.RightShift],
-        [KeyboardKey.Left],
-        [KeyboardKey.Right],
-        [KeyboardKey.Up],
-        [KeyboardKey.Down],
-        [KeyboardKey.End],
-        [KeyboardKey.Space],
-        [KeyboardKey.F11],
-        [KeyboardKey.F12],
-    ];
+    // Indexed by DesktopKey; Enter, Shift and Ctrl have two physical keys each.
+    private static readonly KeyboardKey[][] PhysicalKeys = BuildPhysicalKeys();
 
     public void Read(DesktopInputFrame frame)
     {
         ArgumentNullException.ThrowIfNull(frame);
         frame.PointerPosition = Raylib.GetMousePosition();
         ReadButton(frame);
+        // The queued presses first, in the order they came, so a modifier is known to have gone down before its key.
+        ReadQueuedPresses(frame);
         for (var key = 0; key < PhysicalKeys.Length; key++)
         {
             ReadKey(frame, (DesktopKey)key, PhysicalKeys[key]);
         }
 
-        ReadQuickTaps(frame);
         ReadTypedText(frame);
+    }
+
+    private static KeyboardKey[][] BuildPhysicalKeys()
+    {
+        var keys = new KeyboardKey[DesktopKeys.Count][];
+        keys[(int)DesktopKey.Escape] = [KeyboardKey.Escape];
+        keys[(int)DesktopKey.Home] = [KeyboardKey.Home];
+        keys[(int)DesktopKey.F10] = [KeyboardKey.F10];
+        keys[(int)DesktopKey.Enter] = [KeyboardKey.Enter, KeyboardKey.KpEnter];
+        keys[(int)DesktopKey.Backspace] = [KeyboardKey.Backspace];
+        keys[(int)DesktopKey.Delete] = [KeyboardKey.Delete];
+        keys[(int)DesktopKey.Tab] = [KeyboardKey.Tab];
+        keys[(int)DesktopKey.Shift] = [KeyboardKey.LeftShift, KeyboardKey.RightShift];
+        keys[(int)DesktopKey.Left] = [KeyboardKey.Left];
+        keys[(int)DesktopKey.Right] = [KeyboardKey.Right];
+        keys[(int)DesktopKey.Up] = [KeyboardKey.Up];
+        keys[(int)DesktopKey.Down] = [KeyboardKey.Down];
+        keys[(int)DesktopKey.End] = [KeyboardKey.End];
+        keys[(int)DesktopKey.Space] = [KeyboardKey.Space];
+        keys[(int)DesktopKey.Control] = [KeyboardKey.LeftControl, KeyboardKey.RightControl];
+        for (var letter = 0; letter < 26; letter++)
+        {
+            keys[(int)DesktopKey.A + letter] = [KeyboardKey.A + letter];
+        }
+
+        for (var digit = 0; digit < 10; digit++)
+        {
+            keys[(int)DesktopKey.Digit0 + digit] = [KeyboardKey.Zero + digit];
+        }
+
+        keys[(int)DesktopKey.F11] = [KeyboardKey.F11];
+        keys[(int)DesktopKey.F12] = [KeyboardKey.F12];
+        return keys;
     }
 
     /// <summary>
@@ -69,14 +85,19 @@ public sealed class RaylibDesktopInput : IDesktopInput
             pressed |= Raylib.IsKeyPressed(candidate) || Raylib.IsKeyPressedRepeat(candidate);
         }
 
-        frame.SetKey(key, held, pressed);
+        frame.SetHeld(key, held);
+        if (pressed)
+        {
+            frame.Press(key);
+        }
     }
 
     /// <summary>
-    /// A key pressed and released between two frames never shows as down, but Raylib queues its press;
-    /// without this a quick tap of Backspace or Enter would be lost.
+    /// Raylib queues every key press in order. A key pressed and released between two frames never shows as
+    /// down, so without the queue a quick tap of Backspace or Enter would be lost, and Shift+Tab typed quickly
+    /// would lose its Shift.
     /// </summary>
-    private static void ReadQuickTaps(DesktopInputFrame frame)
+    private static void ReadQueuedPresses(DesktopInputFrame frame)
     {
         for (var pressed = Raylib.GetKeyPressed(); pressed != 0; pressed = Raylib.GetKeyPressed())
         {
@@ -84,8 +105,7 @@ public sealed class RaylibDesktopInput : IDesktopInput
             {
                 if (Array.IndexOf(PhysicalKeys[key], (KeyboardKey)pressed) >= 0)
                 {
-                    var desktopKey = (DesktopKey)key;
-                    frame.SetKey(desktopKey, frame.IsHeld(desktopKey), wasPressed: true);
+                    frame.Press((DesktopKey)key);
                 }
             }
         }

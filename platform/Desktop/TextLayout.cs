@@ -15,6 +15,7 @@ internal sealed class TextLayout
     /// <summary>How much a text that does not fit shrinks at a time, in virtual pixels.</summary>
     public const float ShrinkStep = 2;
     private const float LineSpacing = 1.2f;
+    private const int EllipsisCodepoint = '…';
 
     private readonly List<TextLine> lines = [];
     private int[] codepoints = new int[16];
@@ -22,6 +23,7 @@ internal sealed class TextLayout
     private string? text;
     private float fontSize;
     private bool wrap;
+    private bool ellipsis;
     private float width;
     private float height;
     private int generation = -1;
@@ -50,9 +52,10 @@ internal sealed class TextLayout
 
     public float BlockTop { get; set; }
 
-    public void Update(string newText, float newFontSize, bool newWrap, float widthPixels, float heightPixels, float scale, FontAtlasCache fonts)
+    public void Update(
+        string newText, float newFontSize, bool newWrap, bool newEllipsis, float widthPixels, float heightPixels, float scale, FontAtlasCache fonts)
     {
-        if (string.Equals(newText, text, StringComparison.Ordinal) && newFontSize == fontSize && newWrap == wrap
+        if (string.Equals(newText, text, StringComparison.Ordinal) && newFontSize == fontSize && newWrap == wrap && newEllipsis == ellipsis
             && widthPixels == width && heightPixels == height && fonts.Generation == generation)
         {
             return;
@@ -61,6 +64,7 @@ internal sealed class TextLayout
         text = newText;
         fontSize = newFontSize;
         wrap = newWrap;
+        ellipsis = newEllipsis;
         width = widthPixels;
         height = heightPixels;
         generation = fonts.Generation;
@@ -74,7 +78,8 @@ internal sealed class TextLayout
     private void Fit(int count, float scale, FontAtlasCache fonts)
     {
         var size = fontSize;
-        var smallest = Math.Min(fontSize, MinimumFontSize);
+        var cutShort = ellipsis && !wrap;
+        var smallest = cutShort ? fontSize : Math.Min(fontSize, MinimumFontSize);
         while (true)
         {
             var atlas = fonts.Get(Math.Max(1, (int)MathF.Round(size * scale)));
@@ -84,6 +89,12 @@ internal sealed class TextLayout
             BreakLines(count);
             var widest = Widest();
             var fits = widest <= width + 0.5f && BlockHeight <= height + 0.5f;
+            if (!fits && cutShort && widest > width + 0.5f)
+            {
+                CutWithEllipsis(count, atlas);
+                fits = BlockHeight <= height + 0.5f;
+            }
+
             Overflows = !fits;
             FittedSize = size;
             if (fits || size <= smallest)
@@ -107,6 +118,29 @@ internal sealed class TextLayout
         var share = wrap ? MathF.Sqrt(Math.Max(0, Math.Min(widthShare, 1) * Math.Min(heightShare, 1))) : Math.Min(widthShare, heightShare);
         var steps = Math.Max(1, MathF.Floor((size - (size * share)) / ShrinkStep));
         return size - (steps * ShrinkStep);
+    }
+
+    /// <summary>Keeps as much of the one-line text as fits before an ellipsis, which ends it instead of the rest.</summary>
+    private void CutWithEllipsis(int count, FontAtlas atlas)
+    {
+        var ellipsisWidth = atlas.Advance(EllipsisCodepoint);
+        var kept = 0;
+        var keptWidth = 0f;
+        while (kept < count && keptWidth + advances[kept] + ellipsisWidth <= width + 0.5f)
+        {
+            keptWidth += advances[kept];
+            kept++;
+        }
+
+        while (kept > 0 && codepoints[kept - 1] == ' ')
+        {
+            kept--;
+        }
+
+        codepoints[kept] = EllipsisCodepoint;
+        advances[kept] = ellipsisWidth;
+        decoded = kept + 1;
+        BreakLines(decoded);
     }
 
     private int Decode(string value)

@@ -22,7 +22,7 @@ internal sealed class TextPainter
     public void Draw(TextGraphic graphic, Rectangle bounds, Color color, float scale, Rectangle clip)
     {
         var layout = layouts.GetValue(graphic, static _ => new TextLayout());
-        layout.Update(graphic.Text, graphic.FontSize, graphic.Wrap, bounds.Width, bounds.Height, scale, fonts);
+        layout.Update(graphic.Text, graphic.FontSize, graphic.Wrap, graphic.Ellipsis, bounds.Width, bounds.Height, scale, fonts);
         var atlas = layout.Atlas!;
         var top = MathF.Round(bounds.Y + ((bounds.Height - layout.BlockHeight) / 2));
         layout.BlockTop = top;
@@ -54,6 +54,16 @@ internal sealed class TextPainter
         if (clipped)
         {
             Shapes.Clip(clip);
+        }
+    }
+
+    /// <summary>Draws a laid-out block of lines left-aligned from a top-left corner, in window pixels.</summary>
+    public static void DrawBlock(TextLayout layout, Vector2 topLeft, Color color)
+    {
+        var lines = layout.Lines;
+        for (var i = 0; i < lines.Count; i++)
+        {
+            DrawRun(layout.Atlas!, layout.Codepoints, lines[i], new Vector2(topLeft.X, topLeft.Y + (i * layout.LineHeight)), color);
         }
     }
 

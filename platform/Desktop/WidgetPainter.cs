@@ -20,6 +20,12 @@ internal sealed class WidgetPainter : IDisposable
 
     private static readonly Rgba Letterbox = Rgba.FromHex("#0D0E11");
 
+    /// <summary>A tooltip wider than this, in virtual pixels, takes more lines.</summary>
+    private const float TooltipMaxWidth = 640;
+
+    /// <summary>Space, in virtual pixels, around a tooltip's text and between it and what it explains.</summary>
+    private const float TooltipPadding = 8;
+
     /// <summary>Selected text shows through a wash of the focus colour.</summary>
     private static readonly Rgba Selection = Theme.Focus.WithAlpha(96);
 
@@ -29,6 +35,7 @@ internal sealed class WidgetPainter : IDisposable
     private readonly PictureCache pictures;
     private readonly ShapePainter shapes = new();
     private readonly DrawList drawList = new();
+    private readonly TextLayout tooltipLayout = new();
     private CanvasTransform transform;
     private Rectangle canvas;
     private double time;
@@ -63,6 +70,7 @@ internal sealed class WidgetPainter : IDisposable
             DrawNode(roots[i], CaptionTone.AsSet);
         }
 
+        DrawTooltip();
         Raylib.EndScissorMode();
     }
 
@@ -170,6 +178,40 @@ internal sealed class WidgetPainter : IDisposable
 
     private float Radius => Theme.CornerRadius * transform.Scale;
 
+    /// <summary>
+    /// The shown tooltip, above everything: under what it explains (over it when there is no room below),
+    /// centred on it and kept inside the canvas.
+    /// </summary>
+    private void DrawTooltip()
+    {
+        if (engine.Ui.ShownTooltip is not { } tooltip || engine.Ui.ShownTooltipText is not { } line)
+        {
+            return;
+        }
+
+        var padding = transform.Pixels(TooltipPadding);
+        tooltipLayout.Update(line, Theme.CaptionSize, true, false, transform.Pixels(TooltipMaxWidth), canvas.Height, transform.Scale, fonts);
+        var textWidth = 0f;
+        for (var i = 0; i < tooltipLayout.Lines.Count; i++)
+        {
+            textWidth = Math.Max(textWidth, tooltipLayout.Lines[i].Width);
+        }
+
+        var width = MathF.Ceiling(textWidth + (2 * padding));
+        var height = MathF.Ceiling(tooltipLayout.BlockHeight + (2 * padding));
+        var target = transform.ToWindow(tooltip.Owner.CanvasRect);
+        var below = target.Y + target.Height + (padding / 2);
+        var y = below + height <= canvas.Y + canvas.Height ? below : target.Y - (padding / 2) - height;
+        var x = target.X + ((target.Width - width) / 2);
+        x = Math.Clamp(x, canvas.X + padding, Math.Max(canvas.X + padding, canvas.X + canvas.Width - padding - width));
+        y = Math.Clamp(y, canvas.Y, Math.Max(canvas.Y, canvas.Y + canvas.Height - height));
+        var box = new Rectangle(MathF.Round(x), MathF.Round(y), width, height);
+        shapes.Shadow(box, transform.Scale);
+        shapes.Fill(box, Theme.SurfaceRaised, Radius);
+        shapes.Outline(box, Theme.Line, Radius, transform.Pixels(1));
+        TextPainter.DrawBlock(tooltipLayout, new Vector2(box.X + padding, box.Y + padding), Shapes.ToColor(Theme.Text));
+    }
+
     private void DrawPanel(Panel panel, Rectangle rect)
     {
         var radius = panel.Rounded ? Radius : 0;
@@ -231,8 +273,9 @@ internal sealed class WidgetPainter : IDisposable
     }
 
     /// <summary>
-    /// The ring of a focused button, toggle or slider, a little outside its edge so it shows against any fill,
-    /// the money-coloured primary button's too. A field draws its ring in place of its border instead.
+    /// The ring of a focused button, toggle or slider, a little outside its edge with a dark halo between, so it
+    /// stands apart from every fill (the money-coloured and the red buttons too) and every backdrop. A field
+    /// draws its ring in place of its border instead.
     /// </summary>
     private void DrawFocusRing(Widget widget, Rectangle rect)
     {
@@ -242,10 +285,12 @@ internal sealed class WidgetPainter : IDisposable
         }
 
         var width = transform.Pixels(Theme.FocusRingWidth);
-        var spread = 2 * width;
-        var ring = new Rectangle(rect.X - spread, rect.Y - spread, rect.Width + (2 * spread), rect.Height + (2 * spread));
-        shapes.Outline(ring, Theme.Focus, Radius + spread, width);
+        shapes.Outline(Grown(rect, width), Theme.Background, Radius + width, width);
+        shapes.Outline(Grown(rect, 2 * width), Theme.Focus, Radius + (2 * width), width);
     }
+
+    private static Rectangle Grown(Rectangle rect, float by) =>
+        new(rect.X - by, rect.Y - by, rect.Width + (2 * by), rect.Height + (2 * by));
 
     /// <summary>The selection and the blinking caret of the focused field, where they are in its text.</summary>
     private void DrawCaret(InputField field, Rectangle fieldRect)

@@ -131,10 +131,11 @@ public sealed class Engine : IDisposable
 
     /// <summary>
     /// Whether the next frame should come at once rather than wait for input: completions, a screen load or
-    /// components waiting to start, an edit or drag in progress, or a component asked for it.
+    /// components waiting to start, an edit or drag in progress, a tooltip waiting out its delay, or a component
+    /// asked for it.
     /// </summary>
     public bool WantsFrame =>
-        Completions.Count > 0 || Screens.HasPendingLoad || startPassPending || frameRequested || Ui.IsBusy || QuitRequested;
+        Completions.Count > 0 || Screens.HasPendingLoad || startPassPending || frameRequested || Ui.IsBusy || Ui.WaitsForTooltip || QuitRequested;
 
     internal CompletionQueue Completions { get; }
 

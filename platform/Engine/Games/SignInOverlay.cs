@@ -30,7 +30,8 @@ public static class SignInOverlay
         message.Wrap = true;
         // A refusal stays until the name is edited again.
         field.OnValueChanged.AddListener(_ => message.Text = string.Empty);
-        OverlayCard.BottomButton(card, ConfirmName, texts.Confirm, 0, ButtonLook.Primary, () => confirmed(field.Text, message));
+        root.GetComponent<Panel>()!.DefaultButton =
+            OverlayCard.BottomButton(card, ConfirmName, texts.Confirm, 0, ButtonLook.Primary, () => confirmed(field.Text, message));
         OverlayCard.CancelWith(root, OverlayCard.BottomButton(card, CancelName, texts.Cancel, 1, ButtonLook.Normal, cancelled));
         return root;
     }

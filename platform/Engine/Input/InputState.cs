@@ -7,13 +7,15 @@ namespace StreetTrader.Platform.Input;
 /// The input of one frame, pushed by the host before the frame runs: pointer on the canvas, keys and typed
 /// text. The engine reads only this snapshot, so tests and the window feed it the same way. Every press and
 /// release of the pointer is kept in order, so a quick click whose press and release fall inside one frame
-/// still reaches the widget under it.
+/// still reaches the widget under it; likewise each key press keeps the modifiers that were down as it went
+/// down, so Shift+Tab typed quickly (both released before the frame ends) is still Shift+Tab.
 /// </summary>
 public sealed class InputState
 {
     private static readonly int KeyCount = Enum.GetValues<EngineKey>().Length;
     private readonly bool[] held = new bool[KeyCount];
     private readonly bool[] pressed = new bool[KeyCount];
+    private readonly KeyModifiers[] modifiersAtPress = new KeyModifiers[KeyCount];
     private readonly StringBuilder typed = new();
     private readonly List<bool> pointerChanges = [];
 
@@ -34,9 +36,18 @@ public sealed class InputState
     /// <summary>True while the host sees any key or button held, so it keeps frames coming.</summary>
     public bool AnyHeld => PointerHeld || Array.IndexOf(held, true) >= 0;
 
+    /// <summary>Some key went down in this frame.</summary>
+    public bool AnyPressed => Array.IndexOf(pressed, true) >= 0;
+
     public bool IsHeld(EngineKey key) => held[(int)key];
 
     public bool WasPressed(EngineKey key) => pressed[(int)key];
+
+    /// <summary>The key went down in this frame with exactly these modifiers down at that moment.</summary>
+    public bool WasPressed(EngineKey key, KeyModifiers modifiers) => pressed[(int)key] && modifiersAtPress[(int)key] == modifiers;
+
+    /// <summary>The modifiers that were down when the key last went down in this frame.</summary>
+    public KeyModifiers ModifiersAtPress(EngineKey key) => modifiersAtPress[(int)key];
 
     public void SetPointer(Vector2 position, bool isHeld)
     {
@@ -51,18 +62,24 @@ public sealed class InputState
         PointerHeld = isHeld;
     }
 
+    /// <summary>A key went down or up; calls in the order the keys moved give each press its modifiers.</summary>
     public void SetKey(EngineKey key, bool isHeld)
     {
         if (isHeld && !held[(int)key])
         {
-            pressed[(int)key] = true;
+            PressKey(key);
         }
 
         held[(int)key] = isHeld;
     }
 
     /// <summary>A key press the host saw as an event (for example a key repeat) that counts as pressed this frame.</summary>
-    public void PressKey(EngineKey key) => pressed[(int)key] = true;
+    public void PressKey(EngineKey key)
+    {
+        pressed[(int)key] = true;
+        modifiersAtPress[(int)key] = (held[(int)EngineKey.Shift] ? KeyModifiers.Shift : KeyModifiers.None)
+            | (held[(int)EngineKey.Control] ? KeyModifiers.Control : KeyModifiers.None);
+    }
 
     /// <summary>Clears what belongs to one frame only; called by the engine when a frame ends.</summary>
     internal void EndFrame()
@@ -71,6 +88,7 @@ public sealed class InputState
         PointerReleased = false;
         pointerChanges.Clear();
         Array.Clear(pressed);
+        Array.Clear(modifiersAtPress);
         typed.Clear();
     }
 }

@@ -42,7 +42,7 @@ public sealed class LocalShareSheet : IShareSheet
         address.Wrap = true;
         var copied = UiFactory.Label(card, CopiedName, string.Empty, new Vector2(24, 190), new Vector2(CardSize.X - 48, 32), Theme.CaptionSize);
         copied.Color = Theme.Money;
-        OverlayCard.BottomButton(card, CopyName, captions.Copy, 1, ButtonLook.Primary, () =>
+        root.GetComponent<Panel>()!.DefaultButton = OverlayCard.BottomButton(card, CopyName, captions.Copy, 1, ButtonLook.Primary, () =>
         {
             engine.Clipboard.SetText(text);
             copied.Text = captions.Copied;

@@ -19,4 +19,10 @@ public sealed class Panel : Widget
     /// so the player has to answer it.
     /// </summary>
     public Button? CancelButton { get; set; }
+
+    /// <summary>
+    /// The button that has the focus when this modal panel (or overlay) comes on top with nothing to give the
+    /// focus back to, so Enter answers it. Without one the cancel button takes it, else the first button.
+    /// </summary>
+    public Button? DefaultButton { get; set; }
 }

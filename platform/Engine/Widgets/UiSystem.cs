@@ -9,11 +9,16 @@ namespace StreetTrader.Platform.Widgets;
 /// pointer, and the keyboard. Keyboard focus stays inside the topmost layer — the open overlay, else the last
 /// open modal panel or dialog, else the screen — and moves with Tab and Shift+Tab in layout order. Enter or
 /// Space presses a focused button or toggle through the click path, arrows move a focused slider, a focused
-/// field edits at its caret, and Escape presses the topmost layer's cancel button. A layer that gets covered
-/// gives its focus back when it is on top again.
+/// field edits at its caret, and Escape presses the topmost layer's cancel button. A layer that comes on top
+/// focuses its default button; one that gets covered gives its focus back when it is on top again. A button's
+/// shortcut key presses it while its layer is on top and no field is being edited. A tooltip shows for what
+/// the pointer rests on, or the focus stays on, after <see cref="TooltipDelay"/>.
 /// </summary>
 public sealed class UiSystem
 {
+    /// <summary>How long, in seconds, the pointer rests or the focus stays on something before its tooltip shows.</summary>
+    public const float TooltipDelay = 0.5f;
+
     private static readonly EngineKey[] CaretKeys = [EngineKey.Left, EngineKey.Right, EngineKey.Home, EngineKey.End];
 
     private readonly Engine engine;
@@ -22,7 +27,14 @@ public sealed class UiSystem
     private Widget? hovered;
     private Widget? pressed;
     private Widget? tabAnchor;
+    private ScreenObject? layerOnTop;
     private int backTakenFrame = -1;
+    private Tooltip? hoveredTip;
+    private Tooltip? focusedTip;
+    private Tooltip? tipCandidate;
+    private Tooltip? tipDismissed;
+    private double tipCandidateSince;
+    private string? tipComposedFrom;
 
     internal UiSystem(Engine engine) => this.engine = engine;
 
@@ -33,6 +45,15 @@ public sealed class UiSystem
 
     /// <summary>Escape went to an open overlay, panel or dialog in this frame, so it is not the screen's back key.</summary>
     public bool BackKeyTaken => backTakenFrame == engine.FrameCount;
+
+    /// <summary>The tooltip shown now, or null; the host draws it by its object's rectangle.</summary>
+    public Tooltip? ShownTooltip { get; private set; }
+
+    /// <summary>The line the shown tooltip reads, its button's shortcut key included; null when none shows.</summary>
+    public string? ShownTooltipText { get; private set; }
+
+    /// <summary>A tooltip waits out its delay, so a frame must come when it is due even without input.</summary>
+    public bool WaitsForTooltip => tipCandidate is { Text.Length: > 0 } && ShownTooltip == null && tipCandidate != tipDismissed;
 
     /// <summary>
     /// The topmost widget under a canvas point that takes the pointer, or null. A modal panel takes the whole
@@ -121,6 +142,7 @@ public sealed class UiSystem
         HandleKeys(input);
         // A click or key may have opened or closed a layer; the focus follows before anything is drawn.
         KeepFocusInTopLayer();
+        UpdateTooltip(input);
     }
 
     /// <summary>Forgets hover, press and focus inside a subtree that was hidden or destroyed.</summary>
@@ -165,7 +187,13 @@ public sealed class UiSystem
         pressed = null;
         Focused = null;
         tabAnchor = null;
+        layerOnTop = null;
         coveredFocus.Clear();
+        hoveredTip = null;
+        focusedTip = null;
+        tipCandidate = null;
+        tipDismissed = null;
+        HideTooltip();
     }
 
     private static void HitTest(ScreenObject node, Vector2 point, ref Widget? top)
@@ -278,6 +306,9 @@ public sealed class UiSystem
 
         tabAnchor = null;
         pressed = target;
+        // A press means the player knows what they are doing here: the tooltip goes until the pointer moves on.
+        tipDismissed = tipCandidate;
+        HideTooltip();
         if (target == null)
         {
             return;
@@ -328,6 +359,8 @@ public sealed class UiSystem
     private void HandleKeys(InputState input)
     {
         KeepFocusInTopLayer();
+        // Keys typed into a field are its text, never shortcuts.
+        var editing = Focused is InputField;
         if (input.WasPressed(EngineKey.Back))
         {
             Cancel();
@@ -335,7 +368,7 @@ public sealed class UiSystem
 
         if (input.WasPressed(EngineKey.Tab))
         {
-            MoveFocus(backwards: input.IsHeld(EngineKey.Shift));
+            MoveFocus(backwards: input.ModifiersAtPress(EngineKey.Tab).HasFlag(KeyModifiers.Shift));
         }
 
         switch (Focused)
@@ -349,6 +382,25 @@ public sealed class UiSystem
             case Button or Toggle when input.WasPressed(EngineKey.Enter) || input.WasPressed(EngineKey.Space):
                 PressByKey(Focused);
                 break;
+        }
+
+        if (!editing && input.AnyPressed)
+        {
+            PressShortcut(input);
+        }
+    }
+
+    /// <summary>Presses the first button of the topmost layer whose shortcut went down in this frame, if a click would reach it.</summary>
+    private void PressShortcut(InputState input)
+    {
+        CollectTopLayerFocusable();
+        for (var i = 0; i < tabOrder.Count; i++)
+        {
+            if (tabOrder[i] is Button { Shortcut: { } shortcut } button && input.WasPressed(shortcut.Key, shortcut.Modifiers))
+            {
+                PressByKey(button);
+                return;
+            }
         }
     }
 
@@ -427,12 +479,14 @@ public sealed class UiSystem
     /// </summary>
     private void KeepFocusInTopLayer()
     {
-        if (Focused == null && coveredFocus.Count == 0)
+        var top = TopLayer();
+        var cameOnTop = top != layerOnTop;
+        layerOnTop = top;
+        if (Focused == null && coveredFocus.Count == 0 && !cameOnTop)
         {
             return;
         }
 
-        var top = TopLayer();
         if (Focused is { } focused)
         {
             if (!focused.CanTakePointer)
@@ -450,7 +504,43 @@ public sealed class UiSystem
         {
             GiveBackFocus(top);
         }
+
+        if (Focused == null && cameOnTop && top != null)
+        {
+            FocusDefaultButton(top);
+        }
     }
+
+    /// <summary>A layer that comes on top focuses its default button, else its cancel button, else its first button.</summary>
+    private void FocusDefaultButton(ScreenObject layer)
+    {
+        var panel = layer.GetComponent<Panel>();
+        if (IsReachable(panel?.DefaultButton))
+        {
+            Focus(panel!.DefaultButton);
+            return;
+        }
+
+        if (IsReachable(panel?.CancelButton))
+        {
+            Focus(panel!.CancelButton);
+            return;
+        }
+
+        tabOrder.Clear();
+        CollectFocusable(layer);
+        for (var i = 0; i < tabOrder.Count; i++)
+        {
+            if (tabOrder[i] is Button first)
+            {
+                Focus(first);
+                return;
+            }
+        }
+    }
+
+    private bool IsReachable(Widget? widget) =>
+        widget is { CanTakePointer: true } && ClickTarget(widget.Owner.CanvasRect.Center) == widget;
 
     private void GiveBackFocus(ScreenObject? top)
     {
@@ -472,19 +562,7 @@ public sealed class UiSystem
 
     private void MoveFocus(bool backwards)
     {
-        tabOrder.Clear();
-        if (TopLayer() is { } layer)
-        {
-            CollectFocusable(layer);
-        }
-        else
-        {
-            foreach (var root in engine.RootList)
-            {
-                CollectFocusable(root);
-            }
-        }
-
+        CollectTopLayerFocusable();
         var from = Focused ?? tabAnchor;
         tabAnchor = null;
         if (tabOrder.Count == 0)
@@ -497,6 +575,129 @@ public sealed class UiSystem
             ? (backwards ? tabOrder.Count - 1 : 0)
             : (index + (backwards ? tabOrder.Count - 1 : 1)) % tabOrder.Count;
         Focus(tabOrder[next]);
+    }
+
+    /// <summary>Fills the tab order with the reachable widgets of the topmost layer, or of the screen when none is open.</summary>
+    private void CollectTopLayerFocusable()
+    {
+        tabOrder.Clear();
+        if (TopLayer() is { } layer)
+        {
+            CollectFocusable(layer);
+        }
+        else
+        {
+            foreach (var root in engine.RootList)
+            {
+                CollectFocusable(root);
+            }
+        }
+    }
+
+    /// <summary>
+    /// Keeps the tooltip on what the pointer rests on or the focus is on, whichever came to it last, and shows
+    /// it once it has stayed there for the delay. Nothing is allocated unless the shown text changes.
+    /// </summary>
+    private void UpdateTooltip(InputState input)
+    {
+        var hoverNow = TooltipAt(input.PointerPosition);
+        var focusNow = Focused?.Owner.GetComponent<Tooltip>();
+        var candidate = tipCandidate;
+        if (candidate != null && candidate != hoverNow && candidate != focusNow)
+        {
+            candidate = null;
+        }
+
+        if (hoverNow != hoveredTip)
+        {
+            hoveredTip = hoverNow;
+            candidate = hoverNow ?? candidate;
+        }
+
+        if (focusNow != focusedTip)
+        {
+            focusedTip = focusNow;
+            candidate = focusNow ?? candidate;
+        }
+
+        candidate ??= hoverNow ?? focusNow;
+        if (candidate != tipCandidate)
+        {
+            tipCandidate = candidate;
+            tipCandidateSince = engine.Time;
+            HideTooltip();
+        }
+
+        if (tipDismissed != null && tipDismissed != candidate)
+        {
+            tipDismissed = null;
+        }
+
+        if (candidate == null || candidate == tipDismissed || candidate.Text.Length == 0
+            || engine.Time - tipCandidateSince < TooltipDelay - 1e-6)
+        {
+            HideTooltip();
+            return;
+        }
+
+        if (ShownTooltip != candidate || !ReferenceEquals(tipComposedFrom, candidate.Text))
+        {
+            ShownTooltip = candidate;
+            tipComposedFrom = candidate.Text;
+            ShownTooltipText = candidate.Owner.GetComponent<Button>()?.Shortcut is { } shortcut
+                ? $"{candidate.Text} ({shortcut.Label})"
+                : candidate.Text;
+        }
+    }
+
+    private void HideTooltip()
+    {
+        ShownTooltip = null;
+        ShownTooltipText = null;
+        tipComposedFrom = null;
+    }
+
+    /// <summary>
+    /// The tooltip of the topmost object under a canvas point that carries one, unless a widget drawn above it
+    /// (a modal panel, for one) takes the pointer there.
+    /// </summary>
+    private Tooltip? TooltipAt(Vector2 point)
+    {
+        Tooltip? top = null;
+        foreach (var root in engine.RootList)
+        {
+            TooltipAt(root, point, ref top);
+        }
+
+        return top;
+    }
+
+    private static void TooltipAt(ScreenObject node, Vector2 point, ref Tooltip? top)
+    {
+        if (!node.ActiveSelf)
+        {
+            return;
+        }
+
+        var inside = node.CanvasRect.Contains(point);
+        var components = node.ComponentList;
+        for (var i = 0; i < components.Count; i++)
+        {
+            if (components[i] is Widget { BlocksPointer: true } widget && (inside || widget is Panel { Modal: true }))
+            {
+                top = null;
+            }
+        }
+
+        if (inside && node.GetComponent<Tooltip>() is { } tip)
+        {
+            top = tip;
+        }
+
+        foreach (var child in node.ChildList)
+        {
+            TooltipAt(child, point, ref top);
+        }
     }
 
     /// <summary>The widgets of a subtree, in layout order, that a click at their centre would reach.</summary>

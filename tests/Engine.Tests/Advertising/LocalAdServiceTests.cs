@@ -136,7 +136,8 @@ public sealed class LocalAdServiceTests : EngineTest
         ad.Show();
         Host.Step();
 
-        Assert.Null(Host.Engine.Ui.Focused);
+        // The field beneath lost the focus to the advertisement's close button, its only way out.
+        Assert.Equal(Close, Host.Engine.Ui.Focused?.Owner.Name);
         Assert.False(Host.TryClick("DialogButton"));
         Host.ClickAt(Host.Find("DialogButton").CanvasRect.Center);
         Host.Engine.Input.SetKey(EngineKey.Home, isHeld: true);

@@ -32,22 +32,28 @@ public sealed class KeyboardPlayTests : EngineTest
 
     private string? Focused => Engine.Ui.Focused?.Owner.Name;
 
-    public static TheoryData<Layers, string[]> TabOrders => new()
+    /// <summary>What each layer focuses as it opens (its cancel button, else its first button), and its tab order.</summary>
+    public static TheoryData<Layers, string?, string[]> TabOrders => new()
     {
-        { Layers.None, ["ScreenButton", "ScreenToggle", "ScreenField", "ScreenSlider", "ScreenButton"] },
-        { Layers.PanelWithCancel, ["PanelAField", "PanelAOk", "PanelAField"] },
-        { Layers.PanelWithoutCancel, ["PanelBYes", "PanelBNo", "PanelBYes"] },
+        // The screen itself is not opened: nothing is focused until the player tabs.
+        { Layers.None, null, ["ScreenButton", "ScreenToggle", "ScreenField", "ScreenSlider", "ScreenButton"] },
+        { Layers.PanelWithCancel, "PanelAOk", ["PanelAField", "PanelAOk", "PanelAField"] },
+        // A choice without a safe answer focuses its first button, pressing nothing.
+        { Layers.PanelWithoutCancel, "PanelBYes", ["PanelBYes", "PanelBNo", "PanelBYes"] },
         // The panel opened later is drawn above and has the keyboard.
-        { Layers.BothPanels, ["PanelBYes", "PanelBNo", "PanelBYes"] },
+        { Layers.BothPanels, "PanelBYes", ["PanelBYes", "PanelBNo", "PanelBYes"] },
         // An overlay is above every panel and dialog of the screen.
-        { Layers.Overlay, ["OverlayBody", "OverlayClose", "OverlayBody"] },
+        { Layers.Overlay, "OverlayClose", ["OverlayBody", "OverlayClose", "OverlayBody"] },
     };
 
     [Theory]
     [MemberData(nameof(TabOrders))]
-    public void TabCyclesOverTheTopmostLayersReachableWidgetsInLayoutOrderAndShiftTabGoesBack(Layers open, string[] order)
+    public void EachLayerOpensFocusedTabCyclesOverItsReachableWidgetsInLayoutOrderAndShiftTabGoesBack(Layers open, string? focusedOnOpen, string[] order)
     {
         Open(open);
+        Assert.Equal(focusedOnOpen, Focused);
+        Assert.Empty(journal);
+        Engine.Ui.Focus(null);
 
         var visited = new List<string?>();
         foreach (var unused in order)
@@ -92,7 +98,7 @@ public sealed class KeyboardPlayTests : EngineTest
         Assert.Equal("ScreenToggle", Focused);
 
         Open(Layers.PanelWithCancel);
-        Assert.Null(Focused);
+        Assert.Equal("PanelAOk", Focused);
         Host.PressKey(EngineKey.Tab);
         Assert.Equal("PanelAField", Focused);
 
@@ -170,6 +176,92 @@ public sealed class KeyboardPlayTests : EngineTest
         Host.Step();
 
         Assert.Equal(8, slider.Value);
+    }
+
+    /// <summary>The key events of one frame, in order: a key and whether it went down.</summary>
+    public static TheoryData<(EngineKey Key, bool Down)[], string> ModifierOrders => new()
+    {
+        // Shift+Tab typed quickly: both keys are up again when the frame ends, and it is still Shift+Tab.
+        { [(EngineKey.Shift, true), (EngineKey.Tab, true), (EngineKey.Tab, false), (EngineKey.Shift, false)], "ScreenButton" },
+        { [(EngineKey.Shift, true), (EngineKey.Tab, true)], "ScreenButton" },
+        // Shift that goes down after Tab, or is up again before it, does not make it Shift+Tab.
+        { [(EngineKey.Tab, true), (EngineKey.Shift, true), (EngineKey.Tab, false), (EngineKey.Shift, false)], "ScreenField" },
+        { [(EngineKey.Shift, true), (EngineKey.Shift, false), (EngineKey.Tab, true), (EngineKey.Tab, false)], "ScreenField" },
+    };
+
+    [Theory]
+    [MemberData(nameof(ModifierOrders))]
+    public void TabTakesShiftFromTheOrderOfTheFramesKeyEventsNotFromTheEndOfTheFrame((EngineKey Key, bool Down)[] events, string focused)
+    {
+        Host.TabTo("ScreenToggle");
+
+        foreach (var (key, down) in events)
+        {
+            Engine.Input.SetKey(key, down);
+        }
+
+        Host.Step();
+        Assert.Equal(focused, Focused);
+    }
+
+    public static TheoryData<Layers, (EngineKey Key, KeyModifiers Modifiers), string[]> Shortcuts => new()
+    {
+        { Layers.None, (EngineKey.S, KeyModifiers.None), ["ScreenButton clicked"] },
+        // A shortcut wants its modifiers exactly: Shift+S and Ctrl+S are other keys.
+        { Layers.None, (EngineKey.S, KeyModifiers.Shift), [] },
+        { Layers.None, (EngineKey.S, KeyModifiers.Control), [] },
+        { Layers.None, (EngineKey.Digit1, KeyModifiers.Shift), ["CoveredButton clicked"] },
+        // Nothing beneath an open panel hears its shortcut; the panel's own buttons do.
+        { Layers.PanelWithCancel, (EngineKey.S, KeyModifiers.None), [] },
+        { Layers.PanelWithoutCancel, (EngineKey.S, KeyModifiers.None), [] },
+        { Layers.PanelWithoutCancel, (EngineKey.Y, KeyModifiers.None), ["PanelBYes clicked"] },
+        { Layers.Overlay, (EngineKey.S, KeyModifiers.None), [] },
+    };
+
+    [Theory]
+    [MemberData(nameof(Shortcuts))]
+    public void AShortcutPressesItsButtonOnlyWithItsModifiersAndOnlyInTheTopmostLayer(Layers open, (EngineKey Key, KeyModifiers Modifiers) pressed, string[] heard)
+    {
+        Host.Find("ScreenButton").GetComponent<Button>()!.Shortcut = new KeyShortcut(EngineKey.S);
+        Host.Find("Main").FindChild("PanelB")!.FindChild("PanelBYes")!.GetComponent<Button>()!.Shortcut = new KeyShortcut(EngineKey.Y);
+        // Covered by a panel drawn above it, this button is out of reach: its shortcut moves to one that is not.
+        Host.Find("CoveredButton").GetComponent<Button>()!.Shortcut = new KeyShortcut(EngineKey.Digit1, KeyModifiers.Shift);
+        Host.Find("Cover").SetActive(false);
+        Open(open);
+
+        Engine.Input.SetKey(EngineKey.Shift, pressed.Modifiers.HasFlag(KeyModifiers.Shift));
+        Engine.Input.SetKey(EngineKey.Control, pressed.Modifiers.HasFlag(KeyModifiers.Control));
+        Host.PressKey(pressed.Key);
+
+        Assert.Equal(heard, journal);
+    }
+
+    [Fact]
+    public void AShortcutKeyTypedIntoAFocusedFieldStaysInTheFieldAndPressesNothing()
+    {
+        Host.Find("ScreenButton").GetComponent<Button>()!.Shortcut = new KeyShortcut(EngineKey.Digit1);
+        Host.TabTo("ScreenField");
+
+        Engine.Input.SetKey(EngineKey.Digit1, isHeld: true);
+        Engine.Input.TypedText.Append('1');
+        Host.Step();
+        Engine.Input.SetKey(EngineKey.Digit1, isHeld: false);
+        Host.Step();
+
+        Assert.Equal(("1", "ScreenField"), (Host.Find("ScreenField").GetComponent<InputField>()!.Text, Focused));
+        Assert.Empty(journal);
+    }
+
+    [Fact]
+    public void AShortcutOfAButtonThatIsDisabledOrCoveredPressesNothing()
+    {
+        Host.Find("CoveredButton").GetComponent<Button>()!.Shortcut = new KeyShortcut(EngineKey.C);
+        Host.Find("DisabledButton").GetComponent<Button>()!.Shortcut = new KeyShortcut(EngineKey.D);
+
+        Host.PressKey(EngineKey.C);
+        Host.PressKey(EngineKey.D);
+
+        Assert.Empty(journal);
     }
 
     public static TheoryData<Layers, string[], bool> EscapeRoutes => new()
