@@ -1,5 +1,6 @@
 using System.Numerics;
 using StreetTrader.Platform.Drawing;
+using StreetTrader.Platform.Input;
 using StreetTrader.Platform.Scene;
 using StreetTrader.Platform.Widgets;
 using StreetTrader.Scripts;
@@ -33,4 +34,23 @@ internal static class Captions
     }
 
     public static void Translate(ScreenObject target, string key) => target.AddComponent<TranslatedText>().param = key;
+
+    /// <summary>Gives an object a tooltip in the installed language; a button's shortcut key is named after it.</summary>
+    public static void Tooltip(ScreenObject target, string key)
+    {
+        var translated = target.AddComponent<TranslatedText>();
+        translated.param = key;
+        translated.tooltip = target.AddComponent<Tooltip>();
+    }
+
+    /// <summary>An area, drawn above what it covers but taking no pointer, that explains what lies under it.</summary>
+    public static void TooltipArea(ScreenObject parent, string name, string key, Vector2 position, Vector2 size) =>
+        Tooltip(UiFactory.Node(parent, name, position, size), key);
+
+    /// <summary>A button that also answers a key, named in its tooltip.</summary>
+    public static void Shortcut(Button button, string tooltipKey, KeyShortcut shortcut)
+    {
+        button.Shortcut = shortcut;
+        Tooltip(button.Owner, tooltipKey);
+    }
 }

@@ -1,5 +1,6 @@
 using System.Numerics;
 using StreetTrader.Platform.Drawing;
+using StreetTrader.Platform.Input;
 using StreetTrader.Platform.Scene;
 using StreetTrader.Platform.Widgets;
 using StreetTrader.Scripts;
@@ -77,6 +78,8 @@ public static class MainGameScene
         bar.Rounded = false;
         var stats = bar.Owner.AddComponent<PlayerStats>();
         stats.NicknameText = StatusValue(bar.Owner, "Nickname", null, 16, 200, Theme.Text);
+        // A long street name is cut short at a readable size; the game-over screen shows it whole.
+        stats.NicknameText.Ellipsis = true;
         stats.DayText = StatusValue(bar.Owner, "Day", "STATUS_DAY", 232, 120, Theme.Text);
         stats.CashText = StatusValue(bar.Owner, "Cash", "STATUS_CASH", 368, 150, Theme.Money);
         stats.DepoText = StatusValue(bar.Owner, "Deposit", "STATUS_BANK", 534, 140, Theme.Text);
@@ -89,6 +92,13 @@ public static class MainGameScene
         slider.IsMeter = true;
         stats.StaminaSlider = slider;
         stats.StaminaTxt = UiFactory.Label(bar.Owner, "StaminaTxt", string.Empty, new Vector2(1164, 28), new Vector2(100, 30), alignment: TextAlignment.Right);
+        // Each figure, caption and value together, explains itself.
+        Captions.TooltipArea(bar.Owner, "DayTip", "TIP_DAY", new Vector2(232, 0), new Vector2(120, 64));
+        Captions.TooltipArea(bar.Owner, "CashTip", "TIP_CASH", new Vector2(368, 0), new Vector2(150, 64));
+        Captions.TooltipArea(bar.Owner, "DepositTip", "TIP_BANK", new Vector2(534, 0), new Vector2(140, 64));
+        Captions.TooltipArea(bar.Owner, "DebtTip", "TIP_DEBT", new Vector2(690, 0), new Vector2(140, 64));
+        Captions.TooltipArea(bar.Owner, "PrestigeTip", "TIP_PRESTIGE", new Vector2(846, 0), new Vector2(130, 64));
+        Captions.TooltipArea(bar.Owner, "FitnessTip", "TIP_FITNESS", new Vector2(992, 0), new Vector2(272, 64));
     }
 
     private static Label StatusValue(ScreenObject bar, string name, string? captionKey, float x, float width, Rgba color)
@@ -138,6 +148,10 @@ public static class MainGameScene
         range.Color = Theme.TextDim;
         history.Ranges[i] = range;
         var price = RowButton(row, $"BuyPrice{i}", 436, 172, TextAlignment.Right, Theme.Money);
+        // Keys 1 to 9 and 0 open the rows in order, with Shift for the sell side.
+        var key = new KeyShortcut(KeyShortcut.Digit((i + 1) % 10));
+        Captions.Shortcut(name, "TIP_BUY_ROW", key);
+        Captions.Shortcut(price, "TIP_BUY_ROW", key);
         logic.DrugNameBuyButtonArray[i] = name;
         logic.DrugNameBuyTextArray[i] = name.Caption!;
         logic.DrugPriceBuyButtonArray[i] = price;
@@ -150,6 +164,10 @@ public static class MainGameScene
         var name = RowButton(row, $"SellName{i}", 8, 300, TextAlignment.Left, Theme.Text);
         var quantity = RowButton(row, $"SellQt{i}", 316, 140, TextAlignment.Right, Theme.Text);
         var value = RowButton(row, $"SellValue{i}", 464, 144, TextAlignment.Right, Theme.Danger);
+        var key = new KeyShortcut(KeyShortcut.Digit((i + 1) % 10), KeyModifiers.Shift);
+        Captions.Shortcut(name, "TIP_SELL_ROW", key);
+        Captions.Shortcut(quantity, "TIP_SELL_ROW", key);
+        Captions.Shortcut(value, "TIP_SELL_ROW", key);
         logic.DrugNameSellButtonArray[i] = name;
         logic.DrugNameSellTextArray[i] = name.Caption!;
         logic.DrugQtSellButtonArray[i] = quantity;
@@ -183,6 +201,7 @@ public static class MainGameScene
         lastDay.Wrap = true;
         logic.LastDayText = lastDay;
         logic.MiejsceTxt = UiFactory.Label(panel, "MiejsceTxt", string.Empty, new Vector2(792, 74), new Vector2(440, 26), alignment: TextAlignment.Right);
+        Captions.Tooltip(logic.MiejsceTxt.Owner, "TIP_SPACE");
     }
 
     private static void BuildBottomBar(ScreenObject root, GameLogic logic)
@@ -197,6 +216,13 @@ public static class MainGameScene
         logic.EqButton = Captions.Button(bar.Owner, "EqButton", "MARKET_EQUIPMENT", new Vector2(676, 16), size);
         logic.GangButton = Captions.Button(bar.Owner, "GangButton", "MARKET_GANG", new Vector2(824, 16), size);
         logic.SaveButton = Captions.Button(bar.Owner, "SaveButton", "MARKET_SAVE", new Vector2(1124, 16), size);
+        Captions.Shortcut(logic.TravelButton, "TIP_TRAVEL", new KeyShortcut(EngineKey.T));
+        Captions.Shortcut(logic.ShopButton, "TIP_SHOP", new KeyShortcut(EngineKey.S));
+        Captions.Shortcut(logic.FinanseButton, "TIP_BANK_BUTTON", new KeyShortcut(EngineKey.B));
+        Captions.Shortcut(logic.HospitalButton, "TIP_HOSPITAL", new KeyShortcut(EngineKey.H));
+        Captions.Shortcut(logic.EqButton, "TIP_EQUIPMENT", new KeyShortcut(EngineKey.G));
+        Captions.Shortcut(logic.GangButton, "TIP_GANG", new KeyShortcut(EngineKey.N));
+        Captions.Shortcut(logic.SaveButton, "TIP_SAVE", new KeyShortcut(EngineKey.S, KeyModifiers.Control));
     }
 
     internal static ScreenObject ModalPanel(ScreenObject root, string name, string titleKey)
@@ -224,6 +250,7 @@ public static class MainGameScene
         buy.returnButton = ReturnButton(panel, "BuyReturnButton", 400);
         buy.buyButton = Captions.Button(panel, "BuyButton", "BUY_CONFIRM", new Vector2(556, 448), new Vector2(140, 52), ButtonLook.Primary);
         panel.GetComponent<Panel>()!.CancelButton = buy.returnButton;
+        panel.GetComponent<Panel>()!.DefaultButton = buy.buyButton;
     }
 
     private static void BuildSellPanel(ScreenObject root)
@@ -238,6 +265,7 @@ public static class MainGameScene
         sell.returnButton = ReturnButton(panel, "SellReturnButton", 400);
         sell.sellButton = Captions.Button(panel, "SellButton", "SELL_CONFIRM", new Vector2(556, 448), new Vector2(140, 52), ButtonLook.Danger);
         panel.GetComponent<Panel>()!.CancelButton = sell.returnButton;
+        panel.GetComponent<Panel>()!.DefaultButton = sell.sellButton;
     }
 
     private static InputField QuantityField(ScreenObject panel, string name, string hintKey)
@@ -268,6 +296,7 @@ public static class MainGameScene
             caption.Owner.Rect.AnchoredPosition = new Vector2(16, 0);
             caption.Owner.Rect.SizeDelta = new Vector2(-44, 0);
             Captions.Translate(caption.Owner, $"MAP_CITY_{i}");
+            Captions.Shortcut(city, "TIP_CITY", new KeyShortcut(KeyShortcut.Digit(i + 1)));
             map.CityBtn[i] = city;
             map.CityImg[i] = UiFactory.Image(city.Owner, $"CityMark{i}", BlackPoint, new Vector2(8, 8), new Vector2(20, 20));
         }

@@ -92,6 +92,7 @@ internal static class ServicePanels
         hospital.returnButton = Captions.Button(panel, "HospitalReturnButton", "COMMON_BACK", new Vector2(400, 448), ButtonSize);
         hospital.treatmentButton = Captions.Button(panel, "TreatmentButton", "HOSPITAL_TREAT", new Vector2(556, 448), ButtonSize, ButtonLook.Primary);
         panel.GetComponent<Panel>()!.CancelButton = hospital.returnButton;
+        panel.GetComponent<Panel>()!.DefaultButton = hospital.treatmentButton;
     }
 
     private static void BuildBank(ScreenObject root)

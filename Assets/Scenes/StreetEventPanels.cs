@@ -59,7 +59,8 @@ internal static class StreetEventPanels
         arrest.bribeAmountInputField = bribe;
         arrest.okButton = Captions.Button(panel, "ArrestGiveUpButton", "ARREST_GIVE_UP", new Vector2(280, 448), new Vector2(200, 52), ButtonLook.Danger);
         arrest.giveBirbeButton = Captions.Button(panel, "GiveBribeButton", "ARREST_PAY", new Vector2(496, 448), new Vector2(200, 52), ButtonLook.Primary);
-        // No cancel button: the arrest must be answered, by a bribe or by giving up.
+        // No cancel button: the arrest must be answered, by a bribe or by giving up; Enter offers the bribe.
+        panel.GetComponent<Panel>()!.DefaultButton = arrest.giveBirbeButton;
     }
 
     private static void BuildGangPanel(ScreenObject root, GameLogic logic)
@@ -75,10 +76,13 @@ internal static class StreetEventPanels
 
         gang.quantityPersonText = logic.IloscLudziTxtPanelGang = ValueRow(panel, "IloscLudziTxtPanelGang", "GANG_MEMBERS", 180, "0");
         gang.moraleText = logic.MoraleTxtPanelGang = ValueRow(panel, "MoraleTxtPanelGang", "GANG_MORALE", 228, string.Empty);
+        Captions.TooltipArea(panel, "MoraleTip", "TIP_MORALE", new Vector2(Left, 228), new Vector2(Width, 32));
         Captions.Translated(panel, "GangWageCaption", "GANG_WAGE", new Vector2(Left, 282), new Vector2(380, 32)).Color = Theme.TextDim;
         var wage = UiFactory.InputField(panel, "DniowkaIFPanelGang", string.Empty, new Vector2(456, 276), new Vector2(240, 44), InputContentType.IntegerNumber);
         Captions.Translate(wage.HintLabel!.Owner, "GANG_WAGE_HINT");
         gang.dailyInputField = logic.DniowkaIFPanelGang = wage;
+        Captions.TooltipArea(panel, "WageTip", "TIP_WAGE", new Vector2(Left, 282), new Vector2(380, 32));
+        Captions.Tooltip(wage.Owner, "TIP_WAGE");
 
         var size = new Vector2(208, 52);
         gang.recruitmentButton = Captions.Button(panel, "RecruitmentButton", "GANG_RECRUIT", new Vector2(Left, 352), size, ButtonLook.Primary);

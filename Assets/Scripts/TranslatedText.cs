@@ -12,6 +12,9 @@ public sealed class TranslatedText : Component
     /// <summary>The string-table key of this caption.</summary>
     public string param = string.Empty;
 
+    /// <summary>A tooltip that takes the key's text instead of the object's label.</summary>
+    public Tooltip? tooltip;
+
     private bool released;
 
     public void UpdateText()
@@ -21,7 +24,11 @@ public sealed class TranslatedText : Component
             return;
         }
 
-        if (myText != null)
+        if (tooltip != null)
+        {
+            tooltip.Text = reader.getString(param);
+        }
+        else if (myText != null)
         {
             myText.Text = reader.getString(param);
         }
@@ -55,7 +62,7 @@ public sealed class TranslatedText : Component
 
         lang = LanguageManager.instance;
         LanguageManager.OnLanguageChange += OnLanguageChange;
-        myText = GetComponent<Label>();
+        myText = tooltip == null ? GetComponent<Label>() : null;
         if (lang?.langReader != null)
         {
             UpdateText();

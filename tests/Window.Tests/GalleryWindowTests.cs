@@ -52,7 +52,7 @@ public sealed partial class GalleryWindowTests(ITestOutputHelper output) : Windo
 
     [SkippableTheory]
     [InlineData(1920, 1080)]
-    [InlineData(900, 700)]
+    [InlineData(960, 720)]
     public void ALetterboxedWindowScalesTheCanvasAndTakesClicksThroughTheScale(int width, int height)
     {
         OpenGallery(width, height);

@@ -75,6 +75,11 @@ internal static class StringTableKeys
         "MARKET_SAVE",
         .. Numbered("MARKET_DRUG_", 0, 9),
 
+        // Tooltips of the status bar, the market's buttons and rows, the map's cities and the gang panel.
+        "TIP_DAY", "TIP_CASH", "TIP_BANK", "TIP_DEBT", "TIP_PRESTIGE", "TIP_FITNESS", "TIP_SPACE",
+        "TIP_BUY_ROW", "TIP_SELL_ROW", "TIP_TRAVEL", "TIP_SHOP", "TIP_BANK_BUTTON", "TIP_HOSPITAL", "TIP_EQUIPMENT",
+        "TIP_GANG", "TIP_SAVE", "TIP_CITY", "TIP_MORALE", "TIP_WAGE",
+
         // Buy and sell panels.
         "BUY_TITLE", "BUY_PRICE", "BUY_QUANTITY_HINT", "BUY_CONFIRM",
         "SELL_TITLE", "SELL_INFO", "SELL_QUANTITY_HINT", "SELL_CONFIRM",
