@@ -10,6 +10,9 @@ namespace StreetTrader.Scripts;
 /// </summary>
 public sealed class NetWorthChart : Component
 {
+    /// <summary>About one point for each two pixels of the plot's width: more would draw nothing the eye can tell apart.</summary>
+    public const int MostDrawnPoints = 301;
+
     private static readonly Rgba Guide = Theme.Line;
 
     public Image? plot;
@@ -36,6 +39,40 @@ public sealed class NetWorthChart : Component
         return points;
     }
 
+    /// <summary>
+    /// The points a line of at most <paramref name="most"/> points draws, oldest first: all of them when they are
+    /// that few, else the lowest and the highest of each run of days, in the order they came, and the last point,
+    /// so that a long game draws no more than its plot can show and still reaches its extremes and its result.
+    /// </summary>
+    public static IReadOnlyList<long> Drawn(IReadOnlyList<long> points, int most)
+    {
+        ArgumentNullException.ThrowIfNull(points);
+        ArgumentOutOfRangeException.ThrowIfLessThan(most, 3);
+        if (points.Count <= most)
+        {
+            return points;
+        }
+
+        var runs = (most - 1) / 2;
+        var drawn = new List<long>(most);
+        for (var run = 0; run < runs; run++)
+        {
+            var (start, end) = ((int)((long)run * (points.Count - 1) / runs), (int)((long)(run + 1) * (points.Count - 1) / runs));
+            var (lowest, highest) = (start, start);
+            for (var i = start + 1; i < end; i++)
+            {
+                lowest = points[i] < points[lowest] ? i : lowest;
+                highest = points[i] > points[highest] ? i : highest;
+            }
+
+            drawn.Add(points[Math.Min(lowest, highest)]);
+            drawn.Add(points[Math.Max(lowest, highest)]);
+        }
+
+        drawn.Add(points[^1]);
+        return drawn;
+    }
+
     /// <summary>Draws the chart of the days; with none recorded it stays empty but for its frame.</summary>
     public void Show(IReadOnlyList<DayRecord> days)
     {
@@ -44,7 +81,7 @@ public sealed class NetWorthChart : Component
         var points = Points(days);
         var hasPoints = points.Count > 0;
         var (min, max) = hasPoints ? (points.Min(), points.Max()) : (0L, 0L);
-        plot?.Picture = HistoryChart.Line("net worth", points, Theme.Money, 3, 0.05f, Guides(min, max));
+        plot?.Picture = HistoryChart.Line("net worth", Drawn(points, MostDrawnPoints), Theme.Money, 3, 0.05f, Guides(min, max));
         maxText?.Text = hasPoints ? GameLogic.Number(max) : string.Empty;
         minText?.Text = hasPoints ? GameLogic.Number(min) : string.Empty;
         firstDayText?.Text = hasPoints ? Text("DAYS") + GameLogic.Number(days[0].Day) : string.Empty;

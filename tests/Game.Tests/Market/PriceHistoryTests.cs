@@ -166,6 +166,32 @@ public sealed class PriceHistoryTests : IDisposable
         Assert.Equal(Text("MARKET_DRUG_8") + ": 10", game.Label("UnsoldText"));
     }
 
+    [Fact]
+    public void TheChartOfALongGameDrawsNoMorePointsThanItsPlotShowsAndStillReachesItsExtremesAndItsResult()
+    {
+        const int days = 9_999;
+        int Cash(int day) => day switch { 1_234 => 1_000_000, 7_000 => -5_000, _ => day };
+        var lines = Enumerable.Range(1, days).Select(day =>
+            $"{{\"day\":{day},\"city\":1,\"prices\":[1,1,1,1,1,1,1,1,1,1],\"offered\":[true,true,true,true,true,true,true,true,true,true],\"cash\":{Cash(day)},\"bank\":0,\"debt\":0,\"stash\":[0,0,0,0,0,0,0,0,0,0],\"news\":\"day\"}}\n");
+        File.WriteAllText(JournalPath, "{\"version\":2}\n" + string.Concat(lines));
+        Player.numberDay = days;
+        Player.day = days;
+        Player.ownedCash = 777;
+        Player.Save();
+
+        game.Host.LoadScreen(GameOverScene.Name);
+        game.Host.Step(2);
+
+        var points = LinePoints(game.Host.Find("ChartPlot").GetComponent<Image>()!.Picture!, Theme.Money);
+        Assert.InRange(points.Count, 3, NetWorthChart.MostDrawnPoints);
+        var (top, bottom) = (points.MinBy(point => point.Y), points.MaxBy(point => point.Y));
+        Assert.Equal((0.1f, 0.9f), (top.Y, bottom.Y), PointComparer);
+        Assert.True(top.X < bottom.X, "The highest worth comes before the lowest.");
+        Assert.Equal((0.1f, 0.9f - (0.8f * (1 + 5_000) / 1_005_000)), points[0], PointComparer);
+        Assert.Equal((0.9f, 0.9f - (0.8f * (777 + 5_000) / 1_005_000)), points[^1], PointComparer);
+        Assert.Equal(("1000000", "-5000"), (game.Label("ChartMax"), game.Label("ChartMin")));
+    }
+
     /// <summary>The largest and smallest prices a journal can hold are written short, so the row's range label fits.</summary>
     public static TheoryData<int, int, string> Ranges => new()
     {
