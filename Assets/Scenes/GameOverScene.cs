@@ -32,7 +32,7 @@ public static class GameOverScene
         gameOver.prestigeTxt = UiFactory.Label(root, "PrestigeText", string.Empty, new Vector2(0, 198), new Vector2(1280, 34), Theme.HeadingSize, TextAlignment.Center);
         gameOver.prestigeTxt.Color = Theme.News;
         gameOver.chart = BuildChart(root);
-        gameOver.unsoldTxt = BuildUnsold(root);
+        BuildUnsold(root, gameOver);
         var size = new Vector2(220, 56);
         gameOver.newGameBtn = Captions.Button(root, "NewGameButton", "GAMEOVER_NEW_GAME", new Vector2(286, 540), size, ButtonLook.Primary);
         gameOver.ldrButton1 = Captions.Button(root, "ldrButton", "COMMON_LEADERBOARD", new Vector2(530, 540), size);
@@ -70,15 +70,20 @@ public static class GameOverScene
         return chart;
     }
 
-    /// <summary>The card of what was left unsold: its title, then one line per drug with its bags.</summary>
-    private static Label BuildUnsold(ScreenObject root)
+    /// <summary>The card of what was left unsold: its title, then a row per drug, the name left and the bags right.</summary>
+    private static void BuildUnsold(ScreenObject root, GameOver gameOver)
     {
         const float cardWidth = 400;
+        const float rowHeight = 22;
         var panel = UiFactory.Panel(root, "UnsoldCard", new Vector2(816, CardsTop), new Vector2(cardWidth, CardHeight)).Owner;
         Captions.Dim(panel, "UnsoldTitle", "GAMEOVER_UNSOLD", new Vector2(16, 8), new Vector2(cardWidth - 32, 24));
-        var list = UiFactory.Label(panel, "UnsoldText", string.Empty, new Vector2(16, 40), new Vector2(cardWidth - 32, CardHeight - 52), Theme.CaptionSize);
-        list.Wrap = true;
-        return list;
+        for (var row = 0; row < gameOver.unsoldNames.Length; row++)
+        {
+            var top = 40 + (row * rowHeight);
+            // A name takes the whole row, as the line saying nothing was left does; the bags stand right of the longest name.
+            gameOver.unsoldNames[row] = UiFactory.Label(panel, $"UnsoldName{row}", string.Empty, new Vector2(16, top), new Vector2(cardWidth - 32, rowHeight), Theme.CaptionSize);
+            gameOver.unsoldBags[row] = UiFactory.Label(panel, $"UnsoldBags{row}", string.Empty, new Vector2(256, top), new Vector2(128, rowHeight), Theme.CaptionSize, TextAlignment.Right);
+        }
     }
 
     private static Label ChartLabel(ScreenObject panel, string name, Vector2 position, Vector2 size, TextAlignment alignment)

@@ -22,8 +22,9 @@ public sealed class GameOver : Component
     /// <summary>The score the leaderboard keeps: the cash alone.</summary>
     public Label? scoreTxt;
 
-    /// <summary>The drugs left unsold, one a line with its bags.</summary>
-    public Label? unsoldTxt;
+    /// <summary>The list of what was left unsold, a row a drug from the top: its name, and its bags right-aligned.</summary>
+    public Label[] unsoldNames = new Label[GameController.SlotCount];
+    public Label[] unsoldBags = new Label[GameController.SlotCount];
     public Button? newGameBtn;
     public Button? quitBtn;
     public Button? ldrButton1;
@@ -115,23 +116,34 @@ public sealed class GameOver : Component
         }
 
         scoreTxt?.Text = Text("GAMEOVER_SCORE") + state.ownedCash.ToString(CultureInfo.InvariantCulture);
-        unsoldTxt?.Text = Unsold(state);
+        ShowUnsold(state);
     }
 
-    /// <summary>Each drug still held, one a line with its bags, or a line saying that nothing was left.</summary>
-    private string Unsold(GameController state)
+    /// <summary>Each drug still held, a row each from the top with its bags, or a first row saying that nothing was left.</summary>
+    private void ShowUnsold(GameController state)
     {
-        var lines = new List<string>();
         var held = state.DrugQtSellIntArray;
+        var row = 0;
         for (var slot = 0; slot < Math.Min(held.Length, GameController.SlotCount); slot++)
         {
             if (held[slot] > 0)
             {
-                lines.Add(Text("MARKET_DRUG_" + slot.ToString(CultureInfo.InvariantCulture)) + ": " + held[slot].ToString(CultureInfo.InvariantCulture));
+                unsoldNames[row].Text = Text("MARKET_DRUG_" + slot.ToString(CultureInfo.InvariantCulture));
+                unsoldBags[row].Text = held[slot].ToString(CultureInfo.InvariantCulture);
+                row++;
             }
         }
 
-        return lines.Count == 0 ? Text("GAMEOVER_NOTHING_UNSOLD") : string.Join('\n', lines);
+        if (row == 0)
+        {
+            unsoldNames[row++].Text = Text("GAMEOVER_NOTHING_UNSOLD");
+        }
+
+        for (; row < unsoldNames.Length; row++)
+        {
+            unsoldNames[row].Text = string.Empty;
+            unsoldBags[row].Text = string.Empty;
+        }
     }
 
     /// <summary>The chart ends on the result shown above it, which an arrest may have changed since the day began.</summary>

@@ -56,11 +56,25 @@ public sealed class PriceHistoryWindowTests(ITestOutputHelper output) : WindowTe
         for (var day = 7; day <= 10; day++)
         {
             Travel(day);
+            // A bag of every drug bought on the last day is left unsold.
+            if (day == 9)
+            {
+                for (var row = 0; row < GameLogic.RowCount; row++)
+                {
+                    Click($"BuyPrice{row}");
+                    TypeInto("BuyQuantity", "1");
+                    Click("BuyButton");
+                }
+            }
         }
 
         Assert.Equal(GameOverScene.Name, Screens.ActiveName);
         var gameOver = Screenshot($"game-over-chart-{language}");
         Assert.True(Region("ChartPlot").CountInk(gameOver, Theme.Money) > 200);
+        for (var row = 0; row < GameLogic.RowCount; row++)
+        {
+            Assert.Equal(("1", false), (TextOf($"UnsoldBags{row}"), Host.IsTextClipped(Find($"UnsoldName{row}").GetComponent<Platform.Widgets.Label>()!)));
+        }
         // The advertisement due on day 9 has no ad unit here and says so; the journal has nothing to say.
         Assert.DoesNotContain(Log.Entries, entry => entry.Level != LogLevel.Info && entry.Message.Contains(DayJournal.FileName.TrimStart('/'), StringComparison.Ordinal));
     }

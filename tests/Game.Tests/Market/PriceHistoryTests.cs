@@ -163,7 +163,7 @@ public sealed class PriceHistoryTests : IDisposable
         Assert.Equal(expected, LinePoints(chart, Theme.Money), PointComparer);
         Assert.Equal(max.ToString(System.Globalization.CultureInfo.InvariantCulture), game.Label("ChartMax"));
         Assert.Equal(Text("DAYS") + "10", game.Label("ChartLastDay"));
-        Assert.Equal(Text("MARKET_DRUG_8") + ": 10", game.Label("UnsoldText"));
+        Assert.Equal((Text("MARKET_DRUG_8"), "10"), (game.Label("UnsoldName0"), game.Label("UnsoldBags0")));
     }
 
     [Fact]

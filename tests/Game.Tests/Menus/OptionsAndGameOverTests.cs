@@ -131,10 +131,11 @@ public sealed class OptionsAndGameOverTests : IDisposable
         ArgumentNullException.ThrowIfNull(lines);
         EndGame(state => state.DrugQtSellIntArray = bags);
 
-        var expected = lines.Length == 0
-            ? Text("GAMEOVER_NOTHING_UNSOLD")
-            : string.Join('\n', lines.Select(line => Text($"MARKET_DRUG_{line.Slot}") + ": " + line.Bags));
-        Assert.Equal(expected, game.Label("UnsoldText"));
+        (string Name, string Bags)[] expected = lines.Length == 0
+            ? [(Text("GAMEOVER_NOTHING_UNSOLD"), string.Empty)]
+            : [.. lines.Select(line => (Text($"MARKET_DRUG_{line.Slot}"), line.Bags))];
+        var rows = Enumerable.Range(0, GameController.SlotCount).Select(row => (game.Label($"UnsoldName{row}"), game.Label($"UnsoldBags{row}")));
+        Assert.Equal([.. expected, .. Enumerable.Repeat((string.Empty, string.Empty), GameController.SlotCount - expected.Length)], rows);
         Assert.NotEmpty(Text("GAMEOVER_UNSOLD"));
         Assert.Equal(Text("GAMEOVER_UNSOLD"), game.Label("UnsoldTitle"));
     }
