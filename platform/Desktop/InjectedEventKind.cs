@@ -11,5 +11,8 @@ public enum InjectedEventKind
     PointerTap,
     KeyDown,
     KeyUp,
+
+    /// <summary>A key that goes down and up again before the frame ends; taps in a row share one frame, in order.</summary>
+    KeyTap,
     Text,
 }

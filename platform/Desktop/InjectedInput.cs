@@ -5,14 +5,14 @@ namespace StreetTrader.Platform.Desktop;
 /// <summary>
 /// Input injected by tests, merged into the devices' frame before the host converts it for the engine, so
 /// an injected click takes the same path as a real one. Each press or release lands in a frame of its own
-/// (a tap puts both into one);
-/// moves and text join the next frame. The injected pointer stands until the real mouse moves.
+/// (a tap puts both into one, and key taps in a row share one frame, in order); moves and text join the
+/// next frame. The injected pointer stands until the real mouse moves.
 /// </summary>
 public sealed class InjectedInput
 {
     private readonly Queue<InjectedEvent> pending = new();
     private readonly bool[] heldKeys = new bool[DesktopKeys.Count];
-    private readonly bool[] pressedKeys = new bool[DesktopKeys.Count];
+    private readonly List<DesktopKey> pressedKeys = [];
     private Vector2? pointer;
     private Vector2 realPointerWhenInjected;
     private bool pointerHeld;
@@ -26,7 +26,7 @@ public sealed class InjectedInput
     public void MergeInto(DesktopInputFrame frame)
     {
         ArgumentNullException.ThrowIfNull(frame);
-        Array.Clear(pressedKeys);
+        pressedKeys.Clear();
         if (pointer.HasValue && !pointerHeld && frame.PointerPosition != realPointerWhenInjected)
         {
             pointer = null;
@@ -49,16 +49,15 @@ public sealed class InjectedInput
 
         for (var key = 0; key < DesktopKeys.Count; key++)
         {
-            var desktopKey = (DesktopKey)key;
             if (heldKeys[key])
             {
-                frame.SetHeld(desktopKey, true);
+                frame.SetHeld((DesktopKey)key, true);
             }
+        }
 
-            if (pressedKeys[key])
-            {
-                frame.Press(desktopKey);
-            }
+        for (var i = 0; i < pressedKeys.Count; i++)
+        {
+            frame.Press(pressedKeys[i]);
         }
     }
 
@@ -85,8 +84,11 @@ public sealed class InjectedInput
                 return true;
             case InjectedEventKind.KeyDown:
                 heldKeys[(int)injected.Key] = true;
-                pressedKeys[(int)injected.Key] = true;
+                pressedKeys.Add(injected.Key);
                 return true;
+            case InjectedEventKind.KeyTap:
+                pressedKeys.Add(injected.Key);
+                return false;
             case InjectedEventKind.KeyUp:
                 heldKeys[(int)injected.Key] = false;
                 return true;

@@ -95,6 +95,121 @@ public sealed class KeyboardWindowTests(ITestOutputHelper output) : WindowTest(o
         Assert.Equal("DialogButton", Focused);
     }
 
+    [SkippableFact]
+    public void ShiftTabTypedSoQuicklyThatBothKeysAreUpByTheEndOfTheFrameStillGoesBack()
+    {
+        Open(buildList: WidgetGalleryScene.BuildList);
+        TabTo("RandomToggle");
+
+        // Shift down, Tab down, Tab up, Shift up, all between two frames: Raylib queues both presses in order.
+        Host.Inject(new InjectedEvent(InjectedEventKind.KeyTap, Key: DesktopKey.Shift));
+        Host.Inject(new InjectedEvent(InjectedEventKind.KeyTap, Key: DesktopKey.Tab));
+        Deliver();
+
+        Assert.Equal("VolumeSlider", Focused);
+    }
+
+    /// <summary>
+    /// A whole game of ten days from the main menu to the game-over screen with the keyboard alone: Tab and
+    /// Enter on the menu, then the market's shortcut keys; every panel and dialog answers Enter on its focused
+    /// primary button.
+    /// </summary>
+    [SkippableFact]
+    public void ATenDayGamePlayedWithTheShortcutKeysFromTheMenuToTheGameOverScreen()
+    {
+        Open();
+        Key(DesktopKey.Tab);
+        Assert.Equal("StartButton", Focused);
+        Key(DesktopKey.Enter);
+        Assert.Equal("ConfirmNewGameButton", Focused);
+        Key(DesktopKey.Tab);
+        Assert.Equal("NameField", Focused);
+        Host.InjectText("Klawiatura");
+        Key(DesktopKey.Tab);
+        Host.InjectText("10");
+        Key(DesktopKey.Enter);
+        TabTo("ConfirmNewGameButton");
+        Key(DesktopKey.Enter);
+        Settle();
+        Assert.Equal(MainGameScene.Name, Screens.ActiveName);
+
+        int[] route = [2, 3, 4, 5, 6, 1, 2, 3, 4];
+        for (var day = 1; day < 10; day++)
+        {
+            Assert.Equal($"{day}/10", TextOf("DayText"));
+            var cashBefore = Scripts.GameController.control!.ownedCash;
+            if (Scripts.GameController.control.DrugQtSellIntArray[0] > 0)
+            {
+                // Shift+1 sells all of the first drug: the panel opens with its amount and its sell button focused.
+                Chord(DesktopKey.Shift, DesktopKey.Digit1);
+                Assert.Equal("SellButton", Focused);
+                Key(DesktopKey.Enter);
+                Assert.Equal(0, Scripts.GameController.control.DrugQtSellIntArray[0]);
+                Assert.True(Scripts.GameController.control.ownedCash > cashBefore);
+            }
+
+            // 1 opens the first drug's buy panel on its buy button, with what the cash and the space allow; bags
+            // still held when the last day comes are worth nothing, so the last journey carries none.
+            if (day < 9)
+            {
+                Key(DesktopKey.Digit1);
+                Assert.Equal("BuyButton", Focused);
+                Key(DesktopKey.Enter);
+                Assert.True(Scripts.GameController.control.DrugQtSellIntArray[0] > 0);
+            }
+
+            if (day == 5)
+            {
+                // Ctrl+S saves and says so; Enter closes the message on its OK.
+                Chord(DesktopKey.Control, DesktopKey.S);
+                Assert.Equal("FirstButton", Focused);
+                Key(DesktopKey.Enter);
+            }
+
+            Key(DesktopKey.T);
+            Assert.True(Find("MapPanel").ActiveSelf);
+            Key(DesktopKey.Digit0 + route[day - 1]);
+            AnswerWithEnter();
+        }
+
+        Assert.Equal(GameOverScene.Name, Screens.ActiveName);
+        Screenshot("keyboard-ten-days-game-over");
+    }
+
+    /// <summary>Presses Enter on whatever the day's dialogs and panels focus, until none is left.</summary>
+    private void AnswerWithEnter()
+    {
+        for (var answers = 0; answers < 20 && Screens.ActiveName == MainGameScene.Name && Host.Engine.Ui.Focused is { } focused
+            && focused.Owner.Name != "TravelButton" && IsInLayer(focused.Owner); answers++)
+        {
+            Key(DesktopKey.Enter);
+            Settle();
+        }
+    }
+
+    private static bool IsInLayer(Platform.Scene.ScreenObject node)
+    {
+        for (var at = node; at != null; at = at.Parent)
+        {
+            if (at.GetComponent<Panel>() is { Modal: true })
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
+
+    /// <summary>A modifier held while a key is pressed, each change in a frame of its own.</summary>
+    private void Chord(DesktopKey modifier, DesktopKey key)
+    {
+        Host.Inject(new InjectedEvent(InjectedEventKind.KeyDown, Key: modifier));
+        Host.InjectKey(key);
+        Host.Inject(new InjectedEvent(InjectedEventKind.KeyUp, Key: modifier));
+        Deliver();
+        Settle();
+    }
+
     private void TabTo(string name)
     {
         for (var presses = 0; presses < 30 && Focused != name; presses++)
