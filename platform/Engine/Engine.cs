@@ -24,6 +24,8 @@ public sealed class Engine : IDisposable
     /// <summary>The size of the virtual canvas every screen lays out on.</summary>
     public static readonly Vector2 CanvasSize = new(1280, 720);
 
+    private static readonly TimeSpan DisposeWaitLimit = TimeSpan.FromSeconds(10);
+
     private static Engine? current;
 
     private readonly List<ScreenObject> roots = [];
@@ -32,6 +34,11 @@ public sealed class Engine : IDisposable
     private bool startPassPending;
     private bool frameRequested;
     private readonly Action dispatchInput;
+
+    // Work running off the frame and the completions it has handed back; the only state other threads touch.
+    private readonly object offFrameGate = new();
+    private readonly Queue<Action> offFrameFinished = new();
+    private int offFrameRunning;
 
     public Engine(EngineOptions options)
     {
@@ -130,12 +137,24 @@ public sealed class Engine : IDisposable
     public IReadOnlyList<ScreenObject> Roots => roots;
 
     /// <summary>
-    /// Whether the next frame should come at once rather than wait for input: completions, a screen load or
-    /// components waiting to start, an edit or drag in progress, a tooltip waiting out its delay, or a component
-    /// asked for it.
+    /// Whether the next frame should come at once rather than wait for input: completions, work off the frame,
+    /// a screen load or components waiting to start, an edit or drag in progress, a tooltip waiting out its
+    /// delay, or a component asked for it.
     /// </summary>
     public bool WantsFrame =>
-        Completions.Count > 0 || Screens.HasPendingLoad || startPassPending || frameRequested || Ui.IsBusy || Ui.WaitsForTooltip || QuitRequested;
+        Completions.Count > 0 || HasOffFrameWork || Screens.HasPendingLoad || startPassPending || frameRequested || Ui.IsBusy || Ui.WaitsForTooltip || QuitRequested;
+
+    /// <summary>Whether work runs off the frame, or has finished and waits to hand its result to the next frame.</summary>
+    public bool HasOffFrameWork
+    {
+        get
+        {
+            lock (offFrameGate)
+            {
+                return offFrameRunning > 0 || offFrameFinished.Count > 0;
+            }
+        }
+    }
 
     internal CompletionQueue Completions { get; }
 
@@ -156,6 +175,47 @@ public sealed class Engine : IDisposable
         Completions.Post(completion, owner, FrameCount + 1 + delayFrames);
     }
 
+    /// <summary>
+    /// Waits until no work runs off the frame, so that the next frame takes every result; a headless host does
+    /// this before each frame, which keeps tests repeatable. False when the time ran out first.
+    /// </summary>
+    public bool WaitForOffFrameWork(TimeSpan timeout)
+    {
+        var deadline = DateTime.UtcNow + timeout;
+        lock (offFrameGate)
+        {
+            while (offFrameRunning > 0)
+            {
+                var left = deadline - DateTime.UtcNow;
+                if (left <= TimeSpan.Zero || !Monitor.Wait(offFrameGate, left))
+                {
+                    return offFrameRunning == 0;
+                }
+            }
+
+            return true;
+        }
+    }
+
+    internal void BeginOffFrameWork()
+    {
+        lock (offFrameGate)
+        {
+            offFrameRunning++;
+        }
+    }
+
+    /// <summary>Called on the worker thread: the completion joins the main thread's queue at the start of the next frame.</summary>
+    internal void EndOffFrameWork(Action completion)
+    {
+        lock (offFrameGate)
+        {
+            offFrameRunning--;
+            offFrameFinished.Enqueue(completion);
+            Monitor.PulseAll(offFrameGate);
+        }
+    }
+
     /// <summary>Runs one frame with the input the host has put into <see cref="Input"/>.</summary>
     public void Step(float deltaSeconds)
     {
@@ -165,6 +225,7 @@ public sealed class Engine : IDisposable
         Time += deltaSeconds;
         try
         {
+            TakeOffFrameResults();
             Completions.RunPending(this);
             StartNewComponents();
             RunGuarded(dispatchInput);
@@ -178,6 +239,17 @@ public sealed class Engine : IDisposable
         }
 
         Screens.ApplyPendingLoad();
+    }
+
+    private void TakeOffFrameResults()
+    {
+        lock (offFrameGate)
+        {
+            while (offFrameFinished.TryDequeue(out var completion))
+            {
+                Completions.Post(completion, owner: null, FrameCount);
+            }
+        }
     }
 
     /// <summary>
@@ -203,6 +275,9 @@ public sealed class Engine : IDisposable
 
     public void Dispose()
     {
+        // A score or a sign-out on its way to the disk is finished rather than cut off; each piece of work
+        // gives up on its own within its busy timeout.
+        WaitForOffFrameWork(DisposeWaitLimit);
         foreach (var root in roots.ToArray())
         {
             ScreenObject.Destroy(root);

@@ -18,6 +18,8 @@ public sealed class HeadlessHost : IDisposable
 {
     public const float FrameSeconds = 1f / 60;
 
+    private static readonly TimeSpan OffFrameWorkLimit = TimeSpan.FromSeconds(30);
+
     public HeadlessHost(
         IReadOnlyList<ScreenDefinition> buildList,
         string storageDirectory,
@@ -51,10 +53,19 @@ public sealed class HeadlessHost : IDisposable
     /// <summary>Loads a screen at once, outside any frame; its components start in the next frame.</summary>
     public void LoadScreen(string name) => Engine.Screens.Load(name);
 
+    /// <summary>
+    /// Runs frames. Before each, the work running off the frame is waited for, so its results come in the
+    /// very next frame, as on a fast disk, and a test sees the same frames every run.
+    /// </summary>
     public void Step(int frames = 1)
     {
         for (var i = 0; i < frames; i++)
         {
+            if (!Engine.WaitForOffFrameWork(OffFrameWorkLimit))
+            {
+                throw new TimeoutException($"Work off the frame was still running after {OffFrameWorkLimit.TotalSeconds} s.");
+            }
+
             Engine.Step(FrameSeconds);
         }
     }

@@ -16,9 +16,13 @@ public sealed class Logger
     public void Write(LogLevel level, string message)
     {
         var entry = new LogEntry(level, message);
-        foreach (var sink in sinks)
+        // Work off the frame may write a line while the main thread writes one.
+        lock (sinks)
         {
-            sink.Write(entry);
+            foreach (var sink in sinks)
+            {
+                sink.Write(entry);
+            }
         }
     }
 
