@@ -14,21 +14,31 @@ public static class ServiceTexts
             return GamesServiceTexts.Plain;
         }
 
-        return new GamesServiceTexts(
-            reader.getString("OVERLAY_SIGNIN_TITLE"),
-            reader.getString("OVERLAY_SIGNIN_TEXT"),
-            reader.getString("OVERLAY_SIGNIN_NAME_HINT"),
-            reader.getString("OVERLAY_SIGNIN_NAME_RULE"),
-            reader.getString("COMMON_NAME_UNDRAWABLE"),
-            reader.getString("COMMON_OK"),
-            reader.getString("COMMON_CANCEL"),
-            reader.getString("COMMON_LEADERBOARD"),
-            reader.getString("OVERLAY_LEADERBOARD_RANK"),
-            reader.getString("OVERLAY_LEADERBOARD_PLAYER"),
-            reader.getString("OVERLAY_LEADERBOARD_SCORE"),
-            reader.getString("OVERLAY_LEADERBOARD_EMPTY"),
-            reader.getString("OVERLAY_LEADERBOARD_UNAVAILABLE"),
-            reader.getString("COMMON_CLOSE"));
+        return new GamesServiceTexts
+        {
+            SignInTitle = reader.getString("OVERLAY_SIGNIN_TITLE"),
+            SignInText = reader.getString("OVERLAY_SIGNIN_TEXT"),
+            NameHint = reader.getString("OVERLAY_SIGNIN_NAME_HINT"),
+            NameRule = reader.getString("OVERLAY_SIGNIN_NAME_RULE"),
+            UndrawableName = reader.getString("COMMON_NAME_UNDRAWABLE"),
+            Confirm = reader.getString("COMMON_OK"),
+            Cancel = reader.getString("COMMON_CANCEL"),
+            LeaderboardTitle = reader.getString("COMMON_LEADERBOARD"),
+            Rank = reader.getString("OVERLAY_LEADERBOARD_RANK"),
+            Player = reader.getString("OVERLAY_LEADERBOARD_PLAYER"),
+            Score = reader.getString("OVERLAY_LEADERBOARD_SCORE"),
+            Empty = reader.getString("OVERLAY_LEADERBOARD_EMPTY"),
+            Close = reader.getString("COMMON_CLOSE"),
+            Working = reader.getString("OVERLAY_GAMES_WORKING"),
+            Reported = reader.getString("OVERLAY_LEADERBOARD_REPORTED"),
+            YourBest = reader.getString("OVERLAY_LEADERBOARD_YOUR_BEST"),
+            NewBest = reader.getString("OVERLAY_LEADERBOARD_NEW_BEST"),
+            SignedOutForThisRun = reader.getString("OVERLAY_GAMES_SIGNED_OUT_FOR_THIS_RUN"),
+            Unavailable = reader.getString("OVERLAY_LEADERBOARD_UNAVAILABLE"),
+            Busy = reader.getString("OVERLAY_GAMES_BUSY"),
+            CannotWrite = reader.getString("OVERLAY_GAMES_CANNOT_WRITE"),
+            Damaged = reader.getString("OVERLAY_GAMES_DAMAGED"),
+        };
     }
 
     public static ShareSheetTexts Share() => LanguageManager.instance?.langReader is { } reader

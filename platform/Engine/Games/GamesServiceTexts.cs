@@ -2,28 +2,71 @@ namespace StreetTrader.Platform.Games;
 
 /// <summary>
 /// The texts of the games service's overlays in the player's language, given by the game each time one is
-/// shown: the sign-in form, the leaderboard's headings, and the messages for a refused name (of the wrong length,
-/// or with characters the font cannot draw) and an unusable database (the reason is added after it).
+/// shown: the sign-in form, the leaderboard's headings and its line on the score just reported, the working
+/// state, and the messages for a refused name (of the wrong length, or with characters the font cannot draw)
+/// and a database that cannot be used. Each starts as the plain English the overlays show when the game
+/// gives none.
 /// </summary>
-public sealed record GamesServiceTexts(
-    string SignInTitle,
-    string SignInText,
-    string NameHint,
-    string NameRule,
-    string UndrawableName,
-    string Confirm,
-    string Cancel,
-    string LeaderboardTitle,
-    string Rank,
-    string Player,
-    string Score,
-    string Empty,
-    string Unavailable,
-    string Close)
+public sealed record GamesServiceTexts
 {
     /// <summary>What shows when the game gives no texts.</summary>
-    public static GamesServiceTexts Plain { get; } = new(
-        "Games service", "Sign in to post your score on the leaderboard.", "Player name", "A name has 1 to 20 characters.",
-        "The game cannot show some of these characters. Use Latin or Cyrillic letters.", "OK", "Cancel",
-        "Leaderboard", "Rank", "Player", "Score", "No scores yet.", "The leaderboard cannot be used: ", "Close");
+    public static GamesServiceTexts Plain { get; } = new();
+
+    public string SignInTitle { get; init; } = "Games service";
+
+    public string SignInText { get; init; } = "Sign in to post your score on the leaderboard.";
+
+    public string NameHint { get; init; } = "Player name";
+
+    public string NameRule { get; init; } = "A name has 1 to 20 characters.";
+
+    /// <summary>For a name with characters the font cannot draw.</summary>
+    public string UndrawableName { get; init; } = "The game cannot show some of these characters. Use Latin or Cyrillic letters.";
+
+    public string Confirm { get; init; } = "OK";
+
+    public string Cancel { get; init; } = "Cancel";
+
+    public string LeaderboardTitle { get; init; } = "Leaderboard";
+
+    public string Rank { get; init; } = "Rank";
+
+    public string Player { get; init; } = "Player";
+
+    public string Score { get; init; } = "Score";
+
+    public string Empty { get; init; } = "No scores yet.";
+
+    public string Close { get; init; } = "Close";
+
+    /// <summary>Shown while the database is being read or written.</summary>
+    public string Working { get; init; } = "One moment…";
+
+    /// <summary>Followed by the score just reported and a full stop.</summary>
+    public string Reported { get; init; } = "Reported ";
+
+    /// <summary>Followed by the player's best score and a full stop.</summary>
+    public string YourBest { get; init; } = "Your best: ";
+
+    public string NewBest { get; init; } = "A new best!";
+
+    /// <summary>A sign-out that holds for this run only, because the database could not forget the player.</summary>
+    public string SignedOutForThisRun { get; init; } = "You are signed out until the game closes. The sign-out could not be saved, so the next start may sign you in again.";
+
+    public string Unavailable { get; init; } = "The leaderboard cannot be used right now; the game goes on without it.";
+
+    public string Busy { get; init; } = "Another game window is using the leaderboard. Try again in a moment.";
+
+    public string CannotWrite { get; init; } = "The leaderboard cannot be saved: the disk is read-only or full.";
+
+    public string Damaged { get; init; } = "The leaderboard's file was damaged and has been kept aside. Try again to start a fresh one.";
+
+    /// <summary>The message for a database that could not be used.</summary>
+    public string Problem(GamesProblem problem) => problem switch
+    {
+        GamesProblem.Busy => Busy,
+        GamesProblem.CannotWrite => CannotWrite,
+        GamesProblem.Damaged => Damaged,
+        _ => Unavailable,
+    };
 }

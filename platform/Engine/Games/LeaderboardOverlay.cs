@@ -10,13 +10,15 @@ namespace StreetTrader.Platform.Games;
 /// <summary>
 /// The leaderboard display of the local games service: the top ten with rank, name and score, the local
 /// player's row marked, the player's own row under a rule when it lies below the ten, or a message instead
-/// of the rows (no scores yet, or a database that cannot be used).
+/// of the rows (working, no scores yet, or a database that cannot be used); and beside the close button, the
+/// score just reported and whether it beat the player's best.
 /// </summary>
 public static class LeaderboardOverlay
 {
     public const string RootName = "LeaderboardOverlay";
     public const string MessageName = "LeaderboardMessage";
     public const string OwnRowName = "LeaderboardOwnRow";
+    public const string ReportedName = "LeaderboardReported";
     public const string CloseName = "LeaderboardClose";
 
     private const float RowHeight = 34;
@@ -26,19 +28,19 @@ public static class LeaderboardOverlay
 
     public static string RowName(int index) => "LeaderboardRow" + index.ToString(CultureInfo.InvariantCulture);
 
-    /// <summary>Builds the display of a page, or of a message alone when <paramref name="page"/> is null.</summary>
-    internal static ScreenObject Build(GamesServiceTexts texts, LeaderboardPage? page, string? problem, Action closed)
+    internal static ScreenObject Build(GamesServiceTexts texts, LeaderboardView view, Action closed)
     {
         var (root, card) = OverlayCard.Build(RootName, CardSize);
         OverlayCard.Heading(card, "LeaderboardTitle", texts.LeaderboardTitle);
         var header = Row(card, "LeaderboardHeader", RowsTop - RowHeight - 4, texts.Rank, texts.Player, texts.Score, Theme.TextDim);
         header.GetComponent<Panel>()!.Fill = Theme.Surface;
-        var message = problem ?? (page is { Top.Count: 0 } ? texts.Empty : null);
+        var page = view.Page;
+        var message = view.Problem is { } problem ? texts.Problem(problem) : page == null ? texts.Working : page.Top.Count == 0 ? texts.Empty : null;
         if (message != null)
         {
             var label = UiFactory.Label(card, MessageName, message, new Vector2(24, RowsTop + 8), new Vector2(CardSize.X - 48, 120), alignment: TextAlignment.Center);
             label.Wrap = true;
-            label.Color = problem != null ? Theme.Danger : Theme.TextDim;
+            label.Color = view.Problem != null ? Theme.Danger : Theme.TextDim;
         }
 
         for (var i = 0; i < (page?.Top.Count ?? 0); i++)
@@ -53,8 +55,31 @@ public static class LeaderboardOverlay
             Entry(card, OwnRowName, ruleTop + 6, own);
         }
 
+        if (view.Report is { } report && ReportedLine(texts, report, message) is { } line)
+        {
+            var close = OverlayCard.ButtonSize;
+            var reported = UiFactory.Label(
+                card, ReportedName, line, new Vector2(24, CardSize.Y - 24 - close.Y), new Vector2(CardSize.X - 48 - close.X - 16, close.Y), Theme.CaptionSize);
+            reported.Wrap = true;
+            reported.Color = report.Succeeded ? (report.Value!.IsNewBest ? Theme.Money : Theme.Text) : Theme.Danger;
+        }
+
         OverlayCard.CancelWith(root, OverlayCard.BottomButton(card, CloseName, texts.Close, 0, ButtonLook.Normal, closed));
         return root;
+    }
+
+    /// <summary>"Reported 264. Your best: 2000." or "Reported 3000. A new best!"; for a report that failed, why, unless the board says so already.</summary>
+    private static string? ReportedLine(GamesServiceTexts texts, DatabaseOutcome<ScoreReport> report, string? shownMessage)
+    {
+        if (report.Value is not { } reported)
+        {
+            var problem = texts.Problem(report.Problem!.Value);
+            return problem == shownMessage ? null : problem;
+        }
+
+        var score = reported.Score.ToString(CultureInfo.InvariantCulture);
+        var best = reported.IsNewBest ? texts.NewBest : texts.YourBest + reported.Best.ToString(CultureInfo.InvariantCulture) + ".";
+        return texts.Reported + score + ". " + best;
     }
 
     private static void Entry(ScreenObject card, string name, float top, LeaderboardEntry entry)

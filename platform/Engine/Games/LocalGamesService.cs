@@ -1,36 +1,37 @@
-using Microsoft.Data.Sqlite;
 using StreetTrader.Platform.Overlays;
 using StreetTrader.Platform.Scene;
 using StreetTrader.Platform.Services;
-using StreetTrader.Platform.Widgets;
 
 namespace StreetTrader.Platform.Games;
 
 /// <summary>
 /// The games service that keeps everything on this machine: profiles and best scores in an SQLite database
 /// in the storage directory, its own sign-in form and leaderboard display on the engine's overlay layer.
-/// A database that cannot be used is reported in the log and on the overlay, and only the leaderboard goes
-/// without; a damaged file is moved aside, so the next use starts a fresh one and nothing is lost.
+/// The database work runs off the frame, in the order it was asked for, since another game window may hold
+/// the file for seconds; the overlays show that they are working meanwhile, and every result arrives through
+/// the main thread's queue. A database that cannot be used is told on the overlay in the player's words and
+/// in the log in full, and only the leaderboard goes without; a damaged file is moved aside, so the next use
+/// starts a fresh one and nothing is lost.
 /// </summary>
 public sealed class LocalGamesService : IGamesService
 {
-    // SQLite's result codes for a file that is not a database or whose content is damaged.
-    private const int NotADatabase = 26;
-    private const int Corrupt = 11;
-    private const int InputOutputError = 10;
-    private const int CannotOpen = 14;
-
     private readonly Engine engine;
+    private readonly OffFrameWork work;
     private PlayerProfile? signedIn;
+    // A sign-out holds until the game closes, even when the disk could not forget the remembered profile.
+    private bool signedOutThisRun;
     private bool initialized;
     private bool activated;
     private string? shownLeaderboard;
+    // The last report since the leaderboard was last shown: the display tells the player how it went.
+    private DatabaseOutcome<ScoreReport>? lastReport;
     private ScreenObject? overlay;
     private Action? cancelOverlay;
 
     internal LocalGamesService(Engine engine, GamesServiceOptions options)
     {
         this.engine = engine;
+        work = new OffFrameWork(engine);
         Options = options;
     }
 
@@ -66,51 +67,47 @@ public sealed class LocalGamesService : IGamesService
         {
             Debug("sign-in refused: the service is not initialised and activated");
             Complete(completion, false);
-            return;
         }
-
-        if (signedIn != null)
+        else if (signedIn != null)
         {
             Complete(completion, true);
-            return;
         }
-
-        if (!TryDatabase(database => database.RememberedProfile(), out var remembered, out var problem))
+        else if (!silent)
         {
-            if (silent)
-            {
-                Complete(completion, false);
-            }
-            else
-            {
-                // The form says what went wrong; a damaged file is aside by now, so a second try may well work.
-                ShowSignIn(completion, Texts().Unavailable + problem);
-            }
-
-            return;
+            // The player asks to sign in, perhaps under another name: the form, never the remembered profile.
+            ShowSignIn(completion);
         }
-
-        if (remembered != null || silent)
+        else if (signedOutThisRun)
         {
-            signedIn = remembered;
-            Debug(remembered != null ? $"signed in as {remembered.Name}" : "silent sign-in: no remembered profile");
-            Complete(completion, remembered != null);
-            return;
+            Debug("silent sign-in: the player signed out in this run");
+            Complete(completion, false);
         }
-
-        ShowSignIn(completion, string.Empty);
+        else
+        {
+            UseDatabase(database => database.RememberedProfile(), outcome => SilentlySignedIn(outcome, completion));
+        }
     }
 
     public void SignOut()
     {
         signedIn = null;
+        signedOutThisRun = true;
         Debug("signed out");
-        // A silent sign-in must not undo the sign-out when the menu comes back.
-        TryDatabase(database =>
-        {
-            database.Forget();
-            return true;
-        }, out _, out _);
+        // Forgotten on the disk too, so that the next start does not sign the player in again.
+        UseDatabase(
+            database =>
+            {
+                database.Forget();
+                return true;
+            },
+            outcome =>
+            {
+                if (!outcome.Succeeded)
+                {
+                    var texts = Texts();
+                    Put(NoticeOverlay.Build(texts, texts.SignedOutForThisRun, CloseOverlay), null);
+                }
+            });
     }
 
     public void ReportScore(long score, string leaderboardId, Action<bool> completion)
@@ -124,88 +121,122 @@ public sealed class LocalGamesService : IGamesService
         }
 
         shownLeaderboard = leaderboardId;
-        var profile = signedIn!.Id;
-        var stored = TryDatabase(database =>
+        var profile = signedIn!;
+        UseDatabase(database => database.Report(leaderboardId, profile, score), outcome =>
         {
-            database.Report(leaderboardId, profile, score);
-            return true;
-        }, out _, out _);
-        Debug($"score {score} for {leaderboardId}: {(stored ? "kept if best" : "not stored")}");
-        Complete(completion, stored);
+            lastReport = outcome;
+            Debug($"score {score} for {leaderboardId}: {(outcome.Succeeded ? "kept if best" : "not stored")}");
+            completion(outcome.Succeeded);
+        });
     }
 
-    /// <summary>Shows the leaderboard last reported to in this run; before any report there is nothing to show but its emptiness.</summary>
+    /// <summary>
+    /// Shows the leaderboard last reported to in this run; before any report there is nothing to show but its
+    /// emptiness. The display opens at once, working, and fills in when the database has answered.
+    /// </summary>
     public void ShowLeaderboard()
     {
         var leaderboard = shownLeaderboard ?? string.Empty;
         long? local = IsSignedIn ? signedIn!.Id : null;
-        if (TryDatabase(database => database.Page(leaderboard, local), out var page, out var problem))
+        var texts = Texts();
+        var working = Put(LeaderboardOverlay.Build(texts, LeaderboardView.Working, CloseOverlay), null);
+        UseDatabase(database => database.Page(leaderboard, local), outcome =>
         {
-            Debug($"leaderboard {leaderboard} shown with {page!.Top.Count} rows");
-            Put(LeaderboardOverlay.Build(Texts(), page, null, CloseOverlay), null);
-        }
-        else
-        {
-            ShowLeaderboardProblem(problem);
-        }
+            var report = lastReport;
+            lastReport = null;
+            if (overlay != working)
+            {
+                // Closed, or replaced by another of this service's overlays, before the board was read.
+                return;
+            }
+
+            Debug(outcome.Succeeded ? $"leaderboard {leaderboard} shown with {outcome.Value!.Top.Count} rows" : $"leaderboard {leaderboard} cannot be read");
+            Put(LeaderboardOverlay.Build(Texts(), new LeaderboardView(outcome.Value, outcome.Problem, report), CloseOverlay), null);
+        });
     }
 
     private GamesServiceTexts Texts() => Options.Texts?.Invoke() ?? GamesServiceTexts.Plain;
 
-    private void ShowLeaderboardProblem(string problem) =>
-        Put(LeaderboardOverlay.Build(Texts(), null, Texts().Unavailable + problem, CloseOverlay), null);
+    private void SilentlySignedIn(DatabaseOutcome<PlayerProfile?> outcome, Action<bool> completion)
+    {
+        // The player may have signed in through the form or out again while the database was read.
+        if (signedIn == null && !signedOutThisRun && outcome.Value is { } remembered)
+        {
+            signedIn = remembered;
+        }
 
-    private void ShowSignIn(Action<bool> completion, string notice)
+        Debug(signedIn != null ? $"signed in as {signedIn.Name}" : "silent sign-in: no remembered profile");
+        completion(signedIn != null);
+    }
+
+    private void ShowSignIn(Action<bool> completion)
     {
         var texts = Texts();
         var answered = false;
-        void Answer(bool success)
+        bool Close()
         {
             if (answered)
             {
-                return;
+                return false;
             }
 
             answered = true;
             CloseOverlay();
-            Complete(completion, success);
+            return true;
         }
 
-        void Confirmed(string typed, Label message)
+        void Cancelled()
+        {
+            if (Close())
+            {
+                Complete(completion, false);
+            }
+        }
+
+        void Confirmed(string typed, SignInForm form)
         {
             if (PlayerProfile.CleanName(typed) is not { } name)
             {
-                message.Text = texts.NameRule;
+                form.Refuse(texts.NameRule);
                 return;
             }
 
             // A name the font cannot draw would show as question marks on every board, so it is never kept.
             if (!Drawing.FontCharacters.CanDraw(name))
             {
-                message.Text = texts.UndrawableName;
+                form.Refuse(texts.UndrawableName);
                 return;
             }
 
-            if (!TryDatabase(database => database.SignIn(name), out var profile, out var problem))
+            form.ShowWorking(texts.Working);
+            UseDatabase(database => database.SignIn(name), outcome =>
             {
-                message.Text = texts.Unavailable + problem;
-                return;
-            }
+                if (!outcome.Succeeded)
+                {
+                    form.Refuse(texts.Problem(outcome.Problem!.Value));
+                    return;
+                }
 
-            signedIn = profile;
-            Debug($"signed in as {profile!.Name}");
-            Answer(true);
+                signedIn = outcome.Value;
+                signedOutThisRun = false;
+                Debug($"signed in as {signedIn!.Name}");
+                if (Close())
+                {
+                    completion(true);
+                }
+            });
         }
 
-        Put(SignInOverlay.Build(texts, notice, Confirmed, () => Answer(false)), () => Answer(false));
+        Put(SignInOverlay.Build(texts, Confirmed, Cancelled), Cancelled);
     }
 
     /// <summary>Shows an overlay of this service, replacing the one it showed before (whose question is then cancelled).</summary>
-    private void Put(ScreenObject root, Action? cancel)
+    private ScreenObject Put(ScreenObject root, Action? cancel)
     {
         CloseOverlay();
         cancelOverlay = cancel;
         overlay = OverlayCard.Show(engine, root);
+        return overlay;
     }
 
     private void CloseOverlay()
@@ -223,72 +254,27 @@ public sealed class LocalGamesService : IGamesService
 
     private void Complete(Action<bool> completion, bool success) => engine.Post(() => completion(success), owner: null);
 
+    /// <summary>Runs a database operation off the frame; its log lines and then the completion come on the main thread.</summary>
+    private void UseDatabase<T>(Func<ScoreDatabase, T> operation, Action<DatabaseOutcome<T>> completion)
+    {
+        var path = DatabasePath;
+        var busyTimeout = Options.BusyTimeout;
+        work.Run(() => ScoreDatabaseUse.Run(path, busyTimeout, operation), outcome =>
+        {
+            foreach (var line in outcome.Log)
+            {
+                engine.Logger.Write(line.Level, line.Message);
+            }
+
+            completion(outcome);
+        });
+    }
+
     private void Debug(string line)
     {
         if (DebugLogEnabled)
         {
             engine.Logger.Info("Games service: " + line);
         }
-    }
-
-    /// <summary>Runs one database operation; a failure is logged and told back in words for the overlay.</summary>
-    private bool TryDatabase<T>(Func<ScoreDatabase, T> operation, out T? result, out string problem)
-    {
-        KeepForeignEntryAside();
-        var database = new ScoreDatabase(DatabasePath, Options.BusyTimeout);
-        try
-        {
-            result = operation(database);
-            problem = string.Empty;
-            return true;
-        }
-        catch (SqliteException exception) when (exception.SqliteErrorCode is NotADatabase or Corrupt)
-        {
-            problem = KeepAside(exception.Message);
-        }
-        catch (SqliteException exception) when (exception.SqliteErrorCode is InputOutputError or CannotOpen && new FileInfo(DatabasePath) is { Exists: true, Length: 0 })
-        {
-            // A pipe or a device shows the length of an empty file, which SQLite would take as a new database;
-            // failing like this it is none, and would fail for ever, so it goes aside as a damaged file does.
-            problem = KeepAside(exception.Message);
-        }
-        catch (Exception exception) when (exception is SqliteException or IOException or UnauthorizedAccessException or InvalidDataException)
-        {
-            problem = exception.Message;
-            engine.Logger.Error($"The games database {DatabasePath} cannot be used: {problem}");
-        }
-
-        result = default;
-        return false;
-    }
-
-    /// <summary>
-    /// A folder or a link in the database's place could never be opened or replaced, so the leaderboard would
-    /// stay off for good: it is moved aside (a link as the link itself) and a fresh database is started.
-    /// </summary>
-    private void KeepForeignEntryAside()
-    {
-        var what = AppStorage.IsFolder(DatabasePath) ? "a folder" : new FileInfo(DatabasePath).LinkTarget != null ? "a symbolic link" : null;
-        if (what != null && AppStorage.KeepAsCorrupt(DatabasePath) is { } kept)
-        {
-            engine.Logger.Warning($"The games database {DatabasePath} is {what}, not a file; it was kept as {Path.GetFileName(kept)} and a fresh database is started.");
-        }
-    }
-
-    /// <summary>Moves a damaged database and its log files aside, as a damaged save is, so the next use starts afresh.</summary>
-    private string KeepAside(string reason)
-    {
-        var kept = AppStorage.KeepAsCorrupt(DatabasePath);
-        foreach (var companion in new[] { DatabasePath + "-wal", DatabasePath + "-shm" })
-        {
-            if (File.Exists(companion))
-            {
-                AppStorage.KeepAsCorrupt(companion);
-            }
-        }
-
-        var problem = kept != null ? $"{reason} The damaged file was kept as {Path.GetFileName(kept)}." : reason;
-        engine.Logger.Error($"The games database {DatabasePath} is damaged: {problem}");
-        return problem;
     }
 }

@@ -5,13 +5,13 @@ namespace StreetTrader.Platform.Games;
 /// <summary>
 /// The profiles and best scores of the local games service, in one SQLite file that several game windows
 /// may use at once: write-ahead logging lets readers and a writer work side by side, a busy timeout makes a
-/// second writer wait its turn instead of failing, and each change is one statement, so nothing is lost or
+/// second writer wait its turn instead of failing, and each change is one transaction, so nothing is lost or
 /// mixed between two windows. Every value goes in as a parameter. A connection lives for one operation only,
 /// so no file stays open between them and a damaged file can be moved aside.
 /// </summary>
 internal sealed class ScoreDatabase(string path, TimeSpan busyTimeout)
 {
-    public const int SchemaVersion = 1;
+    public const int SchemaVersion = 2;
     public const int TopCount = 10;
 
     private const string Schema = """
@@ -27,6 +27,13 @@ internal sealed class ScoreDatabase(string path, TimeSpan busyTimeout)
             slot INTEGER PRIMARY KEY CHECK (slot = 1),
             profile INTEGER NOT NULL REFERENCES profiles(id));
         """;
+
+    // The board in its order: the top ten and the count of higher scores read a few index entries, not the board.
+    // Tied scores list the player who joined this machine's board first (the lower profile id) first.
+    private const string ScoreIndex = "CREATE INDEX IF NOT EXISTS scores_by_rank ON scores (leaderboard, score DESC, profile)";
+
+    private static readonly string[] SchemaColumns =
+        ["profiles.id", "profiles.name", "remembered.profile", "remembered.slot", "scores.leaderboard", "scores.profile", "scores.score"];
 
     private bool Exists => System.IO.Path.Exists(path) || new FileInfo(path).LinkTarget != null;
 
@@ -86,21 +93,47 @@ internal sealed class ScoreDatabase(string path, TimeSpan busyTimeout)
         command.ExecuteNonQuery();
     }
 
-    /// <summary>Keeps the score when it beats the player's best on that leaderboard, in one atomic statement.</summary>
-    public void Report(string leaderboard, long profile, long score)
+    /// <summary>
+    /// Keeps the score when it beats the player's best on that leaderboard; tells the best it had to beat. A
+    /// player signed in before a damaged file was kept aside comes back into the fresh one under the same id.
+    /// </summary>
+    public ScoreReport Report(string leaderboard, PlayerProfile profile, long score)
     {
         using var connection = Open();
-        using var command = Command(
+        // One write transaction, so the best read is the one the score was weighed against.
+        Execute(connection, "BEGIN IMMEDIATE");
+        using (var player = Command(
+            connection, "INSERT INTO profiles (id, name) VALUES ($profile, $name) ON CONFLICT DO NOTHING", ("$profile", profile.Id), ("$name", profile.Name)))
+        {
+            player.ExecuteNonQuery();
+        }
+
+        long? previous;
+        using (var best = Command(
+            connection, "SELECT score FROM scores WHERE leaderboard = $leaderboard AND profile = $profile", ("$leaderboard", leaderboard), ("$profile", profile.Id)))
+        {
+            previous = best.ExecuteScalar() is long found ? found : null;
+        }
+
+        using (var keep = Command(
             connection,
             "INSERT INTO scores (leaderboard, profile, score) VALUES ($leaderboard, $profile, $score) " +
             "ON CONFLICT (leaderboard, profile) DO UPDATE SET score = max(score, excluded.score)",
             ("$leaderboard", leaderboard),
-            ("$profile", profile),
-            ("$score", score));
-        command.ExecuteNonQuery();
+            ("$profile", profile.Id),
+            ("$score", score)))
+        {
+            keep.ExecuteNonQuery();
+        }
+
+        Execute(connection, "COMMIT");
+        return new ScoreReport(score, previous);
     }
 
-    /// <summary>The best ten of a leaderboard, and the local player's row when it lies below them.</summary>
+    /// <summary>
+    /// The best ten of a leaderboard, and the local player's row when it lies below them. A rank is one plus the
+    /// number of higher scores, so tied scores share it and the next score's rank counts all of them.
+    /// </summary>
     public LeaderboardPage Page(string leaderboard, long? localProfile)
     {
         using var connection = Open();
@@ -109,15 +142,18 @@ internal sealed class ScoreDatabase(string path, TimeSpan busyTimeout)
         var top = new List<LeaderboardEntry>(TopCount);
         using (var command = Command(
             connection,
-            "SELECT RANK() OVER (ORDER BY s.score DESC), p.name, s.score, p.id FROM scores s JOIN profiles p ON p.id = s.profile " +
-            "WHERE s.leaderboard = $leaderboard ORDER BY s.score DESC, p.name, p.id LIMIT $count",
+            "SELECT s.score, p.name, s.profile FROM scores s INDEXED BY scores_by_rank JOIN profiles p ON p.id = s.profile " +
+            "WHERE s.leaderboard = $leaderboard ORDER BY s.score DESC, s.profile LIMIT $count",
             ("$leaderboard", leaderboard),
             ("$count", TopCount)))
         using (var reader = command.ExecuteReader())
         {
             while (reader.Read())
             {
-                top.Add(new LeaderboardEntry(reader.GetInt64(0), reader.GetString(1), reader.GetInt64(2), reader.GetInt64(3) == localProfile));
+                var score = reader.GetInt64(0);
+                // The rows come best first: a tie keeps the rank above it, any other row is ranked by those before it.
+                var rank = top.Count > 0 && top[^1].Score == score ? top[^1].Rank : top.Count + 1;
+                top.Add(new LeaderboardEntry(rank, reader.GetString(1), score, reader.GetInt64(2) == localProfile));
             }
         }
 
@@ -128,14 +164,29 @@ internal sealed class ScoreDatabase(string path, TimeSpan busyTimeout)
 
     private static LeaderboardEntry? OwnEntry(SqliteConnection connection, string leaderboard, long profile)
     {
-        using var command = Command(
+        long score;
+        string name;
+        using (var command = Command(
             connection,
-            "SELECT (SELECT 1 + COUNT(*) FROM scores o WHERE o.leaderboard = s.leaderboard AND o.score > s.score), p.name, s.score " +
-            "FROM scores s JOIN profiles p ON p.id = s.profile WHERE s.leaderboard = $leaderboard AND s.profile = $profile",
+            "SELECT s.score, p.name FROM scores s JOIN profiles p ON p.id = s.profile WHERE s.leaderboard = $leaderboard AND s.profile = $profile",
             ("$leaderboard", leaderboard),
-            ("$profile", profile));
-        using var reader = command.ExecuteReader();
-        return reader.Read() ? new LeaderboardEntry(reader.GetInt64(0), reader.GetString(1), reader.GetInt64(2), IsLocalPlayer: true) : null;
+            ("$profile", profile)))
+        using (var reader = command.ExecuteReader())
+        {
+            if (!reader.Read())
+            {
+                return null;
+            }
+
+            (score, name) = (reader.GetInt64(0), reader.GetString(1));
+        }
+
+        using var higher = Command(
+            connection,
+            "SELECT COUNT(*) FROM scores INDEXED BY scores_by_rank WHERE leaderboard = $leaderboard AND score > $score",
+            ("$leaderboard", leaderboard),
+            ("$score", score));
+        return new LeaderboardEntry(1 + (long)higher.ExecuteScalar()!, name, score, IsLocalPlayer: true);
     }
 
     private static SqliteCommand Command(SqliteConnection connection, string sql, params (string Name, object Value)[] parameters)
@@ -150,7 +201,7 @@ internal sealed class ScoreDatabase(string path, TimeSpan busyTimeout)
         return command;
     }
 
-    /// <summary>Opens the file, switched to write-ahead logging, with the schema made on first use.</summary>
+    /// <summary>Opens the file with the schema made on first use or brought up to date, switched to write-ahead logging.</summary>
     private SqliteConnection Open()
     {
         // The storage holds the app's own files only; a link there is none of them and is not followed.
@@ -170,9 +221,10 @@ internal sealed class ScoreDatabase(string path, TimeSpan busyTimeout)
         {
             connection.Open();
             Execute(connection, $"PRAGMA busy_timeout = {(long)busyTimeout.TotalMilliseconds}");
-            Execute(connection, "PRAGMA journal_mode = WAL");
             Execute(connection, "PRAGMA foreign_keys = ON");
+            // The schema is checked first, so a file that is none of ours is kept aside as it was found.
             PrepareSchema(connection);
+            Execute(connection, "PRAGMA journal_mode = WAL");
             return connection;
         }
         catch
@@ -182,25 +234,58 @@ internal sealed class ScoreDatabase(string path, TimeSpan busyTimeout)
         }
     }
 
+    /// <summary>Makes the schema in a new file, brings one of an earlier version up to this one, and refuses a foreign one.</summary>
     private static void PrepareSchema(SqliteConnection connection)
     {
-        using var version = Command(connection, "PRAGMA user_version");
-        var found = Convert.ToInt64(version.ExecuteScalar(), System.Globalization.CultureInfo.InvariantCulture);
-        if (found == SchemaVersion)
+        using (var version = Command(connection, "PRAGMA user_version"))
         {
-            return;
+            var found = Convert.ToInt64(version.ExecuteScalar(), System.Globalization.CultureInfo.InvariantCulture);
+            if (found > SchemaVersion)
+            {
+                throw new InvalidDataException($"it was made by a newer version of the game (schema {found})");
+            }
+
+            if (found < SchemaVersion)
+            {
+                // Closing the connection without the commit rolls everything back.
+                Execute(connection, "BEGIN IMMEDIATE");
+                Execute(connection, Schema);
+                Execute(connection, ScoreIndex);
+                Execute(connection, $"PRAGMA user_version = {SchemaVersion}");
+                Execute(connection, "COMMIT");
+            }
         }
 
-        if (found > SchemaVersion)
+        CheckSchema(connection);
+    }
+
+    /// <summary>A file of our version that lacks a table or a column of ours would fail on every use.</summary>
+    private static void CheckSchema(SqliteConnection connection)
+    {
+        var found = new HashSet<string>(StringComparer.OrdinalIgnoreCase);
+        using (var columns = Command(
+            connection,
+            "SELECT t.name || '.' || c.name FROM sqlite_schema t JOIN pragma_table_info(t.name) c " +
+            "WHERE t.type = 'table' AND t.name IN ('profiles', 'scores', 'remembered')"))
+        using (var reader = columns.ExecuteReader())
         {
-            throw new InvalidDataException($"it was made by a newer version of the game (schema {found})");
+            while (reader.Read())
+            {
+                found.Add(reader.GetString(0));
+            }
         }
 
-        // Closing the connection without the commit rolls everything back.
-        Execute(connection, "BEGIN IMMEDIATE");
-        Execute(connection, Schema);
-        Execute(connection, $"PRAGMA user_version = {SchemaVersion}");
-        Execute(connection, "COMMIT");
+        var missing = Array.FindAll(SchemaColumns, column => !found.Contains(column));
+        if (missing.Length > 0)
+        {
+            throw new ForeignDatabaseException($"it is not the games service's database: it lacks {string.Join(", ", missing)}");
+        }
+
+        using var index = Command(connection, "SELECT COUNT(*) FROM sqlite_schema WHERE type = 'index' AND name = 'scores_by_rank'");
+        if ((long)index.ExecuteScalar()! == 0)
+        {
+            throw new ForeignDatabaseException("it is not the games service's database: it lacks the index scores_by_rank");
+        }
     }
 
     private static void Execute(SqliteConnection connection, string sql)

@@ -17,22 +17,24 @@ public static class SignInOverlay
 
     private static readonly Vector2 CardSize = new(600, 330);
 
-    /// <summary>Builds the form with a notice (or none); the confirm action gets the typed name and the message label for a refusal.</summary>
-    internal static ScreenObject Build(GamesServiceTexts texts, string notice, Action<string, Label> confirmed, Action cancelled)
+    /// <summary>Builds the form; the confirm action gets the typed name and the form, to refuse it or to show it working.</summary>
+    internal static ScreenObject Build(GamesServiceTexts texts, Action<string, SignInForm> confirmed, Action cancelled)
     {
         var (root, card) = OverlayCard.Build(RootName, CardSize);
         OverlayCard.Heading(card, "SignInTitle", texts.SignInTitle);
         UiFactory.Label(card, "SignInText", texts.SignInText, new Vector2(24, 64), new Vector2(CardSize.X - 48, 56)).Wrap = true;
         var field = UiFactory.InputField(card, NameFieldName, texts.NameHint, new Vector2(24, 128), new Vector2(CardSize.X - 48, 48));
         field.CharacterLimit = PlayerProfile.MaxNameLength;
-        var message = UiFactory.Label(card, MessageName, notice, new Vector2(24, 186), new Vector2(CardSize.X - 48, 48), Theme.CaptionSize);
-        message.Color = Theme.Danger;
+        var message = UiFactory.Label(card, MessageName, string.Empty, new Vector2(24, 186), new Vector2(CardSize.X - 48, 48), Theme.CaptionSize);
         message.Wrap = true;
         // A refusal stays until the name is edited again.
         field.OnValueChanged.AddListener(_ => message.Text = string.Empty);
-        root.GetComponent<Panel>()!.DefaultButton =
-            OverlayCard.BottomButton(card, ConfirmName, texts.Confirm, 0, ButtonLook.Primary, () => confirmed(field.Text, message));
-        OverlayCard.CancelWith(root, OverlayCard.BottomButton(card, CancelName, texts.Cancel, 1, ButtonLook.Normal, cancelled));
+        SignInForm? form = null;
+        var confirm = OverlayCard.BottomButton(card, ConfirmName, texts.Confirm, 0, ButtonLook.Primary, () => confirmed(field.Text, form!));
+        var cancel = OverlayCard.BottomButton(card, CancelName, texts.Cancel, 1, ButtonLook.Normal, cancelled);
+        root.GetComponent<Panel>()!.DefaultButton = confirm;
+        OverlayCard.CancelWith(root, cancel);
+        form = new SignInForm(field, message, confirm, cancel);
         return root;
     }
 }

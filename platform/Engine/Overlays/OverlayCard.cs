@@ -14,6 +14,9 @@ internal static class OverlayCard
 {
     private static readonly Rgba BackdropFill = new(13, 14, 17, 235);
 
+    /// <summary>The size of a button in the card's bottom row.</summary>
+    public static readonly Vector2 ButtonSize = new(200, 48);
+
     /// <summary>A detached overlay root and its card; <see cref="Show"/> puts it on the layer.</summary>
     public static (ScreenObject Root, ScreenObject Card) Build(string name, Vector2 cardSize)
     {
@@ -45,7 +48,7 @@ internal static class OverlayCard
     /// <summary>A button in the card's bottom row, counted from the right edge.</summary>
     public static Button BottomButton(ScreenObject card, string name, string caption, int fromRight, ButtonLook look, Action clicked)
     {
-        var size = new Vector2(200, 48);
+        var size = ButtonSize;
         var cardSize = card.Rect.SizeDelta;
         var position = new Vector2(cardSize.X - 24 - ((fromRight + 1) * size.X) - (fromRight * 16), cardSize.Y - 24 - size.Y);
         var button = UiFactory.Button(card, name, caption, position, size, look);

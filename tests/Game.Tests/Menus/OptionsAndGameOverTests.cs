@@ -33,6 +33,7 @@ public sealed class OptionsAndGameOverTests : IDisposable
         OpenOptions();
 
         game.Click("LeaderboardButton");
+        game.Host.Step();
 
         Assert.Equal(("1", "Ziutek", "900"), MainMenuTests.LeaderboardRow(game, "LeaderboardRow0"));
     }
@@ -111,6 +112,7 @@ public sealed class OptionsAndGameOverTests : IDisposable
             (game.Label("NickText"), game.Label("RankingText"), game.Label("CashText"), game.Label("PrestigeText")));
         Assert.Equal(Text("GAMEOVER_SCORE") + "500", game.Label("ScoreText"));
         game.Click("ldrButton");
+        game.Host.Step();
         Assert.Equal(("1", "Ziutek", "500"), MainMenuTests.LeaderboardRow(game, "LeaderboardRow0"));
     }
 

@@ -1,0 +1,99 @@
+using Microsoft.Data.Sqlite;
+using StreetTrader.Platform.Services;
+
+namespace StreetTrader.Platform.Games;
+
+/// <summary>
+/// One use of the score database, as it runs off the frame: an entry that is no file of ours, in the
+/// database's place or a companion's, is kept aside first; a failure is sorted into what the player is told,
+/// and a damaged or foreign file is kept aside so the next use starts afresh. The log lines are collected for
+/// the main thread, which writes them in order with the rest of the game's.
+/// </summary>
+internal static class ScoreDatabaseUse
+{
+    // SQLite's primary result codes that decide what the player is told.
+    private const int Busy = 5;
+    private const int Locked = 6;
+    private const int ReadOnly = 8;
+    private const int InputOutputError = 10;
+    private const int Corrupt = 11;
+    private const int Full = 13;
+    private const int CannotOpen = 14;
+    private const int NotADatabase = 26;
+
+    public static DatabaseOutcome<T> Run<T>(string path, TimeSpan busyTimeout, Func<ScoreDatabase, T> operation)
+    {
+        var log = new List<LogEntry>();
+        KeepForeignEntriesAside(path, log);
+        try
+        {
+            return new DatabaseOutcome<T>(operation(new ScoreDatabase(path, busyTimeout)), null, log);
+        }
+        catch (Exception exception) when (IsDamage(path, exception))
+        {
+            KeepAside(path, exception.Message, log);
+            return new DatabaseOutcome<T>(default, GamesProblem.Damaged, log);
+        }
+        catch (Exception exception) when (exception is SqliteException or IOException or UnauthorizedAccessException or InvalidDataException)
+        {
+            log.Add(new LogEntry(LogLevel.Error, $"The games database {path} cannot be used: {exception.Message}"));
+            return new DatabaseOutcome<T>(default, Problem(exception), log);
+        }
+    }
+
+    private static bool IsDamage(string path, Exception exception) => exception switch
+    {
+        ForeignDatabaseException => true,
+        SqliteException { SqliteErrorCode: NotADatabase or Corrupt } => true,
+        // A pipe or a device shows the length of an empty file, which SQLite would take as a new database;
+        // failing like this it is none, and would fail for ever, so it goes aside as a damaged file does.
+        SqliteException { SqliteErrorCode: InputOutputError or CannotOpen } => new FileInfo(path) is { Exists: true, Length: 0 },
+        _ => false,
+    };
+
+    private static GamesProblem Problem(Exception exception) => exception switch
+    {
+        SqliteException { SqliteErrorCode: Busy or Locked } => GamesProblem.Busy,
+        SqliteException { SqliteErrorCode: ReadOnly or Full or CannotOpen } => GamesProblem.CannotWrite,
+        UnauthorizedAccessException => GamesProblem.CannotWrite,
+        _ => GamesProblem.Unusable,
+    };
+
+    /// <summary>
+    /// A folder or a link in the place of the database or of one of its companions (the write-ahead log, the
+    /// shared memory, the journal of its first write) could never be opened or replaced, so the leaderboard
+    /// would stay off for good: each is moved aside (a link as the link itself). A foreign companion holds
+    /// nothing of ours, so the database itself goes on with all it holds.
+    /// </summary>
+    private static void KeepForeignEntriesAside(string path, List<LogEntry> log)
+    {
+        foreach (var entry in new[] { path, path + "-wal", path + "-shm", path + "-journal" })
+        {
+            var what = AppStorage.IsFolder(entry) ? "a folder" : new FileInfo(entry).LinkTarget != null ? "a symbolic link" : null;
+            if (what == null || AppStorage.KeepAsCorrupt(entry) is not { } kept)
+            {
+                continue;
+            }
+
+            log.Add(new LogEntry(LogLevel.Warning, entry == path
+                ? $"The games database {entry} is {what}, not a file; it was kept as {Path.GetFileName(kept)} and a fresh database is started."
+                : $"The games database's companion {entry} is {what}, not a file; it was kept as {Path.GetFileName(kept)}, and the database goes on."));
+        }
+    }
+
+    /// <summary>Moves a damaged database and its companion files aside, as a damaged save is, so the next use starts afresh.</summary>
+    private static void KeepAside(string path, string reason, List<LogEntry> log)
+    {
+        var kept = AppStorage.KeepAsCorrupt(path);
+        foreach (var companion in new[] { path + "-wal", path + "-shm", path + "-journal" })
+        {
+            if (File.Exists(companion))
+            {
+                AppStorage.KeepAsCorrupt(companion);
+            }
+        }
+
+        var told = kept != null ? $"{reason} The damaged file was kept as {Path.GetFileName(kept)}." : reason;
+        log.Add(new LogEntry(LogLevel.Error, $"The games database {path} is damaged: {told}"));
+    }
+}
