@@ -1,6 +1,5 @@
 using System.Buffers;
 using System.Text.Json;
-using StreetTrader.Platform.Serialization;
 using StreetTrader.Platform.Services;
 
 namespace StreetTrader.Scripts;
@@ -25,10 +24,8 @@ public sealed class DayJournal
     /// <summary>Longer than the longest game a player can choose (<see cref="GameLength.Longest"/>), so the journal holds every day of a game.</summary>
     public const int MaxDays = 10_000;
 
-    private const int FirstVersion = 1;
-
-    // Past MaxDays the oldest days go a thousand at a time, so the whole file is written again once in a thousand journeys.
-    private const int DropBatch = 1_000;
+    /// <summary>Past <see cref="MaxDays"/> the oldest days go this many at a time, so the whole file is written again once in a thousand journeys.</summary>
+    public const int DropBatch = 1_000;
 
     // A day of the largest numbers takes about 450 bytes; anything much larger than a full journal is not one of ours.
     private static readonly FileKind Kind = new("day journal", 8 * 1024 * 1024, FollowsLinks: false);
@@ -55,7 +52,7 @@ public sealed class DayJournal
         var path = FilePath;
         try
         {
-            var (days, appendable) = Parse(AppStorage.ReadFile(path, Kind), path);
+            var (days, appendable) = DayJournalReader.Read(AppStorage.ReadFile(path, Kind), path);
             return new DayJournal(days, appendable);
         }
         catch (Exception exception) when (exception is FileNotFoundException or DirectoryNotFoundException)
@@ -273,158 +270,4 @@ public sealed class DayJournal
         DayNews.DayLine => "day",
         _ => null,
     };
-
-    /// <summary>
-    /// The days of a journal file, and whether the file can take the next day as it is; any fault in it is an
-    /// <see cref="InvalidDataException"/> saying what.
-    /// </summary>
-    private static (List<DayRecord> Days, bool Appendable) Parse(byte[] content, string path)
-    {
-        var text = StrictJson.DecodeUtf8(content, path);
-        var firstLineEnd = text.IndexOf('\n', StringComparison.Ordinal);
-        if (firstLineEnd >= 0 && IsVersionLine(text[..firstLineEnd], path))
-        {
-            return ParseLines(text, firstLineEnd + 1, path);
-        }
-
-        // A journal of the first version, written whole, is rewritten in lines at its next day.
-        return (ParseFirstVersion(text, path), false);
-    }
-
-    private static bool IsVersionLine(string line, string path)
-    {
-        try
-        {
-            using var document = StrictJson.Parse(line, path);
-            var root = document.RootElement;
-            return root.ValueKind == JsonValueKind.Object && root.EnumerateObject().Count() == 1
-                && root.TryGetProperty("version", out var version) && version.ValueKind == JsonValueKind.Number
-                && version.TryGetInt32(out var number) && number == Version;
-        }
-        catch (InvalidDataException)
-        {
-            return false;
-        }
-    }
-
-    private static (List<DayRecord> Days, bool Appendable) ParseLines(string text, int start, string path)
-    {
-        var days = new List<DayRecord>();
-        var appendable = true;
-        for (var position = start; position < text.Length;)
-        {
-            var end = text.IndexOf('\n', position);
-            if (end < 0)
-            {
-                // A day cut off before its line break, by a kill while it was appended; the days before it are whole.
-                Log.Warning($"{path} ends in a day cut off while it was written; that day is left out.");
-                appendable = false;
-                break;
-            }
-
-            using (var document = StrictJson.Parse(text[position..end], path))
-            {
-                Add(days, Day(document.RootElement));
-            }
-
-            position = end + 1;
-        }
-
-        if (days.Count > MaxDays + DropBatch)
-        {
-            days.RemoveRange(0, days.Count - MaxDays);
-            appendable = false;
-        }
-
-        return (days, appendable);
-    }
-
-    private static List<DayRecord> ParseFirstVersion(string text, string path)
-    {
-        using var document = StrictJson.Parse(text, path);
-        var root = document.RootElement;
-        Require(root.ValueKind == JsonValueKind.Object, "the content is not a JSON object");
-        var version = Int(root, "version");
-        Require(version == FirstVersion, $"its version is {version}, not one this game reads ({FirstVersion} or {Version})");
-        var list = Property(root, "days");
-        Require(list.ValueKind == JsonValueKind.Array && list.GetArrayLength() <= MaxDays, $"days is not a list of at most {MaxDays}");
-        var days = new List<DayRecord>();
-        foreach (var element in list.EnumerateArray())
-        {
-            Add(days, Day(element));
-        }
-
-        return days;
-    }
-
-    private static void Add(List<DayRecord> days, DayRecord day)
-    {
-        Require(days.Count == 0 || day.Day > days[^1].Day, "its days are not in increasing order");
-        days.Add(day);
-    }
-
-    private static DayRecord Day(JsonElement element)
-    {
-        Require(element.ValueKind == JsonValueKind.Object, "a day is not a JSON object");
-        var city = Property(element, "city");
-        int? cityIndex = city.ValueKind == JsonValueKind.Null ? null : Int(element, "city");
-        Require(cityIndex is null or (>= 0 and < MapPanel.CityCount), "a city is not one of the map's");
-        var prices = Numbers(element, "prices");
-        var offered = Slots(element, "offered", JsonValueKind.True, JsonValueKind.False).Select(flag => flag.GetBoolean());
-        // The first version kept no stash and no news: its days count no bags and show the day's line alone.
-        var stash = element.TryGetProperty("stash", out _) ? Numbers(element, "stash") : new int[GameController.SlotCount];
-        var news = News(element);
-        int? headline = element.TryGetProperty("headline", out _) ? Int(element, "headline") : null;
-        Require(headline is not { } number || (number >= 0 && number < GameLogic.HeadlineCount), "a headline is not one of the news");
-        Require(headline is null || news == DayNews.DayLine, "a headline stands on a day without a day's news");
-        return new DayRecord(Int(element, "day"), cityIndex, prices, [.. offered], Int(element, "cash"), Int(element, "bank"), Int(element, "debt"), stash, news, headline);
-    }
-
-    private static DayNews News(JsonElement element)
-    {
-        if (!element.TryGetProperty("news", out var news))
-        {
-            return DayNews.Unknown;
-        }
-
-        return news.ValueKind == JsonValueKind.String ? news.GetString() switch
-        {
-            "opening" => DayNews.Opening,
-            "day" => DayNews.DayLine,
-            _ => Fail<DayNews>("news is neither \"opening\" nor \"day\""),
-        } : Fail<DayNews>("news is not a text");
-    }
-
-    private static int[] Numbers(JsonElement element, string name) =>
-        [.. Slots(element, name, JsonValueKind.Number).Select(number => number.TryGetInt32(out var value) ? value : Fail<int>($"{name} holds a value that is not a whole number"))];
-
-    private static JsonElement.ArrayEnumerator Slots(JsonElement element, string name, params JsonValueKind[] kinds)
-    {
-        var list = Property(element, name);
-        Require(list.ValueKind == JsonValueKind.Array && list.GetArrayLength() == GameController.SlotCount, $"{name} is not a list of {GameController.SlotCount}");
-        foreach (var item in list.EnumerateArray())
-        {
-            Require(kinds.Contains(item.ValueKind), $"{name} holds a value of the wrong kind");
-        }
-
-        return list.EnumerateArray();
-    }
-
-    private static int Int(JsonElement element, string name) =>
-        Property(element, name) is { ValueKind: JsonValueKind.Number } number && number.TryGetInt32(out var value)
-            ? value
-            : Fail<int>($"{name} is not a whole number");
-
-    private static JsonElement Property(JsonElement element, string name) =>
-        element.TryGetProperty(name, out var value) ? value : Fail<JsonElement>($"{name} is missing");
-
-    private static void Require(bool condition, string problem)
-    {
-        if (!condition)
-        {
-            Fail<bool>(problem);
-        }
-    }
-
-    private static T Fail<T>(string problem) => throw new InvalidDataException(problem);
 }

@@ -224,6 +224,10 @@ public sealed class PriceHistoryTests : IDisposable
         { "a later version", path => File.WriteAllText(path, "{\"version\":3,\"days\":[]}") },
         { "a later version in lines", path => File.WriteAllText(path, "{\"version\":3}\n") },
         { "a damaged line before the last", path => File.WriteAllText(path, "{\"version\":2}\n{\"day\":1,\"city\":null\n{\"day\":2}\n") },
+        { "a day given twice on its line", path => File.WriteAllText(path, "{\"version\":2}\n{\"day\":1,\"day\":2,\"city\":null,\"prices\":[1,2,3,4,5,6,7,8,9,10],\"offered\":[true,true,true,true,true,true,true,true,true,true],\"cash\":5,\"bank\":0,\"debt\":0}\n") },
+        { "two days on one line", path => File.WriteAllText(path, "{\"version\":2}\n{\"day\":1,\"city\":null,\"prices\":[1,2,3,4,5,6,7,8,9,10],\"offered\":[true,true,true,true,true,true,true,true,true,true],\"cash\":5,\"bank\":0,\"debt\":0} {}\n") },
+        { "eleven prices on a line", path => File.WriteAllText(path, "{\"version\":2}\n{\"day\":1,\"city\":null,\"prices\":[1,2,3,4,5,6,7,8,9,10,11],\"offered\":[true,true,true,true,true,true,true,true,true,true],\"cash\":5,\"bank\":0,\"debt\":0}\n") },
+        { "not UTF-8", path => File.WriteAllBytes(path, [.. "{\"version\":2}\n{\"day\":1,\"news\":\""u8, 0xC3, 0x28, .. "\"}\n"u8]) },
         { "a headline past the news", path => File.WriteAllText(path, "{\"version\":2}\n{\"day\":1,\"city\":null,\"prices\":[1,2,3,4,5,6,7,8,9,10],\"offered\":[true,true,true,true,true,true,true,true,true,true],\"cash\":5,\"bank\":0,\"debt\":0,\"news\":\"day\",\"headline\":21}\n") },
     };
 
