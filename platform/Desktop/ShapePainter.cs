@@ -89,13 +89,15 @@ internal sealed class ShapePainter : IDisposable
         var middle = corner - 0.5f;
         var across = shadow.Width - (2 * corner);
         var down = shadow.Height - (2 * corner);
-        var right = shadow.X + shadow.Width - corner;
         var bottom = shadow.Y + shadow.Height - corner;
+        // Of the sides, only what stands out beside and above the rectangle is drawn: above it, fade less drop.
+        var above = Math.Min(corner, fade - drop);
+        var beside = Math.Min(corner, fade);
         // Half a texel either side of the picture's middle line, where the two texels are alike, so stretching blends nothing else.
-        Raylib.DrawTexturePro(page, new Rectangle(at.X + middle, at.Y, 1, corner), new Rectangle(shadow.X + corner, shadow.Y, across, corner), Vector2.Zero, 0, tint);
+        Raylib.DrawTexturePro(page, new Rectangle(at.X + middle, at.Y, 1, above), new Rectangle(shadow.X + corner, shadow.Y, across, above), Vector2.Zero, 0, tint);
         Raylib.DrawTexturePro(page, new Rectangle(at.X + middle, at.Y + corner, 1, corner), new Rectangle(shadow.X + corner, bottom, across, corner), Vector2.Zero, 0, tint);
-        Raylib.DrawTexturePro(page, new Rectangle(at.X, at.Y + middle, corner, 1), new Rectangle(shadow.X, shadow.Y + corner, corner, down), Vector2.Zero, 0, tint);
-        Raylib.DrawTexturePro(page, new Rectangle(at.X + corner, at.Y + middle, corner, 1), new Rectangle(right, shadow.Y + corner, corner, down), Vector2.Zero, 0, tint);
+        Raylib.DrawTexturePro(page, new Rectangle(at.X, at.Y + middle, beside, 1), new Rectangle(shadow.X, shadow.Y + corner, beside, down), Vector2.Zero, 0, tint);
+        Raylib.DrawTexturePro(page, new Rectangle(at.X + (2 * corner) - beside, at.Y + middle, beside, 1), new Rectangle(shadow.X + shadow.Width - beside, shadow.Y + corner, beside, down), Vector2.Zero, 0, tint);
     }
 
     public void Circle(Vector2 centre, float radius, Rgba color)

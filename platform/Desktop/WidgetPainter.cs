@@ -58,9 +58,11 @@ internal sealed class WidgetPainter : IDisposable
         transform = canvasTransform;
         time = seconds;
         canvas = transform.ToWindow(Engine.Canvas);
-        Raylib.ClearBackground(Shapes.ToColor(Letterbox));
+        // Clearing is far cheaper than a filled rectangle on a software renderer: the whole window is cleared
+        // to the canvas colour, and only the letterbox bars, if any, are drawn over.
+        Raylib.ClearBackground(Shapes.ToColor(Theme.Background));
         shapes.BeginFrame();
-        shapes.Fill(canvas, Theme.Background, 0);
+        DrawLetterbox();
         Raylib.BeginScissorMode((int)canvas.X, (int)canvas.Y, (int)canvas.Width, (int)canvas.Height);
         var roots = engine.Roots;
         drawList.Update(roots);
@@ -79,6 +81,19 @@ internal sealed class WidgetPainter : IDisposable
     public float FittedSize(TextGraphic graphic) => text.LastLayout(graphic)?.FittedSize ?? graphic.FontSize;
 
     public void Dispose() => shapes.Dispose();
+
+    /// <summary>The bars beside or above and below the canvas, where the window's shape differs from the canvas's.</summary>
+    private void DrawLetterbox()
+    {
+        float width = Raylib.GetScreenWidth();
+        float height = Raylib.GetScreenHeight();
+        var right = canvas.X + canvas.Width;
+        var bottom = canvas.Y + canvas.Height;
+        shapes.Fill(new Rectangle(0, 0, width, canvas.Y), Letterbox, 0);
+        shapes.Fill(new Rectangle(0, bottom, width, height - bottom), Letterbox, 0);
+        shapes.Fill(new Rectangle(0, canvas.Y, canvas.X, canvas.Height), Letterbox, 0);
+        shapes.Fill(new Rectangle(right, canvas.Y, width - right, canvas.Height), Letterbox, 0);
+    }
 
     private static CaptionTone ToneOf(Button button, CaptionTone inherited) =>
         inherited == CaptionTone.Dim || !button.Interactable ? CaptionTone.Dim
