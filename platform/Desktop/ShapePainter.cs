@@ -23,6 +23,13 @@ internal sealed class ShapePainter : IDisposable
     private readonly Dictionary<(int Radius, int Fade), (Texture2D Page, Rectangle Place)> softRounds = [];
     private readonly ShapeAtlas atlas = new();
 
+    /// <summary>
+    /// Whether what is drawn now lies beneath the topmost modal panel. Its dim then goes into every colour as
+    /// it is drawn, which blending, being linear, turns into the same picture as a dark layer over the whole
+    /// canvas, without the cost of that layer.
+    /// </summary>
+    public bool Dimmed { get; set; }
+
     /// <summary>Makes Raylib draw plain shapes from the shared texture; called at the start of each frame.</summary>
     public void BeginFrame() => atlas.UseForShapes();
 
@@ -34,7 +41,7 @@ internal sealed class ShapePainter : IDisposable
         }
 
         var r = FitRadius(rect, radius);
-        var tint = Shapes.ToColor(color);
+        var tint = Ink(color);
         if (r == 0)
         {
             Raylib.DrawRectangleRec(rect, tint);
@@ -57,7 +64,7 @@ internal sealed class ShapePainter : IDisposable
         }
 
         var r = Math.Max(FitRadius(rect, radius), t);
-        var tint = Shapes.ToColor(color);
+        var tint = Ink(color);
         Corners(rect, r, Round(r, t), tint);
         Raylib.DrawRectangleRec(new Rectangle(rect.X + r, rect.Y, rect.Width - (2 * r), t), tint);
         Raylib.DrawRectangleRec(new Rectangle(rect.X + r, rect.Y + rect.Height - t, rect.Width - (2 * r), t), tint);
@@ -110,7 +117,7 @@ internal sealed class ShapePainter : IDisposable
 
         var (page, source) = Round(r, 0);
         var target = new Rectangle(centre.X - r, centre.Y - r, 2 * r, 2 * r);
-        Raylib.DrawTexturePro(page, source, target, Vector2.Zero, 0, Shapes.ToColor(color));
+        Raylib.DrawTexturePro(page, source, target, Vector2.Zero, 0, Ink(color));
     }
 
     /// <summary>
@@ -130,7 +137,7 @@ internal sealed class ShapePainter : IDisposable
         var across = new Vector2(-along.Y, along.X);
         var core = across * (half - 0.5f);
         var fringe = across * (half + 0.5f);
-        var solid = Shapes.ToColor(color);
+        var solid = Ink(color);
         var clear = solid with { A = 0 };
         // The white block of the shared texture, whatever was drawn before, so the vertex colours come out as they are.
         Rlgl.SetTexture(atlas.WhitePage.Id);
@@ -147,6 +154,18 @@ internal sealed class ShapePainter : IDisposable
             Circle(from, half, color);
             Circle(to, half, color);
         }
+    }
+
+    /// <summary>A colour as drawn now: under the modal dim while <see cref="Dimmed"/>.</summary>
+    public Color Ink(Rgba color)
+    {
+        if (!Dimmed)
+        {
+            return Shapes.ToColor(color);
+        }
+
+        var kept = byte.MaxValue - Theme.ModalDim.A;
+        return new Color(color.R * kept / byte.MaxValue, color.G * kept / byte.MaxValue, color.B * kept / byte.MaxValue, (int)color.A);
     }
 
     public void Dispose()

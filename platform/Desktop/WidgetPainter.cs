@@ -9,7 +9,7 @@ namespace StreetTrader.Platform.Desktop;
 
 /// <summary>
 /// Draws the engine's widget tree in tree order, so later children cover earlier ones, leaving out what an
-/// opaque panel above hides entirely and dimming once, beneath the topmost modal panel (see
+/// opaque panel above hides entirely and dimming once, everything beneath the topmost modal panel (see
 /// <see cref="DrawList"/>). Everything is drawn in window pixels at the window's scale rather than on a small
 /// canvas stretched afterwards, so text and edges stay sharp in a large window.
 /// </summary>
@@ -58,15 +58,19 @@ internal sealed class WidgetPainter : IDisposable
         transform = canvasTransform;
         time = seconds;
         canvas = transform.ToWindow(Engine.Canvas);
-        // Clearing is far cheaper than a filled rectangle on a software renderer: the whole window is cleared
-        // to the canvas colour, and only the letterbox bars, if any, are drawn over.
-        Raylib.ClearBackground(Shapes.ToColor(Theme.Background));
-        shapes.BeginFrame();
-        DrawLetterbox();
-        Raylib.BeginScissorMode((int)canvas.X, (int)canvas.Y, (int)canvas.Width, (int)canvas.Height);
         var roots = engine.Roots;
         drawList.Update(roots);
         drawIndex = 0;
+        // Clearing is far cheaper than a filled rectangle on a software renderer: the whole window is cleared
+        // to the canvas colour, and only the letterbox bars, if any, are drawn over. Beneath a modal panel the
+        // canvas is dimmed from the start; the bars never are.
+        shapes.Dimmed = drawList.Dims;
+        Raylib.ClearBackground(shapes.Ink(Theme.Background));
+        shapes.Dimmed = false;
+        shapes.BeginFrame();
+        DrawLetterbox();
+        shapes.Dimmed = drawList.Dims;
+        Raylib.BeginScissorMode((int)canvas.X, (int)canvas.Y, (int)canvas.Width, (int)canvas.Height);
         for (var i = 0; i < roots.Count; i++)
         {
             DrawNode(roots[i], CaptionTone.AsSet);
@@ -111,11 +115,11 @@ internal sealed class WidgetPainter : IDisposable
         _ => inherited,
     };
 
-    private static Color TextColor(Rgba color, CaptionTone tone) => tone switch
+    private Color TextColor(Rgba color, CaptionTone tone) => tone switch
     {
-        CaptionTone.Dim => Shapes.ToColor(Theme.TextDim),
-        CaptionTone.Dark when color == Theme.Text => Shapes.ToColor(Theme.Background),
-        _ => Shapes.ToColor(color),
+        CaptionTone.Dim => shapes.Ink(Theme.TextDim),
+        CaptionTone.Dark when color == Theme.Text => shapes.Ink(Theme.Background),
+        _ => shapes.Ink(color),
     };
 
     private void DrawNode(ScreenObject node, CaptionTone tone)
@@ -129,7 +133,7 @@ internal sealed class WidgetPainter : IDisposable
         var index = drawIndex++;
         if (drawList.DimsBeneath(index))
         {
-            shapes.Fill(canvas, Theme.ModalDim, 0);
+            shapes.Dimmed = false;
         }
 
         var hidden = drawList.IsCovered(index);
@@ -418,7 +422,7 @@ internal sealed class WidgetPainter : IDisposable
         var mark = new Vector2(
             MathF.Round(box.X + ((side - atlas.Advance(FontCharacters.CheckMark)) / 2)),
             MathF.Round(box.Y + ((side - atlas.PixelSize) / 2)));
-        Raylib.DrawTextCodepoint(atlas.Font, FontCharacters.CheckMark, mark, atlas.PixelSize, Shapes.ToColor(Theme.Background));
+        Raylib.DrawTextCodepoint(atlas.Font, FontCharacters.CheckMark, mark, atlas.PixelSize, shapes.Ink(Theme.Background));
     }
 
     private void DrawImage(Image image, Rectangle rect)
@@ -434,7 +438,7 @@ internal sealed class WidgetPainter : IDisposable
             if (pictures.TryGet(path, out var texture))
             {
                 var source = new Rectangle(0, 0, texture.Width, texture.Height);
-                Raylib.DrawTexturePro(texture, source, rect, Vector2.Zero, 0, Shapes.ToColor(image.Tint));
+                Raylib.DrawTexturePro(texture, source, rect, Vector2.Zero, 0, shapes.Ink(image.Tint));
             }
 
             return;
@@ -460,7 +464,7 @@ internal sealed class WidgetPainter : IDisposable
         switch (shape.Kind)
         {
             case PictureShapeKind.Rectangle:
-                Raylib.DrawRectangleRec(new Rectangle(at.X, at.Y, shape.Width * size.X, shape.Height * size.Y), Shapes.ToColor(color));
+                Raylib.DrawRectangleRec(new Rectangle(at.X, at.Y, shape.Width * size.X, shape.Height * size.Y), shapes.Ink(color));
                 break;
             case PictureShapeKind.RoundedRectangle:
                 var rounded = new Rectangle(at.X, at.Y, shape.Width * size.X, shape.Height * size.Y);

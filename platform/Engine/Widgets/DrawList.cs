@@ -41,6 +41,9 @@ public sealed class DrawList
     /// <summary>Whether the object at this place of <see cref="Nodes"/> lies wholly under an opaque panel drawn after it.</summary>
     public bool IsCovered(int index) => covered[index];
 
+    /// <summary>Whether a modal panel is shown, so that what lies beneath the topmost one is dimmed.</summary>
+    public bool Dims => dimIndex >= 0;
+
     /// <summary>Whether the object at this place holds the topmost modal panel, beneath which everything is dimmed.</summary>
     public bool DimsBeneath(int index) => index == dimIndex;
 

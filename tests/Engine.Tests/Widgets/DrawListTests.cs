@@ -75,6 +75,7 @@ public sealed class DrawListTests : EngineTest
 
         var dimmed = Enumerable.Range(0, list.Nodes.Count).Where(list.DimsBeneath).Select(i => list.Nodes[i].Name).ToList();
         Assert.Equal(dialogs == 0 ? [] : [$"Dialog{dialogs - 1}"], dimmed);
+        Assert.Equal(dialogs > 0, list.Dims);
     }
 
     [Fact]
