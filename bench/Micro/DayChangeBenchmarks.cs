@@ -10,6 +10,7 @@ namespace StreetTrader.Bench.Micro;
 /// day journal of 10, 365 and 10,000 days: what a day costs must not grow with the days the journal holds.
 /// </summary>
 [MemoryDiagnoser]
+[Config(typeof(FullyCompiledConfig))]
 [InvocationCount(64)]
 [SuppressMessage("Design", "CA1001", Justification = "BenchmarkDotNet ends the engine's life in GlobalCleanup.")]
 public class DayChangeBenchmarks
