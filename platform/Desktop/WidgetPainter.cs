@@ -203,7 +203,8 @@ internal sealed class WidgetPainter : IDisposable
     /// </summary>
     private void DrawTooltip()
     {
-        if (engine.Ui.ShownTooltip is not { } tooltip || engine.Ui.ShownTooltipText is not { } line)
+        // An object hidden after the input of the frame has nothing left to explain.
+        if (engine.Ui.ShownTooltip is not { Owner.ActiveInHierarchy: true } tooltip || engine.Ui.ShownTooltipText is not { } line)
         {
             return;
         }

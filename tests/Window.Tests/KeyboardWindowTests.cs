@@ -22,6 +22,19 @@ public sealed class KeyboardWindowTests(ITestOutputHelper output) : WindowTest(o
     [Fact]
     public void TheInputArraysHaveARowForEveryKey() => Assert.Equal(DesktopKeys.Count, Enum.GetValues<DesktopKey>().Length);
 
+    [Fact]
+    public void EveryEngineKeyComesFromTheDesktopKeyInItsPlaceAndTheHostKeysFromNone()
+    {
+        foreach (var key in Enum.GetValues<Platform.Input.EngineKey>())
+        {
+            var desktop = (DesktopKey)(int)key;
+            Assert.Equal(key, DesktopKeys.ToEngineKey(desktop));
+            Assert.Equal(key switch { Platform.Input.EngineKey.Back => "Escape", Platform.Input.EngineKey.Menu => "F10", _ => key.ToString() }, desktop.ToString());
+        }
+
+        Assert.Equal([null, null], new[] { DesktopKeys.ToEngineKey(DesktopKey.F11), DesktopKeys.ToEngineKey(DesktopKey.F12) });
+    }
+
     [SkippableFact]
     public void TabShowsTheFocusRingEnterOpensAPanelTheCaretEditsMidTextAndEscapeClosesIt()
     {

@@ -59,16 +59,7 @@ public sealed class UiSystem
     /// The topmost widget under a canvas point that takes the pointer, or null. A modal panel takes the whole
     /// canvas, so nothing drawn before it can be reached.
     /// </summary>
-    public Widget? HitTest(Vector2 point)
-    {
-        Widget? top = null;
-        foreach (var root in engine.RootList)
-        {
-            HitTest(root, point, ref top);
-        }
-
-        return top;
-    }
+    public Widget? HitTest(Vector2 point) => HitTest(point, out _);
 
     /// <summary>The widget a click at this point would reach, or null when it is blocked or disabled.</summary>
     public Widget? ClickTarget(Vector2 point) => HitTest(point) is { CanTakePointer: true } widget ? widget : null;
@@ -118,7 +109,9 @@ public sealed class UiSystem
 
     internal void Dispatch(InputState input)
     {
-        var target = ClickTarget(input.PointerPosition);
+        var layer = layerOnTop;
+        // One walk of the tree finds both what the pointer would click and what it rests on for a tooltip.
+        var target = HitTest(input.PointerPosition, out var pointerTip) is { CanTakePointer: true } reached ? reached : null;
         SetHovered(target);
         var changes = input.PointerChanges;
         for (var i = 0; i < changes.Count; i++)
@@ -142,7 +135,8 @@ public sealed class UiSystem
         HandleKeys(input);
         // A click or key may have opened or closed a layer; the focus follows before anything is drawn.
         KeepFocusInTopLayer();
-        UpdateTooltip(input);
+        // A layer that came on top in this frame covers what the pointer rested on before.
+        UpdateTooltip(layer == layerOnTop ? pointerTip : null);
     }
 
     /// <summary>Forgets hover, press and focus inside a subtree that was hidden or destroyed.</summary>
@@ -196,25 +190,54 @@ public sealed class UiSystem
         HideTooltip();
     }
 
-    private static void HitTest(ScreenObject node, Vector2 point, ref Widget? top)
+    /// <summary>
+    /// The topmost widget under a canvas point, and the tooltip of the topmost object there that carries one,
+    /// unless a widget drawn above that object (a modal panel, for one) takes the pointer.
+    /// </summary>
+    private Widget? HitTest(Vector2 point, out Tooltip? tip)
+    {
+        Widget? top = null;
+        tip = null;
+        foreach (var root in engine.RootList)
+        {
+            HitTest(root, point, ref top, ref tip);
+        }
+
+        return top;
+    }
+
+    private static void HitTest(ScreenObject node, Vector2 point, ref Widget? top, ref Tooltip? tip)
     {
         if (!node.ActiveSelf)
         {
             return;
         }
 
+        // The object's rectangle is resolved through its parents, so only when something here needs it.
+        bool? inside = null;
+        Tooltip? own = null;
         foreach (var component in node.ComponentList)
         {
             if (component is Widget { BlocksPointer: true } widget
-                && ((widget is Panel { Modal: true }) || node.CanvasRect.Contains(point)))
+                && ((widget is Panel { Modal: true }) || (inside ??= node.CanvasRect.Contains(point))))
             {
                 top = widget;
+                tip = null;
             }
+            else if (component is Tooltip tooltip)
+            {
+                own = tooltip;
+            }
+        }
+
+        if (own != null && (inside ??= node.CanvasRect.Contains(point)))
+        {
+            tip = own;
         }
 
         foreach (var child in node.ChildList)
         {
-            HitTest(child, point, ref top);
+            HitTest(child, point, ref top, ref tip);
         }
     }
 
@@ -598,9 +621,8 @@ public sealed class UiSystem
     /// Keeps the tooltip on what the pointer rests on or the focus is on, whichever came to it last, and shows
     /// it once it has stayed there for the delay. Nothing is allocated unless the shown text changes.
     /// </summary>
-    private void UpdateTooltip(InputState input)
+    private void UpdateTooltip(Tooltip? hoverNow)
     {
-        var hoverNow = TooltipAt(input.PointerPosition);
         var focusNow = Focused?.Owner.GetComponent<Tooltip>();
         var candidate = tipCandidate;
         if (candidate != null && candidate != hoverNow && candidate != focusNow)
@@ -655,49 +677,6 @@ public sealed class UiSystem
         ShownTooltip = null;
         ShownTooltipText = null;
         tipComposedFrom = null;
-    }
-
-    /// <summary>
-    /// The tooltip of the topmost object under a canvas point that carries one, unless a widget drawn above it
-    /// (a modal panel, for one) takes the pointer there.
-    /// </summary>
-    private Tooltip? TooltipAt(Vector2 point)
-    {
-        Tooltip? top = null;
-        foreach (var root in engine.RootList)
-        {
-            TooltipAt(root, point, ref top);
-        }
-
-        return top;
-    }
-
-    private static void TooltipAt(ScreenObject node, Vector2 point, ref Tooltip? top)
-    {
-        if (!node.ActiveSelf)
-        {
-            return;
-        }
-
-        var inside = node.CanvasRect.Contains(point);
-        var components = node.ComponentList;
-        for (var i = 0; i < components.Count; i++)
-        {
-            if (components[i] is Widget { BlocksPointer: true } widget && (inside || widget is Panel { Modal: true }))
-            {
-                top = null;
-            }
-        }
-
-        if (inside && node.GetComponent<Tooltip>() is { } tip)
-        {
-            top = tip;
-        }
-
-        foreach (var child in node.ChildList)
-        {
-            TooltipAt(child, point, ref top);
-        }
     }
 
     /// <summary>The widgets of a subtree, in layout order, that a click at their centre would reach.</summary>
