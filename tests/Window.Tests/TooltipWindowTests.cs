@@ -37,6 +37,11 @@ public sealed class TooltipWindowTests(ITestOutputHelper output) : WindowTest(ou
         AssertTooltipDrawn(travel);
         Assert.EndsWith("(T)", Host.Engine.Ui.ShownTooltipText, StringComparison.Ordinal);
 
+        // At the canvas's right edge the tooltip moves left to stay whole.
+        RestOn("SaveButton");
+        AssertTooltipDrawn(Screenshot($"tooltip-save-{language}"));
+        Assert.EndsWith("(Ctrl+S)", Host.Engine.Ui.ShownTooltipText, StringComparison.Ordinal);
+
         Click("BuyPrice0");
         Click("BuyButton");
         // Shift+1 opens the first drug's sell panel, which opens with its red sell button focused.
@@ -52,6 +57,12 @@ public sealed class TooltipWindowTests(ITestOutputHelper output) : WindowTest(ou
         var halo = Host.CanvasToWindow(new Vector2(rect.Center.X, rect.Y - 1));
         Assert.True(PixelRegion.Distance(ring.PixelAt((int)outside.X, (int)MathF.Round(outside.Y)), Theme.Focus) <= 30, "The red sell button shows no focus ring.");
         Assert.True(PixelRegion.Distance(ring.PixelAt((int)halo.X, (int)MathF.Round(halo.Y)), Theme.Background) <= 30, "No dark halo parts the ring from the red button.");
+
+        Host.InjectKey(DesktopKey.Escape);
+        Host.InjectKey(DesktopKey.N);
+        Deliver();
+        RestOn("MoraleTip");
+        AssertTooltipDrawn(Screenshot($"tooltip-morale-{language}"));
     }
 
     /// <summary>Rests the pointer on an object until its tooltip shows, as a player's hover does.</summary>
