@@ -49,7 +49,7 @@ internal sealed class ScoreDatabase(string path, TimeSpan busyTimeout)
         using var connection = Open();
         using var command = Command(connection, "SELECT p.id, p.name FROM remembered r JOIN profiles p ON p.id = r.profile WHERE r.slot = 1");
         using var reader = command.ExecuteReader();
-        return reader.Read() ? new PlayerProfile(reader.GetInt64(0), reader.GetString(1)) : null;
+        return reader.Read() ? new PlayerProfile(Integer(reader, 0), Text(reader, 1)) : null;
     }
 
     /// <summary>The profile of that name, created if new, and remembered for later silent sign-ins.</summary>
@@ -67,7 +67,7 @@ internal sealed class ScoreDatabase(string path, TimeSpan busyTimeout)
         using (var reader = select.ExecuteReader())
         {
             reader.Read();
-            profile = new PlayerProfile(reader.GetInt64(0), reader.GetString(1));
+            profile = new PlayerProfile(Integer(reader, 0), Text(reader, 1));
         }
 
         using (var remember = Command(
@@ -150,10 +150,10 @@ internal sealed class ScoreDatabase(string path, TimeSpan busyTimeout)
         {
             while (reader.Read())
             {
-                var score = reader.GetInt64(0);
+                var score = Integer(reader, 0);
                 // The rows come best first: a tie keeps the rank above it, any other row is ranked by those before it.
                 var rank = top.Count > 0 && top[^1].Score == score ? top[^1].Rank : top.Count + 1;
-                top.Add(new LeaderboardEntry(rank, reader.GetString(1), score, reader.GetInt64(2) == localProfile));
+                top.Add(new LeaderboardEntry(rank, Text(reader, 1), score, Integer(reader, 2) == localProfile));
             }
         }
 
@@ -178,7 +178,7 @@ internal sealed class ScoreDatabase(string path, TimeSpan busyTimeout)
                 return null;
             }
 
-            (score, name) = (reader.GetInt64(0), reader.GetString(1));
+            (score, name) = (Integer(reader, 0), Text(reader, 1));
         }
 
         using var higher = Command(
@@ -188,6 +188,13 @@ internal sealed class ScoreDatabase(string path, TimeSpan busyTimeout)
             ("$score", score));
         return new LeaderboardEntry(1 + (long)higher.ExecuteScalar()!, name, score, IsLocalPlayer: true);
     }
+
+    // Our own file never holds a NULL where these are read: one that does is not ours, and is kept aside.
+    private static long Integer(SqliteDataReader reader, int column) =>
+        reader.IsDBNull(column) ? throw new ForeignDatabaseException($"it holds no value where {reader.GetName(column)} must be") : reader.GetInt64(column);
+
+    private static string Text(SqliteDataReader reader, int column) =>
+        reader.IsDBNull(column) ? throw new ForeignDatabaseException($"it holds no value where {reader.GetName(column)} must be") : reader.GetString(column);
 
     private static SqliteCommand Command(SqliteConnection connection, string sql, params (string Name, object Value)[] parameters)
     {

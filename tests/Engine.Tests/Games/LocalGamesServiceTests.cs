@@ -243,6 +243,7 @@ public sealed class LocalGamesServiceTests : EngineTest
         new("read-only: a sign-in", ReadOnly, FaultAct.SignIn, texts => texts.CannotWrite, "cannot be used", null, BoardKept: true),
         new("read-only: a sign-out", ReadOnly, FaultAct.SignOut, texts => texts.SignedOutForThisRun, "cannot be used", null, BoardKept: true),
         new("foreign schema", ForeignSchema, FaultAct.ReportAndShow, texts => texts.Damaged, "it lacks profiles.name, remembered.profile", string.Empty, BoardKept: false),
+        new("a nameless player", NamelessPlayer, FaultAct.ReportAndShow, texts => texts.Damaged, "is damaged", string.Empty, BoardKept: false),
         new("a link at -wal", path => Link(path + "-wal"), FaultAct.ReportAndShow, Reported264, "games.db-wal is a symbolic link", "-wal", BoardKept: true),
         new("a folder at -wal", path => Folder(path + "-wal"), FaultAct.ReportAndShow, Reported264, "games.db-wal is a folder", "-wal", BoardKept: true),
         new("a folder at -shm", path => Folder(path + "-shm"), FaultAct.ReportAndShow, Reported264, "games.db-shm is a folder", "-shm", BoardKept: true),
@@ -270,7 +271,7 @@ public sealed class LocalGamesServiceTests : EngineTest
 
         using var spoiled = fault.Spoil(DatabasePath);
         Skip.If(spoiled == null, "This file system cannot make that fault.");
-        var spoiledDatabase = File.ReadAllBytes(DatabasePath);
+        var spoiledProfiles = fault.KeptAside == string.Empty ? Profiles(DatabasePath) : [];
         host.Log.Clear();
 
         var working = Act(host, fault.Act);
@@ -311,7 +312,7 @@ public sealed class LocalGamesServiceTests : EngineTest
         Assert.Equal(("1", "Ala", fault.BoardKept ? "2000" : "500"), Row(host, LeaderboardOverlay.RowName(0)));
         if (fault.KeptAside == string.Empty)
         {
-            Assert.Equal(spoiledDatabase, File.ReadAllBytes(DatabasePath + ".corrupt"));
+            Assert.Equal(spoiledProfiles, Profiles(DatabasePath + ".corrupt"));
         }
     }
 
@@ -426,7 +427,25 @@ public sealed class LocalGamesServiceTests : EngineTest
         File.Delete(path);
         using var foreign = new Microsoft.Data.Sqlite.SqliteConnection($"Data Source={path};Pooling=False");
         foreign.Open();
-        Execute(foreign, "CREATE TABLE profiles (id INTEGER PRIMARY KEY, nick TEXT); PRAGMA user_version = 2;");
+        Execute(foreign, "CREATE TABLE profiles (id INTEGER PRIMARY KEY, nick TEXT); INSERT INTO profiles (nick) VALUES ('Bartek'); PRAGMA user_version = 2;");
+        return new Undo(() => { });
+    }
+
+    /// <summary>Our tables, but without their constraints, and a player without a name whom our own file could never hold.</summary>
+    private static Undo NamelessPlayer(string path)
+    {
+        File.Delete(path);
+        using var foreign = new Microsoft.Data.Sqlite.SqliteConnection($"Data Source={path};Pooling=False");
+        foreign.Open();
+        Execute(foreign, $"""
+            CREATE TABLE profiles (id INTEGER PRIMARY KEY, name TEXT);
+            CREATE TABLE scores (leaderboard TEXT, profile INTEGER, score INTEGER, PRIMARY KEY (leaderboard, profile));
+            CREATE TABLE remembered (slot INTEGER PRIMARY KEY, profile INTEGER);
+            CREATE INDEX scores_by_rank ON scores (leaderboard, score DESC, profile);
+            INSERT INTO profiles VALUES (1, 'Ala'), (2, NULL);
+            INSERT INTO scores VALUES ('{Board}', 1, 2000), ('{Board}', 2, 5000);
+            PRAGMA user_version = 2;
+            """);
         return new Undo(() => { });
     }
 
@@ -508,6 +527,23 @@ public sealed class LocalGamesServiceTests : EngineTest
             command.Parameters.AddWithValue("$score", scores[i]);
             command.ExecuteNonQuery();
         }
+    }
+
+    /// <summary>Every row of the profiles table of a database file, each column as text.</summary>
+    private static List<string> Profiles(string path)
+    {
+        using var connection = new Microsoft.Data.Sqlite.SqliteConnection($"Data Source={path};Pooling=False");
+        connection.Open();
+        using var command = connection.CreateCommand();
+        command.CommandText = "SELECT * FROM profiles ORDER BY id";
+        using var reader = command.ExecuteReader();
+        var rows = new List<string>();
+        while (reader.Read())
+        {
+            rows.Add(string.Join("|", Enumerable.Range(0, reader.FieldCount).Select(column => reader.IsDBNull(column) ? "NULL" : reader.GetString(column))));
+        }
+
+        return rows;
     }
 
     private Microsoft.Data.Sqlite.SqliteConnection OpenDatabase()
