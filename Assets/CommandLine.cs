@@ -33,7 +33,15 @@ public sealed class CommandLine
     /// <summary>Why the arguments were refused, or null when they were fine.</summary>
     public string? Error { get; private set; }
 
-    public static CommandLine Parse(IReadOnlyList<string> args)
+    /// <summary>The environment variable that names the data folder when the option does not.</summary>
+    public const string DataDirectoryVariable = "STREETTRADER_DATA_DIR";
+
+    /// <summary>
+    /// Reads the arguments, and the data folder's environment variable as it is set (null when it is not). A variable
+    /// of only spaces, which the option does not outweigh, is refused as the option would be; an empty one counts as
+    /// not set, as an empty XDG variable does.
+    /// </summary>
+    public static CommandLine Parse(IReadOnlyList<string> args, string? dataDirectoryVariable = null)
     {
         ArgumentNullException.ThrowIfNull(args);
         var options = new CommandLine();
@@ -50,9 +58,10 @@ public sealed class CommandLine
                     break;
                 case "--data-dir":
                     options.DataDirectory = options.TakeValue(name, inlineValue, args, ref i);
-                    if (options.DataDirectory is { Length: 0 })
+                    // Empty, or only spaces: either would quietly fall back to the real storage folder.
+                    if (options.DataDirectory != null && string.IsNullOrWhiteSpace(options.DataDirectory))
                     {
-                        options.Error = "--data-dir needs a directory.";
+                        options.Error = "--data-dir needs a directory, not an empty name or one of only spaces.";
                     }
 
                     break;
@@ -68,6 +77,11 @@ public sealed class CommandLine
                     options.Error = name.StartsWith('-') ? $"Unknown option: {name}" : $"Unexpected argument: {name}";
                     break;
             }
+        }
+
+        if (options.Error == null && options.DataDirectory == null && dataDirectoryVariable is { Length: > 0 } && string.IsNullOrWhiteSpace(dataDirectoryVariable))
+        {
+            options.Error = $"{DataDirectoryVariable} needs a directory, not one of only spaces; unset it to use the default.";
         }
 
         return options;

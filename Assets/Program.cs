@@ -36,7 +36,7 @@ public static class Program
     /// </summary>
     internal static int Run(IReadOnlyList<string> args, string settingsPath, Func<string?> displayProblem, Func<TextWriter> output, Func<TextWriter> error)
     {
-        var options = CommandLine.Parse(args);
+        var options = CommandLine.Parse(args, Environment.GetEnvironmentVariable(CommandLine.DataDirectoryVariable));
         if (options.Error != null)
         {
             error().WriteLine(TerminalText.Printable($"StreetTrader: {options.Error}"));
@@ -118,6 +118,8 @@ public static class Program
             StorageDirectory = storage,
             ResourcesDirectory = ResourcesDirectory,
             RandomSource = new SeededRandomSource(options.Seed),
+            // SIGTERM, SIGHUP and SIGINT save the game in progress before it ends, as closing the window does.
+            HandleEndSignals = true,
             VersionText = typeof(Program).Assembly.GetName().Version?.ToString(3) ?? "0.0.0",
         });
         host.Run();
@@ -125,7 +127,7 @@ public static class Program
 
     private static string StorageDirectory(CommandLine options) => AppStorage.ResolveDirectory(
         options.DataDirectory,
-        Environment.GetEnvironmentVariable("STREETTRADER_DATA_DIR"),
+        Environment.GetEnvironmentVariable(CommandLine.DataDirectoryVariable),
         Environment.GetEnvironmentVariable("XDG_DATA_HOME"),
         Environment.GetFolderPath(Environment.SpecialFolder.UserProfile));
 }

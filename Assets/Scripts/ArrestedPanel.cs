@@ -1,4 +1,3 @@
-using StreetTrader.Platform.Scene;
 using StreetTrader.Platform.Services;
 using StreetTrader.Platform.Widgets;
 
@@ -35,10 +34,15 @@ public sealed class ArrestedPanel : MarketPanel<ArrestedPanel>
         base.OnCreated();
     }
 
+    /// <summary>The arrest ends the game: saved, or the failed save told, before the game-over screen.</summary>
     private static void EndGame()
     {
-        GameLogic.State.Save();
-        Screens.Load("GameOverScene");
+        if (GameLogic.Instance is not { } market)
+        {
+            throw new InvalidOperationException("The arrest ends a game on the market, and the market is not shown.");
+        }
+
+        market.EndGame();
     }
 
     private void GiveBribe()

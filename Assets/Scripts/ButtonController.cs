@@ -126,7 +126,19 @@ public sealed class ButtonController : Component
         }
 
         state.numberDay = days;
-        state.Save();
+        if (!state.TrySave())
+        {
+            // No game starts that is not on disk: the window stays open with the message, the menu with no game in
+            // progress, and the player may try again or leave.
+            state.numberDay = 0;
+            if (newGameMessage != null)
+            {
+                newGameMessage.Text = Text("NEWGAME_SAVE_FAILED");
+            }
+
+            return;
+        }
+
         // A journal left by an earlier game (its save lost or deleted by hand) must not run into this one.
         DayJournal.Begin(state);
         Screens.Load("MainGameScene");

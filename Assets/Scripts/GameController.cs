@@ -90,22 +90,35 @@ public sealed class GameController : Component
         Screens.Load("MainMenuScene");
     }
 
-    /// <summary>Writes the live state to the save file; a failed write is logged and changes nothing.</summary>
+    /// <summary>
+    /// The last save could not be written, so the live state holds play that the save file lacks: a screen that
+    /// would load the file must not, or that play would be lost on screen as well.
+    /// </summary>
+    public bool HoldsUnsavedPlay { get; private set; }
+
+    /// <summary>
+    /// Writes the live state to the save file; a failed write is logged and changes nothing. Where the player can
+    /// still be told, use <see cref="TrySave"/> and tell them when it fails.
+    /// </summary>
     public void Save() => TrySave();
 
     /// <summary>Writes the live state to the save file; false when nothing was written (logged, the old file kept).</summary>
     public bool TrySave()
     {
+        bool saved;
         try
         {
-            return RecordFile.Save(SavePath, SaveLayout, LibraryName, ToValues(ToRecord()));
+            saved = RecordFile.Save(SavePath, SaveLayout, LibraryName, ToValues(ToRecord()));
         }
         catch (ArgumentException exception)
         {
             // A state the record cannot hold (an array of another length) fails like any other write.
             Log.Error($"Cannot write {SavePath}: {exception.Message}");
-            return false;
+            saved = false;
         }
+
+        HoldsUnsavedPlay = !saved;
+        return saved;
     }
 
     /// <summary>Reads the save file into the live state; without a readable file the state is left alone.</summary>
@@ -117,6 +130,7 @@ public sealed class GameController : Component
         }
 
         TakeOver(FromValues(values));
+        HoldsUnsavedPlay = false;
     }
 
     /// <summary>A save record sharing this state's arrays, as saving takes them over by reference.</summary>

@@ -76,6 +76,12 @@ public sealed class GameLogic : Component
     /// <summary>How many headlines the news has, numbered from 0.</summary>
     public static int HeadlineCount => PriceShocks.Length;
 
+    // The failed-save dialog is open: a held key does not try again (nor add a dialog) every frame until it is answered.
+    private bool tellingSaveFailed;
+
+    // A close of the window was refused because its save failed; a second close while the player is told ends the game.
+    private bool closeRefused;
+
     public GameLogic()
     {
         DrugNameBuyButtonArray = new Button[RowCount];
@@ -92,6 +98,9 @@ public sealed class GameLogic : Component
     }
 
     internal static GameController State => GameController.control ?? throw new InvalidOperationException("The market screen has no live player state.");
+
+    /// <summary>The market's controller while the market is shown.</summary>
+    public static GameLogic? Instance { get; private set; }
 
     /// <summary>Sets a negative cash to 0 and redraws the status bar, the space line and the gang's member count.</summary>
     public void RefreshPlayerStats()
@@ -358,8 +367,30 @@ public sealed class GameLogic : Component
     /// <summary>Saves the game and tells the player whether it was written; a failed write never claims a save.</summary>
     public void SaveBtnClicked()
     {
-        var saved = State.TrySave();
-        MessageDialogManger.Instance?.ShowStandardDialog(saved ? "MESSAGE_59" : "MESSAGE_SAVE_FAILED");
+        if (State.TrySave())
+        {
+            MessageDialogManger.Instance?.ShowStandardDialog("MESSAGE_59");
+        }
+        else
+        {
+            TellSaveFailed();
+        }
+    }
+
+    /// <summary>
+    /// The game is over (its last day, or an arrest not bought off): saves it and shows the game-over screen. A save
+    /// that fails is told first, and the screen follows when the player has answered, showing the live result.
+    /// </summary>
+    public void EndGame()
+    {
+        if (State.TrySave())
+        {
+            Screens.Load("GameOverScene");
+        }
+        else
+        {
+            TellSaveFailed(() => Screens.Load("GameOverScene"));
+        }
     }
 
     internal static string Number(long value) => value.ToString(CultureInfo.InvariantCulture);
@@ -435,11 +466,21 @@ public sealed class GameLogic : Component
         }
     }
 
+    protected override void OnCreated() => Instance = this;
+
+    protected override void OnDestroyed()
+    {
+        if (Instance == this)
+        {
+            Instance = null;
+        }
+    }
+
     protected override void OnFrame()
     {
-        if (DeviceKeys.BackDown)
+        // The back key leaves the market only once the play is saved: a failed save keeps the player here, told.
+        if (DeviceKeys.BackDown && SaveOrTell())
         {
-            State.Save();
             if (Screens.ActiveName == ScreenName)
             {
                 Screens.Load("MainMenuScene");
@@ -450,15 +491,80 @@ public sealed class GameLogic : Component
             }
         }
 
-        if (DeviceKeys.HomeHeld)
+        // The home and menu keys save in every frame they are held; while a failed save is being told, they wait for
+        // the answer instead of trying again (and logging again) sixty times a second.
+        if (DeviceKeys.HomeHeld && !tellingSaveFailed)
         {
-            State.Save();
+            SaveOrTell();
         }
 
-        if (DeviceKeys.MenuHeld)
+        if (DeviceKeys.MenuHeld && !tellingSaveFailed)
         {
-            State.Save();
+            SaveOrTell();
         }
+    }
+
+    /// <summary>
+    /// Closing the window, or a signal ending the process, saves the game as the back key would, with any panel or
+    /// dialog open. A window whose save fails stays open with the failed-save dialog, so that a second close ends
+    /// the game knowingly; a signal, which no one may be watching, ends it with the failure in the log.
+    /// </summary>
+    protected override void OnCloseRequested(CloseRequest request)
+    {
+        ArgumentNullException.ThrowIfNull(request);
+        if (State.TrySave())
+        {
+            return;
+        }
+
+        if (request.Reason == CloseReason.Signal)
+        {
+            Log.Error($"The game was ended by a signal and could not be saved: the play since the last save is lost (day {Number(State.day)}, cash {Number(State.ownedCash)}).");
+            return;
+        }
+
+        if (closeRefused)
+        {
+            Log.Warning($"The window was closed again after its save failed: the play since the last save is lost (day {Number(State.day)}, cash {Number(State.ownedCash)}).");
+            return;
+        }
+
+        Log.Warning("The window was asked to close, but the game could not be saved: it stays open, and a second close ends it without saving.");
+        closeRefused = true;
+        request.Refuse();
+        TellSaveFailed();
+    }
+
+    /// <summary>Saves the live state; a failure is told at once with the failed-save dialog.</summary>
+    private bool SaveOrTell()
+    {
+        if (State.TrySave())
+        {
+            return true;
+        }
+
+        TellSaveFailed();
+        return false;
+    }
+
+    /// <summary>
+    /// Shows the failed-save dialog, the one the Save button shows. Without an action to run when it is answered,
+    /// it is not shown again while it is open, so a key held on a failing disk leaves one dialog, not one a frame.
+    /// </summary>
+    private void TellSaveFailed(Action? then = null)
+    {
+        if (tellingSaveFailed && then == null)
+        {
+            return;
+        }
+
+        tellingSaveFailed = true;
+        MessageDialogManger.Instance?.ShowStandardDialogWithAction("MESSAGE_SAVE_FAILED", () =>
+        {
+            tellingSaveFailed = false;
+            closeRefused = false;
+            then?.Invoke();
+        });
     }
 
     /// <summary>The day change of a journey: the only place where time passes.</summary>
@@ -499,8 +605,7 @@ public sealed class GameLogic : Component
         RecordDay(state);
         if (state.numberDay == state.day)
         {
-            state.Save();
-            Screens.Load("GameOverScene");
+            EndGame();
         }
 
         if (state.day == adCounter)

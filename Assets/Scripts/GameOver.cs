@@ -60,7 +60,12 @@ public sealed class GameOver : Component
     protected override void OnStart()
     {
         var state = GameController.control;
-        state?.Load();
+        // After a save that failed, the live state holds the end of the game and the file an older day.
+        if (state is { HoldsUnsavedPlay: false })
+        {
+            state.Load();
+        }
+
         lang = LanguageManager.instance;
         newGameBtn?.OnClick.AddListener(StartGame);
         quitBtn?.OnClick.AddListener(QuitGame);

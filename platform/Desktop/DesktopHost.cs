@@ -42,6 +42,7 @@ public sealed class DesktopHost : IDisposable
     private const float LongestStep = 0.25f;
 
     private readonly FileLogSink fileLog;
+    private readonly EndSignals? endSignals;
     private readonly IDesktopInput devices;
     private readonly InjectedInput injected = new();
     private readonly DesktopInputFrame frame = new();
@@ -134,6 +135,11 @@ public sealed class DesktopHost : IDisposable
         pictures = new PictureCache(Engine.Resources, Engine.Logger);
         painter = new WidgetPainter(Engine, fonts, pictures);
         transform = CurrentTransform();
+        if (options.HandleEndSignals)
+        {
+            endSignals = new EndSignals(() => WindowWake.Wake());
+        }
+
         if (firstScreenFault != null)
         {
             // A first screen that cannot be built (bad settings, say) must not leave the window open.
@@ -165,8 +171,11 @@ public sealed class DesktopHost : IDisposable
         }
     }
 
-    /// <summary>The window was closed or the game asked to quit.</summary>
-    public bool ShouldStop => Raylib.WindowShouldClose() || Engine.QuitRequested;
+    /// <summary>
+    /// The game has ended: it quit, or it was asked to close from outside (the window's close, a signal) and let
+    /// the close happen once it had saved.
+    /// </summary>
+    public bool ShouldStop => Engine.QuitRequested;
 
     /// <summary>
     /// Nothing animates, nothing is pending in the engine, no key or button is held and no injected input
@@ -193,6 +202,7 @@ public sealed class DesktopHost : IDisposable
     public void RunFrame()
     {
         ThrowIfClosed();
+        TakeCloseRequests();
         frame.Clear();
         devices.Read(frame);
         injected.MergeInto(frame);
@@ -288,6 +298,7 @@ public sealed class DesktopHost : IDisposable
         }
 
         disposed = true;
+        endSignals?.Dispose();
         Engine.Dispose();
         painter.Dispose();
         pictures.Dispose();
@@ -388,6 +399,26 @@ public sealed class DesktopHost : IDisposable
     }
 
     private void ThrowIfClosed() => ObjectDisposedException.ThrowIf(disposed, this);
+
+    /// <summary>
+    /// Hands a close of the window (raised once per request by the window manager's WM_DELETE_WINDOW, Alt+F4) and a
+    /// signal that asks the process to end to the engine, whose screens save before the game ends; the window's
+    /// close may be refused by them, the signal's not.
+    /// </summary>
+    private void TakeCloseRequests()
+    {
+        if (Raylib.WindowShouldClose())
+        {
+            Engine.Logger.Info("The window was asked to close");
+            Engine.RequestClose(CloseReason.Window);
+        }
+
+        if (endSignals?.Take() is { } signal)
+        {
+            Engine.Logger.Info($"{EndSignals.NameOf(signal)} asked the game to end");
+            Engine.RequestClose(CloseReason.Signal);
+        }
+    }
 
     private static CanvasTransform CurrentTransform() => CanvasTransform.Fit(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
 

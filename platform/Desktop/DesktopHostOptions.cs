@@ -46,6 +46,13 @@ public sealed class DesktopHostOptions
     /// <summary>Why no window can be opened here, or null when one can; <see cref="DisplayCheck.Problem"/> unless a test gives another.</summary>
     public Func<string?> DisplayProblem { get; init; } = DisplayCheck.Problem;
 
+    /// <summary>
+    /// Whether SIGTERM, SIGHUP and SIGINT end the game as a close of the window does, saving first, instead of
+    /// ending the process at once. The game's executable asks for it; a test that opens a window in its own
+    /// process leaves the test runner's signals alone.
+    /// </summary>
+    public bool HandleEndSignals { get; init; }
+
     /// <summary>The input devices; the real mouse and keyboard unless a test gives others.</summary>
     public IDesktopInput? Input { get; init; }
 }

@@ -14,8 +14,9 @@ namespace StreetTrader.Platform;
 /// One running game: its screens, objects, input, log, storage, random source and completion queue.
 /// A host creates one and calls <see cref="Step"/> once a frame. A frame runs, in order: the completions
 /// posted before it, the start of newly active components, the input's widget events, the start of
-/// components shown by those events and every active component's frame call; a screen load asked for
-/// during the frame takes effect when it ends. Above the screens lies the overlay layer, where platform
+/// components shown by those events, every active component's frame call and, when the game was asked to
+/// close from outside, every active component's close call; a screen load asked for during the frame takes
+/// effect when it ends. Above the screens lies the overlay layer, where platform
 /// services (the advertisement, the games service, the share sheet) show their own full-screen content: it is drawn last, hit-tested first and
 /// kept across screen loads.
 /// </summary>
@@ -33,6 +34,7 @@ public sealed class Engine : IDisposable
     private readonly bool rethrowFaults;
     private bool startPassPending;
     private bool frameRequested;
+    private CloseReason? pendingClose;
     private readonly Action dispatchInput;
 
     // Work running off the frame and the completions it has handed back; the only state other threads touch.
@@ -142,7 +144,7 @@ public sealed class Engine : IDisposable
     /// delay, or a component asked for it.
     /// </summary>
     public bool WantsFrame =>
-        Completions.Count > 0 || HasOffFrameWork || Screens.HasPendingLoad || startPassPending || frameRequested || Ui.IsBusy || Ui.WaitsForTooltip || QuitRequested;
+        Completions.Count > 0 || HasOffFrameWork || Screens.HasPendingLoad || startPassPending || frameRequested || Ui.IsBusy || Ui.WaitsForTooltip || QuitRequested || pendingClose != null;
 
     /// <summary>Whether work runs off the frame, or has finished and waits to hand its result to the next frame.</summary>
     public bool HasOffFrameWork
@@ -166,6 +168,19 @@ public sealed class Engine : IDisposable
     public void RequestFrame() => frameRequested = true;
 
     public void RequestQuit() => QuitRequested = true;
+
+    /// <summary>
+    /// The game is asked to end from outside (the window's close, a signal). At the end of the next frame every
+    /// active component hears of it and may save; unless one refuses a window's close, the game then quits. A
+    /// signal outweighs a window's close asked for in the same frame.
+    /// </summary>
+    public void RequestClose(CloseReason reason)
+    {
+        if (pendingClose != CloseReason.Signal)
+        {
+            pendingClose = reason;
+        }
+    }
 
     /// <summary>Queues a completion for the start of the next frame, or that many frames later.</summary>
     internal void Post(Action completion, ScreenObject? owner, int delayFrames = 0)
@@ -231,6 +246,7 @@ public sealed class Engine : IDisposable
             RunGuarded(dispatchInput);
             StartNewComponents();
             RunFrameCalls();
+            HandleCloseRequest();
         }
         finally
         {
@@ -424,6 +440,40 @@ public sealed class Engine : IDisposable
         }
 
         frameComponents.Clear();
+    }
+
+    /// <summary>Hands a close asked for from outside to the active components, then quits unless a window's close was refused.</summary>
+    private void HandleCloseRequest()
+    {
+        if (pendingClose is not { } reason)
+        {
+            return;
+        }
+
+        pendingClose = null;
+        var request = new CloseRequest(reason);
+        CollectFrameComponents();
+        foreach (var component in frameComponents)
+        {
+            if (component.IsStarted && IsRunnable(component))
+            {
+                // Guarded inline: a delegate would make every frame allocate the closure it captures.
+                try
+                {
+                    component.OnCloseRequested(request);
+                }
+                catch (Exception exception) when (!rethrowFaults)
+                {
+                    ReportFault(exception);
+                }
+            }
+        }
+
+        frameComponents.Clear();
+        if (!request.IsRefused)
+        {
+            QuitRequested = true;
+        }
     }
 
     private bool IsRunnable(Component component) =>

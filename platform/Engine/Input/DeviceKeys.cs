@@ -1,18 +1,19 @@
 namespace StreetTrader.Platform.Input;
 
 /// <summary>
-/// The device keys of the running engine's current frame. An open overlay keeps them from the screen; the back
-/// key (Escape) also belongs to an open panel or dialog, which it closes through the panel's cancel button.
+/// The device keys of the running engine's current frame. The back key (Escape) belongs to an open overlay, panel or
+/// dialog first, which it closes through its cancel button, and reaches the screen only when none took it. The home
+/// and menu keys ask the screen to save, which no overlay, panel or dialog may hold up, so they reach it beneath
+/// all of them.
 /// </summary>
 public static class DeviceKeys
 {
     /// <summary>The back key went down in this frame and no overlay, panel or dialog took it.</summary>
-    public static bool BackDown => ReachScreen && Engine.Current.Input.WasPressed(EngineKey.Back) && !Engine.Current.Ui.BackKeyTaken;
+    public static bool BackDown => !Engine.Current.HasOpenOverlay && Engine.Current.Input.WasPressed(EngineKey.Back) && !Engine.Current.Ui.BackKeyTaken;
 
-    /// <summary>The home key is held; it still counts while it moves the caret of a focused field.</summary>
-    public static bool HomeHeld => ReachScreen && Engine.Current.Input.IsHeld(EngineKey.Home);
+    /// <summary>The home key is held; it still counts while it moves the caret of a focused field, or an overlay is shown.</summary>
+    public static bool HomeHeld => Engine.Current.Input.IsHeld(EngineKey.Home);
 
-    public static bool MenuHeld => ReachScreen && Engine.Current.Input.IsHeld(EngineKey.Menu);
-
-    private static bool ReachScreen => !Engine.Current.HasOpenOverlay;
+    /// <summary>The menu key is held; it counts while an overlay is shown too.</summary>
+    public static bool MenuHeld => Engine.Current.Input.IsHeld(EngineKey.Menu);
 }

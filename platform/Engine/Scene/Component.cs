@@ -11,6 +11,8 @@ namespace StreetTrader.Platform.Scene;
 /// <item><see cref="OnFrame"/>: every frame while the object is active.</item>
 /// <item><see cref="OnDestroyed"/>: once, when the object is destroyed, if it was created.</item>
 /// </list>
+/// A request from outside to end the game (the window's close, a signal) reaches every started, active component
+/// through <see cref="OnCloseRequested"/> at the end of a frame, before the game ends.
 /// </summary>
 public abstract class Component
 {
@@ -39,6 +41,14 @@ public abstract class Component
     }
 
     protected internal virtual void OnDestroyed()
+    {
+    }
+
+    /// <summary>
+    /// The game is asked to end from outside, at the end of a frame: save what must be kept. A component may refuse
+    /// a window's close (<see cref="Services.CloseRequest.Refuse"/>) to tell the player something first.
+    /// </summary>
+    protected internal virtual void OnCloseRequested(Services.CloseRequest request)
     {
     }
 

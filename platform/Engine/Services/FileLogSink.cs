@@ -1,54 +1,75 @@
+using System.Text;
+
 namespace StreetTrader.Platform.Services;
 
 /// <summary>
-/// Appends lines to a log file. The file is opened lazily and each line flushed, so a crash keeps what came
-/// before it. If the file cannot be written, the sink goes quiet rather than failing the game.
+/// Appends lines to a log file that several game windows may share. Each line is one write in the system's append
+/// mode, on a handle opened for that line, so the lines of two windows interleave whole and none overwrites
+/// another, and a log removed or moved while the game runs starts afresh at its path. At <see cref="RotateAtBytes"/>
+/// the log is rotated: its content is kept as FILE.1 (replacing the older one) and the log emptied, under a lock
+/// that every window's lines wait for, so no line is lost or torn by a rotation. Only a regular file is written:
+/// a link is removed rather than followed, a pipe or device removed too, a folder kept aside as FILE.corrupt; the
+/// log then starts afresh. If the file cannot be written, the sink goes quiet rather than failing the game.
 /// </summary>
 public sealed class FileLogSink : ILogSink, IDisposable
 {
+    /// <summary>The size at which the log is rotated: 1 MiB, some ten thousand lines.</summary>
+    public const long RotateAtBytes = 1 << 20;
+
     private readonly string path;
-    private StreamWriter? writer;
+    private readonly long rotateAt;
+    private readonly LogFile file;
+    private readonly Lock gate = new();
     private bool failed;
 
-    public FileLogSink(string path) => this.path = path;
+    public FileLogSink(string path)
+        : this(path, RotateAtBytes)
+    {
+    }
+
+    /// <summary>A sink that rotates at another size, for tests.</summary>
+    public FileLogSink(string path, long rotateAtBytes)
+    {
+        ArgumentNullException.ThrowIfNull(path);
+        ArgumentOutOfRangeException.ThrowIfNegativeOrZero(rotateAtBytes);
+        this.path = Path.GetFullPath(path);
+        rotateAt = rotateAtBytes;
+        file = LogFile.For(this.path);
+    }
+
+    /// <summary>Where the content of the log goes when it is rotated.</summary>
+    public string RotatedPath => path + ".1";
 
     public void Write(LogEntry entry)
     {
         ArgumentNullException.ThrowIfNull(entry);
-        if (failed)
+        var line = Encoding.UTF8.GetBytes($"{DateTime.Now:yyyy-MM-dd HH:mm:ss} {Logger.Format(entry)}{Environment.NewLine}");
+        // The main thread writes, and so may a thread of the runtime (a signal being handed over).
+        lock (gate)
         {
-            return;
-        }
+            if (failed)
+            {
+                return;
+            }
 
-        try
-        {
-            writer ??= Open();
-            writer.WriteLine($"{DateTime.Now:yyyy-MM-dd HH:mm:ss} {Logger.Format(entry)}");
+            try
+            {
+                var size = file.Append(line);
+                if (size >= rotateAt)
+                {
+                    file.Rotate(RotatedPath, rotateAt);
+                }
+            }
+            catch (Exception exception) when (exception is IOException or UnauthorizedAccessException or NotSupportedException)
+            {
+                failed = true;
+                Console.Error.WriteLine($"[error] Cannot write the log file {path}: {exception.Message}");
+            }
         }
-        catch (Exception exception) when (exception is IOException or UnauthorizedAccessException)
-        {
-            failed = true;
-            Console.Error.WriteLine($"[error] Cannot write the log file {path}: {exception.Message}");
-        }
-    }
-
-    private StreamWriter Open()
-    {
-        // Only a regular file with lines in it is appended to. A link may point anywhere and is never written
-        // through; an empty entry may be a pipe or a device, which could block the game. Neither holds any
-        // of the log, so it is removed and the log starts afresh.
-        var entry = new FileInfo(path);
-        if (entry.LinkTarget != null || (entry.Exists && entry.Length == 0))
-        {
-            File.Delete(path);
-        }
-
-        return new StreamWriter(new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.Read)) { AutoFlush = true };
     }
 
     public void Dispose()
     {
-        writer?.Dispose();
-        writer = null;
+        // Nothing is held open between lines.
     }
 }

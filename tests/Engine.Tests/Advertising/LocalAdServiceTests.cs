@@ -118,7 +118,7 @@ public sealed class LocalAdServiceTests : EngineTest
     }
 
     [Fact]
-    public void TheOverlayCoversAModalDialogTakesClicksFocusAndKeysAndOutlivesTheScreen()
+    public void TheOverlayCoversAModalDialogTakesClicksFocusAndTheBackKeyButNotTheHomeKeyAndOutlivesTheScreen()
     {
         var screenClicks = 0;
         ScreenDefinition Screen(string name) => new(name, root =>
@@ -140,8 +140,9 @@ public sealed class LocalAdServiceTests : EngineTest
         Assert.Equal(Close, Host.Engine.Ui.Focused?.Owner.Name);
         Assert.False(Host.TryClick("DialogButton"));
         Host.ClickAt(Host.Find("DialogButton").CanvasRect.Center);
+        // The home key asks the screen beneath to save, which no overlay holds up.
         Host.Engine.Input.SetKey(EngineKey.Home, isHeld: true);
-        Assert.False(DeviceKeys.HomeHeld);
+        Assert.True(DeviceKeys.HomeHeld);
         Host.Engine.Input.SetKey(EngineKey.Home, isHeld: false);
         Assert.Equal(0, screenClicks);
 

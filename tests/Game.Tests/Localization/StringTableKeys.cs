@@ -44,8 +44,8 @@ internal static class StringTableKeys
         .. Numbered("MESSAGE_", 34, 47),
         .. Numbered("MESSAGE_", 63, 75),
 
-        // Hospital and manual save, and the save that could not be written.
-        "MESSAGE_78", "MESSAGE_59", "MESSAGE_SAVE_FAILED",
+        // Hospital and manual save, and the save that could not be written (on the market, and for a new game).
+        "MESSAGE_78", "MESSAGE_59", "MESSAGE_SAVE_FAILED", "NEWGAME_SAVE_FAILED",
 
         // Main menu sign-in, and the new-game window's refusal of too short a game.
         "LOG_IN", "LOG_OUT", "LOG_AS", "LOG_ERROR", "NEWGAME_DAYS_TOO_FEW",

@@ -22,6 +22,10 @@ public sealed class CommandLineTests
     [InlineData("--seed", "many", "--seed needs a whole number")]
     [InlineData("--seed", "99999999999", "--seed needs a whole number")]
     [InlineData("--data-dir", null, "--data-dir needs a value.")]
+    [InlineData("--data-dir", "", "--data-dir needs a directory, not an empty name or one of only spaces.")]
+    [InlineData("--data-dir", "   ", "--data-dir needs a directory, not an empty name or one of only spaces.")]
+    [InlineData("--data-dir", "\t \n", "--data-dir needs a directory, not an empty name or one of only spaces.")]
+    [InlineData("--data-dir=   ", null, "--data-dir needs a directory, not an empty name or one of only spaces.")]
     [InlineData("--colour", "red", "Unknown option: --colour")]
     [InlineData("stray", null, "Unexpected argument: stray")]
     public void BadOptionsAreRefusedWithTheReason(string first, string? second, string reason)
@@ -29,6 +33,20 @@ public sealed class CommandLineTests
         var options = CommandLine.Parse(second == null ? [first] : [first, second]);
 
         Assert.StartsWith(reason, options.Error, StringComparison.Ordinal);
+    }
+
+    [Theory]
+    [InlineData(null, null, null)]
+    [InlineData("", null, null)]
+    [InlineData("/tmp/trader", null, null)]
+    [InlineData("   ", null, "STREETTRADER_DATA_DIR needs a directory, not one of only spaces; unset it to use the default.")]
+    [InlineData("\t", null, "STREETTRADER_DATA_DIR needs a directory, not one of only spaces; unset it to use the default.")]
+    [InlineData("   ", "/tmp/trader", null)]
+    public void ADataFolderVariableOfOnlySpacesIsRefusedAsTheOptionIsUnlessTheOptionOutweighsIt(string? variable, string? option, string? reason)
+    {
+        var options = CommandLine.Parse(option == null ? [] : ["--data-dir", option], variable);
+
+        Assert.Equal(reason, options.Error);
     }
 
     [Theory]
@@ -40,6 +58,15 @@ public sealed class CommandLineTests
 
         Assert.Equal(2, code);
         Assert.Contains(message, error, StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void ADataFolderOfOnlySpacesEndsTheProgramWithExitCodeTwoInsteadOfUsingTheRealStorageFolder()
+    {
+        var (code, error) = RunMain(["--data-dir", "   "]);
+
+        Assert.Equal(2, code);
+        Assert.Contains("--data-dir needs a directory, not an empty name or one of only spaces.", error, StringComparison.Ordinal);
     }
 
     // An argument that retitles the terminal and clears it, a forged line, and a C1 control sequence in a path.
