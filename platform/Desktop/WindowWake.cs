@@ -22,7 +22,40 @@ internal static unsafe partial class WindowWake
     private static nint wakeConnection;
 
     /// <summary>Sends the wake-up; true when it reached the window. Never throws.</summary>
-    public static bool Wake()
+    public static bool Wake() => OnX11(display =>
+    {
+        var window = FindOwnWindow(display);
+        if (window == 0)
+        {
+            return false;
+        }
+
+        var message = new ClientMessageEvent
+        {
+            Type = ClientMessage,
+            Window = window,
+            MessageType = XInternAtom(display, "STREETTRADER_WAKE", onlyIfExists: 0),
+            Format = 32,
+        };
+        var sent = XSendEvent(display, window, propagate: 0, eventMask: 0, &message) != 0;
+        _ = XSync(display, discard: 0);
+        return sent;
+    });
+
+    /// <summary>This process's X11 window, or 0 when it has none (or the system draws without X11).</summary>
+    public static long OwnWindow()
+    {
+        long window = 0;
+        OnX11(display =>
+        {
+            window = FindOwnWindow(display);
+            return window != 0;
+        });
+        return window;
+    }
+
+    /// <summary>Runs the work over a connection of its own to the X display; false when there is none to be had.</summary>
+    private static bool OnX11(Func<nint, bool> work)
     {
         if (!(OperatingSystem.IsLinux() || OperatingSystem.IsFreeBSD()))
         {
@@ -31,7 +64,7 @@ internal static unsafe partial class WindowWake
 
         try
         {
-            return WakeX11();
+            return OnConnection(work);
         }
         catch (Exception exception) when (exception is DllNotFoundException or EntryPointNotFoundException)
         {
@@ -39,7 +72,7 @@ internal static unsafe partial class WindowWake
         }
     }
 
-    private static bool WakeX11()
+    private static bool OnConnection(Func<nint, bool> work)
     {
         var display = XOpenDisplay(null);
         if (display == 0)
@@ -47,7 +80,7 @@ internal static unsafe partial class WindowWake
             return false;
         }
 
-        // A window that goes away during the search would otherwise make Xlib's default handler end the process.
+        // A window that goes away during a search would otherwise make Xlib's default handler end the process.
         Volatile.Write(ref wakeConnection, display);
         delegate* unmanaged<nint, nint, int> ours = &IgnoreWakeErrors;
         var previous = XSetErrorHandler(ours);
@@ -58,22 +91,7 @@ internal static unsafe partial class WindowWake
 
         try
         {
-            var window = FindOwnWindow(display);
-            if (window == 0)
-            {
-                return false;
-            }
-
-            var message = new ClientMessageEvent
-            {
-                Type = ClientMessage,
-                Window = window,
-                MessageType = XInternAtom(display, "STREETTRADER_WAKE", onlyIfExists: 0),
-                Format = 32,
-            };
-            var sent = XSendEvent(display, window, propagate: 0, eventMask: 0, &message) != 0;
-            _ = XSync(display, discard: 0);
-            return sent;
+            return work(display);
         }
         finally
         {

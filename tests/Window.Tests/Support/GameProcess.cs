@@ -5,9 +5,10 @@ namespace StreetTrader.Window.Tests.Support;
 
 /// <summary>
 /// The real game executable on a data folder of its own, played through X11 key events that xdotool sends
-/// where the keyboard enters (the XTEST extension, to the window given the input focus), and ended by SIGKILL.
+/// where the keyboard enters (the XTEST extension, to the window given the input focus), and ended by SIGKILL,
+/// by a close request to its window or by a signal.
 /// </summary>
-public sealed class GameProcess : IDisposable
+public sealed partial class GameProcess : IDisposable
 {
     private static readonly TimeSpan StartLimit = TimeSpan.FromSeconds(30);
     private readonly Process process;
@@ -27,6 +28,9 @@ public sealed class GameProcess : IDisposable
     }
 
     private const string FirstFrame = "First frame drawn";
+
+    /// <summary>The game's X11 window.</summary>
+    public long Window { get; private set; }
 
     /// <summary>Why the game cannot be driven here (no display, no xdotool), or null when it can.</summary>
     public static string? Missing()
@@ -51,6 +55,7 @@ public sealed class GameProcess : IDisposable
             game.WaitUntil(() => game.LogCount(FirstFrame) > game.firstFramesBefore, "its first frame");
             var window = Xdotool("search", "--sync", "--onlyvisible", "--pid", game.process.Id.ToString(System.Globalization.CultureInfo.InvariantCulture)).Split('\n')[0];
             Xdotool("windowfocus", "--sync", window);
+            game.Window = long.Parse(window, System.Globalization.CultureInfo.InvariantCulture);
             return game;
         }
         catch
@@ -127,6 +132,31 @@ public sealed class GameProcess : IDisposable
         }
     }
 
+    /// <summary>Asks the game's window to close, as its close button or Alt+F4 would.</summary>
+    public void RequestClose() => WindowManager.RequestClose(Window);
+
+    /// <summary>Sends the game a signal, as a session's end, a closed terminal or a service manager would.</summary>
+    public void Signal(int signal)
+    {
+        if (Kill(process.Id, signal) != 0)
+        {
+            throw new InvalidOperationException($"Signal {signal} could not be sent to the game.");
+        }
+    }
+
+    /// <summary>Waits for the game to end by itself; its exit code.</summary>
+    public int WaitForExit()
+    {
+        if (!process.WaitForExit(StartLimit))
+        {
+            throw new TimeoutException($"The game did not end in {StartLimit.TotalSeconds} s.");
+        }
+
+        return process.ExitCode;
+    }
+
+    public bool HasExited => process.HasExited;
+
     /// <summary>Ends the game at once with SIGKILL, as a crash or a power cut would.</summary>
     public void Kill()
     {
@@ -143,6 +173,9 @@ public sealed class GameProcess : IDisposable
         Kill();
         process.Dispose();
     }
+
+    [System.Runtime.InteropServices.LibraryImport("libc", EntryPoint = "kill", SetLastError = true)]
+    private static partial int Kill(int pid, int signal);
 
     private static IEnumerable<string> HeldKeys(IEnumerable<string> keys) =>
         keys.SelectMany(key => new[] { "keydown", key, "sleep", "0.05", "keyup", key, "sleep", "0.03" });

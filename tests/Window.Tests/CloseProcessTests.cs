@@ -1,0 +1,128 @@
+using StreetTrader.Platform.Serialization;
+using StreetTrader.Scripts;
+using StreetTrader.Window.Tests.Support;
+using Xunit;
+
+namespace StreetTrader.Window.Tests;
+
+/// <summary>
+/// The real game closed one journey after its last save, with the day's message open, as a player or the system
+/// ends it: the window manager's close request, or a signal to the process. Each saves the day first, so the next
+/// start continues on the same day with the same cash.
+/// </summary>
+[Collection(WindowTestGroup.Name)]
+public sealed class CloseProcessTests : IDisposable
+{
+    private const int SigHup = 1;
+    private const int SigTerm = 15;
+
+    // Day 3 with 2000 in cash and one gang member whose wage of 5000 cannot be paid: the journey to day 4 costs its 2
+    // and ends with that message open.
+    private const string SavedGame = """
+        { "nickname": "Close Test", "numberDay": 30, "day": 3, "prestige": 0, "debt": 0, "deposit": 0, "ownedCash": 2000,
+          "fitness": 100, "availablePlace": 200, "quantityPlaces": 200, "amountOfPeople": 1, "dailyWage": 5000, "morale": 6,
+          "DrugNameBuyBoolArray": [true, true, true, true, true, true, true, true, true, true],
+          "DrugPriceBuyBoolArray": [true, true, true, true, true, true, true, true, true, true],
+          "DrugPriceBuyIntArray": [10, 20, 30, 40, 50, 60, 70, 80, 90, 100],
+          "DrugNameSellBoolArray": [false, false, false, false, false, false, false, false, false, false],
+          "DrugQtSellBoolArray": [false, false, false, false, false, false, false, false, false, false],
+          "DrugValueSellBoolArray": [false, false, false, false, false, false, false, false, false, false],
+          "DrugQtSellIntArray": [0, 0, 0, 0, 0, 0, 0, 0, 0, 0], "DrugValueSellIntArray": [0, 0, 0, 0, 0, 0, 0, 0, 0, 0],
+          "quantityOfEqIntArray": [0, 0, 0, 0, 0, 0, 0, 0, 0, 0], "isBlock": false }
+        """;
+
+    private readonly DirectoryInfo folder = Directory.CreateTempSubdirectory("streettrader-close-");
+
+    private string Data => folder.FullName;
+
+    private string SavePath => Path.Combine(Data, "playerInfo.dat");
+
+    private string JournalPath => Path.Combine(Data, "dayJournal.json");
+
+    public static TheoryData<string> Ends => ["window close", "SIGTERM", "SIGHUP"];
+
+    [SkippableTheory]
+    [MemberData(nameof(Ends))]
+    public void AGameEndedOneJourneyAfterItsLastSaveWithAMessageOpenContinuesOnTheSameDayWithTheSameCash(string end)
+    {
+        var missing = GameProcess.Missing();
+        Skip.If(missing != null, missing);
+        var (code, error) = GameProcess.RunToEnd(["save", "write", SavePath], SavedGame);
+        Assert.True(code == 0, error);
+
+        using (var game = GameProcess.Start(Data))
+        {
+            EnterMarket(game);
+            // The travel button follows the ten rows' twenty buy buttons; Return opens the map, Tab reaches the first
+            // city one may travel to, and Return travels there and records the day.
+            GameProcess.Keys([.. Enumerable.Repeat("Tab", 21), "Return"]);
+            GameProcess.Keys("Tab", "Return");
+            // The day change shows the unpaid wage's message before it records the day.
+            game.WaitUntil(() => JournalLastDay() == 4, "the journey's day");
+            Assert.Equal((3, 2000), Saved());
+
+            End(game, end);
+
+            Assert.Equal(0, game.WaitForExit());
+        }
+
+        Assert.Equal((4, 1998), Saved());
+
+        // The next start continues there: its market, closed at once, saves the same day and cash again.
+        using (var game = GameProcess.Start(Data))
+        {
+            EnterMarket(game);
+            End(game, end);
+            Assert.Equal(0, game.WaitForExit());
+        }
+
+        Assert.Equal((4, 1998), Saved());
+    }
+
+    public void Dispose() => folder.Delete(recursive: true);
+
+    /// <summary>Play, the menu's first button, opens the saved game's market, whose start draws the player's figures.</summary>
+    private static void EnterMarket(GameProcess game)
+    {
+        var before = game.LogCount("RefreshPlayerStats");
+        GameProcess.Keys("Tab", "Return");
+        game.WaitUntil(() => game.LogCount("RefreshPlayerStats") > before, "the market");
+    }
+
+    private static void End(GameProcess game, string end)
+    {
+        switch (end)
+        {
+            case "window close":
+                game.RequestClose();
+                break;
+            case "SIGTERM":
+                game.Signal(SigTerm);
+                break;
+            default:
+                game.Signal(SigHup);
+                break;
+        }
+    }
+
+    private (int Day, int Cash) Saved()
+    {
+        var values = ObjectSerializer.Deserialize(File.ReadAllBytes(SavePath), GameController.SaveLayout);
+        return ((int)values[2]!, (int)values[6]!);
+    }
+
+    /// <summary>The last day the journal holds, or -1 while it is not there or being replaced.</summary>
+    private int JournalLastDay()
+    {
+        try
+        {
+            using var journal = System.Text.Json.JsonDocument.Parse(File.ReadAllBytes(JournalPath));
+            var days = journal.RootElement.GetProperty("days");
+            return days.GetArrayLength() == 0 ? -1 : days[days.GetArrayLength() - 1].GetProperty("day").GetInt32();
+        }
+        catch (Exception exception) when (exception is IOException or System.Text.Json.JsonException)
+        {
+            return -1;
+        }
+    }
+}
