@@ -111,14 +111,19 @@ public sealed class CloseProcessTests : IDisposable
         return ((int)values[2]!, (int)values[6]!);
     }
 
-    /// <summary>The last day the journal holds, or -1 while it is not there or being replaced.</summary>
+    /// <summary>The day of the journal's last line, or -1 while there is none (or it is being written).</summary>
     private int JournalLastDay()
     {
         try
         {
-            using var journal = System.Text.Json.JsonDocument.Parse(File.ReadAllBytes(JournalPath));
-            var days = journal.RootElement.GetProperty("days");
-            return days.GetArrayLength() == 0 ? -1 : days[days.GetArrayLength() - 1].GetProperty("day").GetInt32();
+            var last = File.Exists(JournalPath) ? File.ReadLines(JournalPath).LastOrDefault(line => line.Length > 0) : null;
+            if (last == null)
+            {
+                return -1;
+            }
+
+            using var day = System.Text.Json.JsonDocument.Parse(last);
+            return day.RootElement.TryGetProperty("day", out var number) ? number.GetInt32() : -1;
         }
         catch (Exception exception) when (exception is IOException or System.Text.Json.JsonException)
         {

@@ -1,5 +1,7 @@
 using StreetTrader.Game.Tests.Support;
 using StreetTrader.Platform.Drawing;
+using StreetTrader.Platform.Serialization;
+using StreetTrader.Platform.Services;
 using StreetTrader.Scripts;
 
 namespace StreetTrader.Game.Tests.Reliability;
@@ -154,11 +156,19 @@ internal static class TypedFields
         game.Click("ConfirmNewGameButton");
     }
 
-    /// <summary>A name the font can draw, as typed, in a game of 30 days.</summary>
+    /// <summary>
+    /// A name the font can draw, as typed, in a game of 30 days; a name too long for a save file to hold (one left
+    /// whole in the field, past its limit) starts no game, since its first save fails.
+    /// </summary>
     private static PlayerSnapshot Named(PlayerSnapshot before, string name) => before.With(after =>
     {
         after.nickname = name;
         after.numberDay = 30;
+        var record = ObjectSerializer.Serialize(GameController.SaveLayout, GameController.LibraryName, GameController.ToValues(after));
+        if (record.Length > FileKind.StoredRecord.MaxBytes)
+        {
+            after.numberDay = before.Data.numberDay;
+        }
     });
 
     private static PlayerSnapshot WageSet(PlayerSnapshot before, int wage) => before.With(after => after.dailyWage = wage);
