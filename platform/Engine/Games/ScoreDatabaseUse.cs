@@ -5,9 +5,10 @@ namespace StreetTrader.Platform.Games;
 
 /// <summary>
 /// One use of the score database, as it runs off the frame: an entry that is no file of ours, in the
-/// database's place or a companion's, is kept aside first; a failure is sorted into what the player is told,
-/// and a damaged or foreign file is kept aside so the next use starts afresh. The log lines are collected for
-/// the main thread, which writes them in order with the rest of the game's.
+/// database's place or a companion's, is kept aside first, and the use tried again without a companion
+/// that turns out to be a pipe or a device; a failure is sorted into what the player is told, and a damaged
+/// or foreign file is kept aside so the next use starts afresh. The log lines are collected for the main
+/// thread, which writes them in order with the rest of the game's.
 /// </summary>
 internal static class ScoreDatabaseUse
 {
@@ -25,19 +26,38 @@ internal static class ScoreDatabaseUse
     {
         var log = new List<LogEntry>();
         KeepForeignEntriesAside(path, log);
-        try
+        var empty = EmptyCompanions(path);
+        var (value, failure) = Attempt(path, busyTimeout, operation);
+        if (failure is SqliteException { SqliteErrorCode: InputOutputError or CannotOpen } && empty.Length > 0)
         {
-            return new DatabaseOutcome<T>(operation(new ScoreDatabase(path, busyTimeout)), null, log);
+            KeepEmptyCompanionsAside(empty, log);
+            (value, failure) = Attempt(path, busyTimeout, operation);
         }
-        catch (Exception exception) when (IsDamage(path, exception))
+
+        if (failure == null)
         {
-            KeepAside(path, exception.Message, log);
+            return new DatabaseOutcome<T>(value, null, log);
+        }
+
+        if (IsDamage(path, failure))
+        {
+            KeepAside(path, failure.Message, log);
             return new DatabaseOutcome<T>(default, GamesProblem.Damaged, log);
         }
-        catch (Exception exception) when (exception is SqliteException or IOException or UnauthorizedAccessException or InvalidDataException)
+
+        log.Add(new LogEntry(LogLevel.Error, $"The games database {path} cannot be used: {failure.Message}"));
+        return new DatabaseOutcome<T>(default, Problem(failure), log);
+    }
+
+    private static (T? Value, Exception? Failure) Attempt<T>(string path, TimeSpan busyTimeout, Func<ScoreDatabase, T> operation)
+    {
+        try
         {
-            log.Add(new LogEntry(LogLevel.Error, $"The games database {path} cannot be used: {exception.Message}"));
-            return new DatabaseOutcome<T>(default, Problem(exception), log);
+            return (operation(new ScoreDatabase(path, busyTimeout)), null);
+        }
+        catch (Exception exception) when (exception is SqliteException or IOException or UnauthorizedAccessException or InvalidDataException or ForeignDatabaseException)
+        {
+            return (default, exception);
         }
     }
 
@@ -78,6 +98,31 @@ internal static class ScoreDatabaseUse
             log.Add(new LogEntry(LogLevel.Warning, entry == path
                 ? $"The games database {entry} is {what}, not a file; it was kept as {Path.GetFileName(kept)} and a fresh database is started."
                 : $"The games database's companion {entry} is {what}, not a file; it was kept as {Path.GetFileName(kept)}, and the database goes on."));
+        }
+    }
+
+    /// <summary>
+    /// A pipe or a device in a companion's place shows the length of an empty file, and SQLite fails on it.
+    /// Only an empty companion can be one, and an empty one holds nothing yet: so when the use fails on the
+    /// disk, each that was empty before it is moved aside (SQLite may have removed it already) and the use is
+    /// tried once more.
+    /// </summary>
+    private static string[] EmptyCompanions(string path) =>
+        Array.FindAll([path + "-wal", path + "-shm", path + "-journal"], companion => new FileInfo(companion) is { Exists: true, Length: 0 });
+
+    private static void KeepEmptyCompanionsAside(string[] empty, List<LogEntry> log)
+    {
+        foreach (var companion in empty)
+        {
+            var what = $"The games database's companion {companion} showed no content and could not be used (a pipe or a device)";
+            if (!File.Exists(companion))
+            {
+                log.Add(new LogEntry(LogLevel.Warning, $"{what}; SQLite removed it, and the database goes on."));
+            }
+            else if (AppStorage.KeepAsCorrupt(companion) is { } kept)
+            {
+                log.Add(new LogEntry(LogLevel.Warning, $"{what}; it was kept as {Path.GetFileName(kept)}, and the database goes on."));
+            }
         }
     }
 

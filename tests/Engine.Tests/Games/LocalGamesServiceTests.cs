@@ -248,6 +248,8 @@ public sealed class LocalGamesServiceTests : EngineTest
         new("a folder at -wal", path => Folder(path + "-wal"), FaultAct.ReportAndShow, Reported264, "games.db-wal is a folder", "-wal", BoardKept: true),
         new("a folder at -shm", path => Folder(path + "-shm"), FaultAct.ReportAndShow, Reported264, "games.db-shm is a folder", "-shm", BoardKept: true),
         new("a link at -shm", path => Link(path + "-shm"), FaultAct.ReportAndShow, Reported264, "games.db-shm is a symbolic link", "-shm", BoardKept: true),
+        new("a pipe at -wal", path => Pipe(path + "-wal"), FaultAct.ReportAndShow, Reported264, "games.db-wal showed no content and could not be used", null, BoardKept: true),
+        new("a pipe at -shm", path => Pipe(path + "-shm"), FaultAct.ReportAndShow, Reported264, "games.db-shm showed no content and could not be used", "-shm", BoardKept: true),
     ];
 
     /// <summary>
@@ -455,6 +457,8 @@ public sealed class LocalGamesServiceTests : EngineTest
         File.CreateSymbolicLink(path, path + "-target");
         return new Undo(() => Assert.Equal("not ours", File.ReadAllText(path + "-target")));
     }
+
+    private static Undo? Pipe(string path) => SpecialFiles.TryMakePipe(path) ? new Undo(() => { }) : null;
 
     private static Undo Folder(string path)
     {
