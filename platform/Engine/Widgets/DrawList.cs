@@ -48,15 +48,37 @@ public sealed class DrawList
     public bool DimsBeneath(int index) => index == dimIndex;
 
     /// <summary>
-    /// The part of a panel that hides what lies beneath it: a rounded panel leaves its corners open, so only a
-    /// rectangle inside them counts, and a panel that is not quite opaque hides nothing.
+    /// What a panel hides of what lies beneath it: a rounded panel leaves its corners open, so only a rectangle
+    /// inside them counts for anything but a panel rounded alike; a panel that is not quite opaque hides nothing.
     /// </summary>
-    private static bool Hides(Panel panel, CanvasRect rect, out CanvasRect hidden)
+    private static bool Hides(Panel panel, CanvasRect rect, out CanvasRect inner)
     {
         // A rectangle whose corners touch the round corners' arcs, which stand r·(1 - 1/√2) in from the edge.
         var inset = panel.Rounded ? MathF.Ceiling(Theme.CornerRadius * (1 - MathF.Sqrt(0.5f))) : 0;
-        hidden = new CanvasRect(rect.X + inset, rect.Y + inset, rect.Width - (2 * inset), rect.Height - (2 * inset));
-        return panel.Fill.A == byte.MaxValue && hidden.Width > 0 && hidden.Height > 0;
+        inner = new CanvasRect(rect.X + inset, rect.Y + inset, rect.Width - (2 * inset), rect.Height - (2 * inset));
+        return panel.Fill.A == byte.MaxValue && inner.Width > 0 && inner.Height > 0;
+    }
+
+    /// <summary>
+    /// Whether all an object draws is a rounded panel: inside a panel rounded alike whose rectangle holds its
+    /// rectangle, its round corners lie inside the other's, as the older of stacked dialogs does.
+    /// </summary>
+    private static bool IsRoundedPanelOnly(ScreenObject node)
+    {
+        var rounded = false;
+        foreach (var component in node.ComponentList)
+        {
+            switch (component)
+            {
+                case Panel panel:
+                    rounded = panel.Rounded;
+                    break;
+                case Widget or TextGraphic:
+                    return false;
+            }
+        }
+
+        return rounded;
     }
 
     private static bool Contains(CanvasRect outer, CanvasRect inner) =>
@@ -97,9 +119,10 @@ public sealed class DrawList
                 dimIndex = index;
             }
 
-            if (Hides(panel, node.CanvasRect, out var hidden))
+            var rect = node.CanvasRect;
+            if (Hides(panel, rect, out var inner))
             {
-                covers.Add(new Cover(hidden, index));
+                covers.Add(new Cover(rect, inner, index));
             }
         }
 
@@ -118,10 +141,11 @@ public sealed class DrawList
         }
 
         var rect = node.CanvasRect;
+        var roundedAlike = IsRoundedPanelOnly(node);
         // Covers are in draw order: only those drawn after the object can hide it.
         for (var i = covers.Count - 1; i >= 0 && covers[i].Index > index; i--)
         {
-            if (Contains(covers[i].Rect, rect))
+            if (Contains(roundedAlike ? covers[i].Rect : covers[i].Inner, rect))
             {
                 return true;
             }
@@ -130,6 +154,6 @@ public sealed class DrawList
         return false;
     }
 
-    /// <summary>What an opaque panel hides, and where in the draw order it is drawn.</summary>
-    private readonly record struct Cover(CanvasRect Rect, int Index);
+    /// <summary>An opaque panel's rectangle, what it hides of anything but a panel rounded alike, and where in the draw order it is drawn.</summary>
+    private readonly record struct Cover(CanvasRect Rect, CanvasRect Inner, int Index);
 }

@@ -24,6 +24,8 @@ public sealed class DrawListTests : EngineTest
         InsideRoundedPanelsCorners,
         OnOlderOfTwoStackedDialogs,
         OnNewerOfTwoStackedDialogs,
+        OlderOfTwoStackedDialogs,
+        NewerOfTwoStackedDialogs,
         FocusedUnderLaterOpaquePanel,
         ChildOfItsOwnPanel,
     }
@@ -38,6 +40,8 @@ public sealed class DrawListTests : EngineTest
     [InlineData(Setup.InsideRoundedPanelsCorners, true)]
     [InlineData(Setup.OnOlderOfTwoStackedDialogs, true)]
     [InlineData(Setup.OnNewerOfTwoStackedDialogs, false)]
+    [InlineData(Setup.OlderOfTwoStackedDialogs, true)]
+    [InlineData(Setup.NewerOfTwoStackedDialogs, false)]
     [InlineData(Setup.FocusedUnderLaterOpaquePanel, false)]
     [InlineData(Setup.ChildOfItsOwnPanel, false)]
     public void OnlyWhatAnOpaquePanelDrawnLaterWhollyHidesIsLeftOut(Setup setup, bool hidden)
@@ -134,11 +138,13 @@ public sealed class DrawListTests : EngineTest
             case Setup.OverEarlierOpaquePanel:
                 UiFactory.Panel(root, "Under", Vector2.Zero, new Vector2(600, 400));
                 break;
-            case Setup.OnOlderOfTwoStackedDialogs or Setup.OnNewerOfTwoStackedDialogs:
+            case Setup.OnOlderOfTwoStackedDialogs or Setup.OnNewerOfTwoStackedDialogs or Setup.OlderOfTwoStackedDialogs or Setup.NewerOfTwoStackedDialogs:
+                // Alike and in the same place, as the market's dialogs stack: the newer one's round corners hold the older one's.
                 var older = Dialog(root, "Older", new Vector2(360, 250));
                 var newer = Dialog(root, "Newer", new Vector2(360, 250));
-                var on = setup == Setup.OnOlderOfTwoStackedDialogs ? older : newer;
-                on.FindChild("Message")!.Name = "Target";
+                var dialog = setup is Setup.OnOlderOfTwoStackedDialogs or Setup.OlderOfTwoStackedDialogs ? older : newer;
+                var target = setup is Setup.OlderOfTwoStackedDialogs or Setup.NewerOfTwoStackedDialogs ? dialog : dialog.FindChild("Message")!;
+                target.Name = "Target";
                 return;
             case Setup.ChildOfItsOwnPanel:
                 var panel = UiFactory.Panel(root, "Panel", Vector2.Zero, new Vector2(600, 400));
