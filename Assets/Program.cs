@@ -75,7 +75,7 @@ public static class Program
         {
             // Started from a desktop icon, the player sees no standard error: the log must say it too.
             error().WriteLine(TerminalText.Printable($"StreetTrader: {exception.Message}"));
-            using var log = new FileLogSink(Path.Combine(storage, DesktopHost.LogFileName));
+            var log = new FileLogSink(Path.Combine(storage, DesktopHost.LogFileName));
             log.Write(new LogEntry(LogLevel.Error, exception.Message));
             return BadInput;
         }

@@ -41,7 +41,6 @@ public sealed class DesktopHost : IDisposable
     // After a long wait for input the next step must not jump the game's clock forward by the whole wait.
     private const float LongestStep = 0.25f;
 
-    private readonly FileLogSink fileLog;
     private readonly EndSignals? endSignals;
     private readonly IDesktopInput devices;
     private readonly InjectedInput injected = new();
@@ -75,7 +74,7 @@ public sealed class DesktopHost : IDisposable
         waitForInputWhenIdle = options.WaitForInputWhenIdle;
         devices = options.Input ?? new RaylibDesktopInput();
         var storage = Path.GetFullPath(options.StorageDirectory);
-        fileLog = new FileLogSink(Path.Combine(storage, LogFileName));
+        var fileLog = new FileLogSink(Path.Combine(storage, LogFileName));
 
         // Opening the window takes most of the start-up; meanwhile a thread of its own builds the engine and
         // its first screen, and worker threads rasterise the theme's text sizes, which that screen draws. That
@@ -127,7 +126,6 @@ public sealed class DesktopHost : IDisposable
             startUp.Join();
             Abandon(engine.Task);
             FontAtlasCache.Discard(preparedFonts!);
-            fileLog.Dispose();
             throw;
         }
 
@@ -311,7 +309,6 @@ public sealed class DesktopHost : IDisposable
         }
 
         Raylib.CloseWindow();
-        fileLog.Dispose();
     }
 
     /// <summary>Frees an engine that will not be used, if it could be built at all.</summary>

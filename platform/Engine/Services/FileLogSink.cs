@@ -8,10 +8,10 @@ namespace StreetTrader.Platform.Services;
 /// another, and a log removed or moved while the game runs starts afresh at its path. At <see cref="RotateAtBytes"/>
 /// the log is rotated: its content is kept as FILE.1 (replacing the older one) and the log emptied, under a lock
 /// that every window's lines wait for, so no line is lost or torn by a rotation. Only a regular file is written:
-/// a link is removed rather than followed, a pipe or device removed too, a folder kept aside as FILE.corrupt; the
+/// a link is removed rather than followed, a pipe or socket removed too, a folder kept aside as FILE.corrupt; the
 /// log then starts afresh. If the file cannot be written, the sink goes quiet rather than failing the game.
 /// </summary>
-public sealed class FileLogSink : ILogSink, IDisposable
+public sealed class FileLogSink : ILogSink
 {
     /// <summary>The size at which the log is rotated: 1 MiB, some ten thousand lines.</summary>
     public const long RotateAtBytes = 1 << 20;
@@ -66,10 +66,5 @@ public sealed class FileLogSink : ILogSink, IDisposable
                 Console.Error.WriteLine($"[error] Cannot write the log file {path}: {exception.Message}");
             }
         }
-    }
-
-    public void Dispose()
-    {
-        // Nothing is held open between lines.
     }
 }

@@ -192,10 +192,9 @@ public sealed class FileLayerTests : EngineTest
     {
         var log = Path.Combine(Storage, "StreetTrader.log");
         Skip.IfNot(Make(entry, log), "this system cannot make a named pipe");
-        using var sink = new FileLogSink(log);
+        var sink = new FileLogSink(log);
 
         sink.Write(new LogEntry(LogLevel.Info, "started"));
-        sink.Dispose();
 
         Assert.EndsWith("[info] started" + Environment.NewLine, File.ReadAllText(log), StringComparison.Ordinal);
         Assert.Null(new FileInfo(log).LinkTarget);

@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Text.RegularExpressions;
+using StreetTrader.Engine.Tests.Support;
 using StreetTrader.Platform.Services;
 using StreetTrader.Tests.Shared;
 using Xunit;
@@ -10,6 +11,7 @@ namespace StreetTrader.Engine.Tests.Services;
 /// The log file as two game windows on one data folder write it: sinks of their own on one file, lines interleaved,
 /// rotated at a size; and the entries a careless or hostile user can leave in its place.
 /// </summary>
+[Collection(EngineTestGroup.Name)]
 public sealed partial class LogFileTests : IDisposable
 {
     private readonly DirectoryInfo folder = Directory.CreateTempSubdirectory("streettrader-log-tests-");
@@ -19,8 +21,8 @@ public sealed partial class LogFileTests : IDisposable
     [Fact]
     public void TwoSinksTakingTurnsOnOneFileKeepEveryLineOfBoth()
     {
-        using var first = new FileLogSink(LogPath);
-        using var second = new FileLogSink(LogPath);
+        var first = new FileLogSink(LogPath);
+        var second = new FileLogSink(LogPath);
 
         for (var i = 0; i < 50; i++)
         {
@@ -39,8 +41,8 @@ public sealed partial class LogFileTests : IDisposable
     public void TwoSinksWritingAtOnceFromTwoThreadsLoseAndTearNoLine()
     {
         const int Lines = 3000;
-        using var first = new FileLogSink(LogPath);
-        using var second = new FileLogSink(LogPath);
+        var first = new FileLogSink(LogPath);
+        var second = new FileLogSink(LogPath);
 
         WriteAtOnce((first, "A"), (second, "B"), Lines);
 
@@ -58,8 +60,8 @@ public sealed partial class LogFileTests : IDisposable
         // About 100 bytes a line, so two thousand lines each rotate a 16 KiB log some two dozen times, often at once.
         const int Lines = 2000;
         const long RotateAt = 16 * 1024;
-        using var first = new FileLogSink(LogPath, RotateAt);
-        using var second = new FileLogSink(LogPath, RotateAt);
+        var first = new FileLogSink(LogPath, RotateAt);
+        var second = new FileLogSink(LogPath, RotateAt);
 
         WriteAtOnce((first, "A"), (second, "B"), Lines);
 
@@ -81,7 +83,7 @@ public sealed partial class LogFileTests : IDisposable
     [Fact]
     public void ALogRemovedWhileTheGameRunsStartsAfreshAtItsPath()
     {
-        using var sink = new FileLogSink(LogPath);
+        var sink = new FileLogSink(LogPath);
         sink.Write(Line("A", 1));
 
         File.Delete(LogPath);
@@ -120,7 +122,7 @@ public sealed partial class LogFileTests : IDisposable
 
         using (reader)
         {
-            using var sink = new FileLogSink(LogPath);
+            var sink = new FileLogSink(LogPath);
             sink.Write(Line("A", 1));
         }
 
@@ -143,7 +145,7 @@ public sealed partial class LogFileTests : IDisposable
     {
         const long RotateAt = 4096;
         Directory.CreateDirectory(LogPath + ".1");
-        using var sink = new FileLogSink(LogPath, RotateAt);
+        var sink = new FileLogSink(LogPath, RotateAt);
 
         for (var i = 0; i < 200; i++)
         {
@@ -160,7 +162,7 @@ public sealed partial class LogFileTests : IDisposable
     {
         var inside = Path.Combine(folder.FullName, "plain-file", "StreetTrader.log");
         File.WriteAllText(Path.Combine(folder.FullName, "plain-file"), "x");
-        using var sink = new FileLogSink(inside);
+        var sink = new FileLogSink(inside);
         var error = new StringWriter();
         var previous = Console.Error;
         Console.SetError(error);
