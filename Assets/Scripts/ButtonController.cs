@@ -131,11 +131,7 @@ public sealed class ButtonController : Component
             // No game starts that is not on disk: the window stays open with the message, the menu with no game in
             // progress, and the player may try again or leave.
             state.numberDay = 0;
-            if (newGameMessage != null)
-            {
-                newGameMessage.Text = Text("NEWGAME_SAVE_FAILED");
-            }
-
+            Tell(newGameMessage, Text("NEWGAME_SAVE_FAILED"));
             return;
         }
 

@@ -41,7 +41,8 @@ public sealed class DesktopHost : IDisposable
     // After a long wait for input the next step must not jump the game's clock forward by the whole wait.
     private const float LongestStep = 0.25f;
 
-    private readonly EndSignals? endSignals;
+    private readonly bool handleEndSignals;
+    private EndSignals? endSignals;
     private readonly IDesktopInput devices;
     private readonly InjectedInput injected = new();
     private readonly DesktopInputFrame frame = new();
@@ -133,11 +134,7 @@ public sealed class DesktopHost : IDisposable
         pictures = new PictureCache(Engine.Resources, Engine.Logger);
         painter = new WidgetPainter(Engine, fonts, pictures);
         transform = CurrentTransform();
-        if (options.HandleEndSignals)
-        {
-            endSignals = new EndSignals(() => WindowWake.Wake());
-        }
-
+        handleEndSignals = options.HandleEndSignals;
         if (firstScreenFault != null)
         {
             // A first screen that cannot be built (bad settings, say) must not leave the window open.
@@ -227,6 +224,12 @@ public sealed class DesktopHost : IDisposable
         {
             Engine.Logger.Info(FirstFrameMessage);
             fonts.DiscardPrepared();
+            // Taken over once the first screen is shown, so that start-up does not wait for it; until then there is
+            // nothing a signal could lose.
+            if (handleEndSignals)
+            {
+                endSignals = new EndSignals(() => WindowWake.Wake());
+            }
         }
     }
 
