@@ -28,8 +28,8 @@ internal sealed class ScoreDatabase(string path, TimeSpan busyTimeout)
             profile INTEGER NOT NULL REFERENCES profiles(id));
         """;
 
-    // The board in its order: the top ten and the count of higher scores read a few index entries, not the board.
-    // Tied scores list the player who joined this machine's board first (the lower profile id) first.
+    // The board in its order: the top ten are its first ten entries, and a rank counts only the entries above
+    // the player's. Tied scores list the player who joined this machine's board first (the lower id) first.
     private const string ScoreIndex = "CREATE INDEX IF NOT EXISTS scores_by_rank ON scores (leaderboard, score DESC, profile)";
 
     private static readonly string[] SchemaColumns =
