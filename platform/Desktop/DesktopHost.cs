@@ -533,6 +533,8 @@ public sealed class DesktopHost : IDisposable
             ReadScreen().SavePng(path);
             LastScreenshotPath = path;
             Engine.Logger.Info($"Screenshot saved to {path}");
+            // The picture is taken before the toast is up, so the toast never shows in it.
+            Engine.Toast.Show(Path.GetFileName(path));
         }
         catch (Exception exception) when (exception is IOException or UnauthorizedAccessException)
         {

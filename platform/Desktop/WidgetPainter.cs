@@ -76,6 +76,7 @@ internal sealed class WidgetPainter : IDisposable
             DrawNode(roots[i], CaptionTone.AsSet);
         }
 
+        DrawNode(engine.Toast.Layer, CaptionTone.AsSet);
         DrawTooltip();
         Raylib.EndScissorMode();
     }

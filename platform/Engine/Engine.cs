@@ -3,6 +3,7 @@ using StreetTrader.Platform.Drawing;
 using StreetTrader.Platform.Advertising;
 using StreetTrader.Platform.Games;
 using StreetTrader.Platform.Input;
+using StreetTrader.Platform.Overlays;
 using StreetTrader.Platform.Scene;
 using StreetTrader.Platform.Services;
 using StreetTrader.Platform.Sharing;
@@ -18,7 +19,7 @@ namespace StreetTrader.Platform;
 /// close from outside, every active component's close call; a screen load asked for during the frame takes
 /// effect when it ends. Above the screens lies the overlay layer, where platform
 /// services (the advertisement, the games service, the share sheet) show their own full-screen content: it is drawn last, hit-tested first and
-/// kept across screen loads.
+/// kept across screen loads. Above that, the toast shows a short message that takes nothing from the player.
 /// </summary>
 public sealed class Engine : IDisposable
 {
@@ -69,6 +70,7 @@ public sealed class Engine : IDisposable
         Games = new LocalGamesService(this, options.Games ?? new GamesServiceOptions());
         Share = new LocalShareSheet(this, options.ShareTexts);
         Clipboard = options.Clipboard ?? new MemoryClipboard();
+        Toast = new Toast(this);
     }
 
     /// <summary>The running engine; there is one per host.</summary>
@@ -125,6 +127,9 @@ public sealed class Engine : IDisposable
     public IShareSheet Share { get; }
 
     public IClipboard Clipboard { get; }
+
+    /// <summary>The short message of this run that fades by itself, drawn above everything.</summary>
+    public Toast Toast { get; }
 
     public bool QuitRequested { get; private set; }
 
@@ -247,6 +252,7 @@ public sealed class Engine : IDisposable
             StartNewComponents();
             RunFrameCalls();
             HandleCloseRequest();
+            Toast.Advance();
         }
         finally
         {
