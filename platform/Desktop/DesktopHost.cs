@@ -176,7 +176,10 @@ public sealed class DesktopHost : IDisposable
     /// Nothing animates, nothing is pending in the engine, no key or button is held and no injected input
     /// waits: the next frame would change nothing, so the host may sleep until input arrives.
     /// </summary>
-    public bool IsIdle => !Engine.WantsFrame && !Engine.Input.AnyHeld && !injected.HasPending && !screenshotRequested;
+    public bool IsIdle => IsIdleBesidesToast && Engine.Toast.Text == null;
+
+    /// <summary>Idle but for a toast that is still fading: the input has been dealt with and nothing else moves.</summary>
+    public bool IsIdleBesidesToast => !Engine.WantsFrameBesidesToast && !Engine.Input.AnyHeld && !injected.HasPending && !screenshotRequested;
 
     /// <summary>Injected input that has not entered a frame yet, or an injected button or key still held.</summary>
     public bool HasPendingInput => injected.HasPending;

@@ -146,9 +146,12 @@ public sealed class Engine : IDisposable
     /// <summary>
     /// Whether the next frame should come at once rather than wait for input: completions, work off the frame,
     /// a screen load or components waiting to start, an edit or drag in progress, a tooltip waiting out its
-    /// delay, or a component asked for it.
+    /// delay, a component asked for it, or a toast is fading.
     /// </summary>
-    public bool WantsFrame =>
+    public bool WantsFrame => WantsFrameBesidesToast || Toast.Text != null;
+
+    /// <summary>The same, leaving out a toast, which fades for seconds while everything else may have settled.</summary>
+    public bool WantsFrameBesidesToast =>
         Completions.Count > 0 || HasOffFrameWork || Screens.HasPendingLoad || startPassPending || frameRequested || Ui.IsBusy || Ui.WaitsForTooltip || QuitRequested || pendingClose != null;
 
     /// <summary>Whether work runs off the frame, or has finished and waits to hand its result to the next frame.</summary>

@@ -145,6 +145,18 @@ public sealed partial class GalleryWindowTests(ITestOutputHelper output) : Windo
         Assert.Equal([0x89, (byte)'P', (byte)'N', (byte)'G'], File.ReadAllBytes(path).Take(4));
         Assert.True(Log.Contains(LogLevel.Info, $"Screenshot saved to {path}"));
         Assert.True(Log.Contains(LogLevel.Info, DesktopHost.FirstFrameMessage));
+        Assert.Equal(Path.GetFileName(path), Host.Engine.Toast.Text);
+        Screenshot("gallery-screenshot-toast");
+
+        // The toast keeps frames coming while it fades; once it is gone the window waits for input again.
+        Assert.False(Host.IsIdle);
+        var frames = 0;
+        while (!Host.IsIdle && frames++ < 600)
+        {
+            Host.RunFrame();
+        }
+
+        Assert.Null(Host.Engine.Toast.Text);
         Assert.True(Host.IsIdle);
     }
 

@@ -8,8 +8,8 @@ namespace StreetTrader.Platform.Overlays;
 /// <summary>
 /// A short message above everything, in a band near the bottom of the canvas, that fades out by itself after a
 /// few seconds. It is not part of any screen: the pointer, the keyboard focus and the device keys pass it by,
-/// and it stays up across a screen load. While it is shown it asks for frames, so it can fade; once it is gone
-/// it asks for nothing and an idle host sleeps again.
+/// and it stays up across a screen load. While it is shown the engine wants frames, so it can fade; once it is
+/// gone nothing is left of it and an idle host sleeps again.
 /// </summary>
 public sealed class Toast
 {
@@ -56,7 +56,6 @@ public sealed class Toast
         shownAt = engine.Time;
         SetOpacity(1);
         Layer.SetActive(true);
-        engine.RequestFrame();
     }
 
     /// <summary>Takes the message down at once.</summary>
@@ -78,7 +77,6 @@ public sealed class Toast
         }
 
         SetOpacity(Math.Min(1, left / FadeSeconds));
-        engine.RequestFrame();
     }
 
     private void SetOpacity(double share)

@@ -66,13 +66,16 @@ public abstract class WindowTest : IDisposable
         return host;
     }
 
-    /// <summary>Runs frames until the host would wait for input; fails if it never would.</summary>
+    /// <summary>
+    /// Runs frames until the host would wait for input, or would but for a toast that fades for seconds after
+    /// a trade; fails if it never would.
+    /// </summary>
     protected void Settle()
     {
         for (var frame = 0; frame < SettleFrameLimit; frame++)
         {
             Host.RunFrame();
-            if (Host.IsIdle)
+            if (Host.IsIdleBesidesToast)
             {
                 return;
             }
