@@ -116,11 +116,9 @@ internal static class ServicePanels
         var top = 64 + (row * 94);
         Captions.Dim(panel, name + "Info", key + "_INFO", new Vector2(24, top), new Vector2(672, 24));
         var field = UiFactory.InputField(panel, name + "InputField", string.Empty, new Vector2(24, top + 28), new Vector2(400, 48), InputContentType.IntegerNumber);
-        if (!typed)
-        {
-            field.Interactable = false;
-            field.HintLabel!.Color = Theme.Text;
-        }
+        // Every field opens with an amount filled in; typed or fixed, it reads as a value, not as a dim hint.
+        field.HintLabel!.Color = Theme.Text;
+        field.ReadOnly = !typed;
 
         var button = Captions.Button(panel, name + "Button", key, new Vector2(440, top + 28), new Vector2(256, 48), row == 0 ? ButtonLook.Primary : ButtonLook.Normal);
         return (field, button);

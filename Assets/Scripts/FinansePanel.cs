@@ -63,7 +63,10 @@ public sealed class FinansePanel : MarketPanel<FinansePanel>
         depoInputField?.Text = string.Empty;
         SetHint(withdrawalInputField, state.deposit);
         repaymentInputField?.Text = GameLogic.Number(state.debt < state.ownedCash ? state.debt : state.ownedCash);
-        SetHint(loanInputField, LoanOffer(state));
+        // No offer stands while the loan cannot be taken: the field empties and disables with its button.
+        var canBorrow = loanButton?.Interactable ?? false;
+        loanInputField?.Interactable = canBorrow;
+        loanInputField?.HintLabel?.Text = canBorrow ? GameLogic.Number(LoanOffer(state)) : string.Empty;
         repaymentInputField?.OnEndEdit.AddListener(RepaymentEdited);
     }
 

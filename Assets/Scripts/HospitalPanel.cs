@@ -34,8 +34,8 @@ public sealed class HospitalPanel : MarketPanel<HospitalPanel>
             staminaSlider.Value += (FullFitness - state.fitness) * PricePerPoint;
         }
 
-        staminaText?.Text = Decimal(staminaSlider?.Value ?? 0) + " %";
-        costText?.Text = Decimal((FullFitness - state.fitness) * PricePerPoint);
+        staminaText?.Text = Percent(staminaSlider?.Value ?? 0);
+        ShowFullCost();
         // Cleared first, so the amount below is always a change and pulls the slider along, even when the
         // field still shows the same text from an earlier opening while the slider rests below the fitness.
         cashInputField?.SetTextWithoutNotify(string.Empty);
@@ -53,7 +53,7 @@ public sealed class HospitalPanel : MarketPanel<HospitalPanel>
         }
 
         var fitness = GameLogic.State.fitness;
-        staminaText?.Text = Decimal(staminaSlider.Value) + "%";
+        staminaText?.Text = Percent(staminaSlider.Value);
         cashInputField?.Text = Decimal((staminaSlider.Value - fitness) * PricePerPoint);
         if (staminaSlider.Value < fitness)
         {
@@ -86,6 +86,12 @@ public sealed class HospitalPanel : MarketPanel<HospitalPanel>
 
     private static string Decimal(float value) => value.ToString(CultureInfo.InvariantCulture);
 
+    /// <summary>A percentage in the one form the game shows everywhere, with a space before the sign.</summary>
+    private static string Percent(float value) => Decimal(value) + " %";
+
+    /// <summary>The price of a full treatment from the fitness as it is now.</summary>
+    private void ShowFullCost() => costText?.Text = Decimal((FullFitness - GameLogic.State.fitness) * PricePerPoint);
+
     private void Treat(Action action)
     {
         if (staminaSlider == null)
@@ -110,6 +116,7 @@ public sealed class HospitalPanel : MarketPanel<HospitalPanel>
         state.fitness = staminaSlider.Value;
         // The amount just paid is spent; left in the field, a second press would read it again.
         cashInputField?.Text = "0";
+        ShowFullCost();
         action();
     }
 

@@ -42,6 +42,9 @@ public sealed class InputField : Widget
 
     public Label? HintLabel { get; set; }
 
+    /// <summary>A display of an amount: drawn as an enabled field, but it takes neither the pointer nor the focus, so nothing can be typed.</summary>
+    public bool ReadOnly { get; set; }
+
     public string Text
     {
         get => text;
@@ -58,7 +61,7 @@ public sealed class InputField : Widget
 
     public void SetTextWithoutNotify(string value) => Apply(value ?? string.Empty, notify: false);
 
-    internal override bool HandlesPointer => true;
+    internal override bool HandlesPointer => !ReadOnly;
 
     protected internal override void OnCreated() => ShowText();
 

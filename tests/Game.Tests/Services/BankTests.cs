@@ -1,4 +1,5 @@
 using StreetTrader.Game.Tests.Support;
+using StreetTrader.Platform.Drawing;
 using StreetTrader.Platform.Services;
 using StreetTrader.Scripts;
 using Xunit;
@@ -67,6 +68,42 @@ public sealed class BankTests : IDisposable
         Assert.Equal(GameLogic.Number(cashAfter), game.Label("CashText"));
         Assert.False(IsShown("FinansePanel"));
         Assert.Empty(Dialogs);
+    }
+
+    public static TheoryData<int, int, bool, string> LoanFields => new()
+    {
+        // cash, debt; whether the borrow field is enabled, and the offer it shows
+        { 1000, 0, true, "2000" },
+        { 1000, 300, false, string.Empty },
+        { 0, 0, false, string.Empty },
+    };
+
+    [Theory]
+    [MemberData(nameof(LoanFields))]
+    public void TheBorrowFieldEmptiesAndDisablesWithItsButton(int cash, int debt, bool enabled, string offer)
+    {
+        OpenBank(cash, 0, debt);
+
+        var loan = FinansePanel.Instance!.loanInputField!;
+        Assert.Equal((enabled, enabled, offer), (game.IsInteractable("LoanButton"), loan.Interactable, loan.HintLabel!.Text));
+    }
+
+    [Fact]
+    public void EveryPreFilledAmountLooksTheSameAndTheFixedOnesTakeNoTyping()
+    {
+        OpenBank(1000, 700, 0);
+
+        var bank = FinansePanel.Instance!;
+        foreach (var field in new[] { bank.depoInputField!, bank.withdrawalInputField!, bank.loanInputField!, bank.repaymentInputField! })
+        {
+            // A field shows its hint while its text is empty; whichever it shows, it reads as a value in an enabled field.
+            var shown = field.Text.Length == 0 ? field.HintLabel! : field.TextLabel!;
+            Assert.NotEqual(string.Empty, shown.Text);
+            Assert.Equal((true, Theme.Text), (field.Interactable, shown.Color));
+        }
+
+        Assert.False(game.TryClick("WithdrawalInputField"));
+        Assert.True(game.TryClick("DepoInputField"));
     }
 
     [Fact]

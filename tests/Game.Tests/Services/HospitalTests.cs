@@ -35,7 +35,7 @@ public sealed class HospitalTests : IDisposable
         OpenHospital(60, cash);
 
         DragSliderTo(80);
-        Assert.Equal(("80%", "200"), (game.Label("StaminaText"), game.Field("HospitalAmount")));
+        Assert.Equal(("80 %", "200"), (game.Label("StaminaText"), game.Field("HospitalAmount")));
         game.Log.Clear();
         game.Click("TreatmentButton");
 
@@ -46,13 +46,27 @@ public sealed class HospitalTests : IDisposable
     }
 
     [Fact]
+    public void TheFullTreatmentPriceFollowsEachTreatment()
+    {
+        OpenHospital(60, cash: 1000);
+
+        DragSliderTo(80);
+        game.Click("TreatmentButton");
+        Assert.Equal("200", game.Label("CostText"));
+
+        DragSliderTo(90);
+        game.Click("TreatmentButton");
+        Assert.Equal(("100", "90 %"), (game.Label("CostText"), game.Label("StaminaText")));
+    }
+
+    [Fact]
     public void ATypedAmountBuysWholePointsOnly()
     {
         OpenHospital(60, cash: 1000);
 
         game.SetField("HospitalAmount", "55");
 
-        Assert.Equal((65, "50", "65%"), (Slider.Value, game.Field("HospitalAmount"), game.Label("StaminaText")));
+        Assert.Equal((65, "50", "65 %"), (Slider.Value, game.Field("HospitalAmount"), game.Label("StaminaText")));
     }
 
     [Fact]
