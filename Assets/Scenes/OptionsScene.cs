@@ -26,6 +26,7 @@ public static class OptionsScene
         controller.leaderboardArea = area;
         controller.ldrButton = Captions.Button(area, "LeaderboardButton", "COMMON_LEADERBOARD", Vector2.Zero, new Vector2(552, 52));
         controller.backButton = Captions.Button(card, "BackButton", "COMMON_BACK", new Vector2(24, 296), new Vector2(552, 52));
+        MainGameScene.BuildDialogs(root);
         controllerObject.SetParent(root);
     }
 }

@@ -182,6 +182,18 @@ public sealed class ButtonController : Component
         ShareSheet.Share(ShareTitle, ShareSubject, text);
     }
 
+    /// <summary>The start button says Continue while a saved game is in progress, and Play otherwise.</summary>
+    private void ShowStartCaption()
+    {
+        if (StartGryButton?.Caption?.Owner.GetComponent<TranslatedText>() is not { } caption)
+        {
+            return;
+        }
+
+        caption.param = GameController.control is { numberDay: not 0 } ? "MENU_CONTINUE" : "MENU_START";
+        caption.UpdateText();
+    }
+
     public void Tabela() => Leaderboard.Show(GameController.control?.ownedCash ?? 0);
 
     protected override void OnStart()
@@ -194,6 +206,7 @@ public sealed class ButtonController : Component
         }
 
         OptionsIMG?.Owner.SetActive(false);
+        ShowStartCaption();
         StartGryButton?.OnClick.AddListener(StartGame);
         QuitButton?.OnClick.AddListener(QuitGame);
         OptionsButton?.OnClick.AddListener(Options);

@@ -94,17 +94,20 @@ public sealed class GangPanel : MarketPanel<GangPanel>
         isNextDay = false;
     }
 
-    /// <summary>Dismisses one member as a desertion would; with nobody to fire the player is told so.</summary>
+    /// <summary>Dismisses one member as a desertion would, once the player says yes; with nobody to fire the player is told so.</summary>
     private void Fire()
     {
         var state = GameLogic.State;
+        var dialogs = MessageDialogManger.Instance;
         if (state.amountOfPeople <= 0)
         {
-            MessageDialogManger.Instance?.ShowStandardDialog("MESSAGE_51");
+            dialogs?.ShowStandardDialog("MESSAGE_51");
             return;
         }
 
-        ChangeMembers(state, -1);
+        // A fired member never comes back, and a new one costs far more than a day's wage: ask first.
+        dialogs?.SetButtons(true, true, false, Text("YES"), Text("NO"), null);
+        dialogs?.ShowDialog("GANG_FIRE_CONFIRM", () => ChangeMembers(state, -1), () => { }, () => { }, null);
     }
 
     private void ChangeMembers(GameController state, int members)

@@ -22,6 +22,15 @@ public sealed class OptionsController : Component
     /// <summary>Ends the game at once: the save is deleted and the main menu loads with a fresh state.</summary>
     public void Reset() => GameController.control?.Reset();
 
+    /// <summary>A reset cannot be undone, so the button asks first; only Yes resets.</summary>
+    public void AskReset()
+    {
+        var dialogs = MessageDialogManger.Instance;
+        var reader = lang?.langReader;
+        dialogs?.SetButtons(true, true, false, reader?.getString("YES"), reader?.getString("NO"), null);
+        dialogs?.ShowDialog("OPTIONS_RESET_CONFIRM", Reset, () => { }, () => { }, null);
+    }
+
     public void Back() => Screens.Load(ButtonController.ScreenName);
 
     public void Leaderboard() => Scripts.Leaderboard.Show(GameController.control?.ownedCash ?? 0);
@@ -29,7 +38,7 @@ public sealed class OptionsController : Component
     protected override void OnStart()
     {
         lang = LanguageManager.instance;
-        resetButton?.OnClick.AddListener(Reset);
+        resetButton?.OnClick.AddListener(AskReset);
         backButton?.OnClick.AddListener(Back);
         leaderboardArea?.SetActive(GamesService.IsSignedIn);
         ldrButton?.OnClick.AddListener(Leaderboard);

@@ -84,6 +84,7 @@ public sealed class GangTests : IDisposable
         Assert.Equal("1", game.Label("IloscLudziTxtPanelGang"));
 
         game.Click("GetFiredButton");
+        game.Click("FirstButton");
         Assert.Equal((0, 20, 50), (Player.amountOfPeople, Player.availablePlace, Player.quantityPlaces));
         Assert.Equal("0", game.Label("IloscLudziTxtPanelGang"));
         Assert.Equal(Text("SPACE") + "20/50", game.Label("MiejsceTxt"));

@@ -274,6 +274,7 @@ public sealed class PriceHistoryTests : IDisposable
         game.Click("OptionsButton");
         game.Host.Step();
         game.Click("ResetButton");
+        game.Click("FirstButton");
         game.Host.Step();
         Assert.False(File.Exists(JournalPath));
 

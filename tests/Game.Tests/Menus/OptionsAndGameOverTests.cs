@@ -57,11 +57,12 @@ public sealed class OptionsAndGameOverTests : IDisposable
         Assert.Equal(MainMenuScene.Name, Screens.ActiveName);
     }
 
-    public static TheoryData<string, string, bool> ResetButtons => new()
+    /// <summary>The screen, its reset button, whether it quits, and whether it asks first (Yes is then pressed).</summary>
+    public static TheoryData<string, string, bool, bool> ResetButtons => new()
     {
-        { OptionsScene.Name, "ResetButton", false },
-        { GameOverScene.Name, "NewGameButton", false },
-        { GameOverScene.Name, "QuitButton", true },
+        { OptionsScene.Name, "ResetButton", false, true },
+        { GameOverScene.Name, "NewGameButton", false, false },
+        { GameOverScene.Name, "QuitButton", true, false },
     };
 
     /// <summary>
@@ -70,7 +71,7 @@ public sealed class OptionsAndGameOverTests : IDisposable
     /// </summary>
     [Theory]
     [MemberData(nameof(ResetButtons))]
-    public void EveryResetButtonDeletesTheSaveAndLeavesAFreshMenuWhoseStartOpensTheNewGameWindow(string screen, string button, bool quits)
+    public void EveryResetButtonDeletesTheSaveAndLeavesAFreshMenuWhoseStartOpensTheNewGameWindow(string screen, string button, bool quits, bool asks)
     {
         var old = Player;
         old.numberDay = 30;
@@ -83,6 +84,11 @@ public sealed class OptionsAndGameOverTests : IDisposable
         game.Host.Step();
 
         game.Click(button);
+        if (asks)
+        {
+            game.Click("FirstButton");
+        }
+
         game.Host.Step();
 
         Assert.False(File.Exists(SavePath));
