@@ -148,6 +148,12 @@ public static class MainGameScene
         range.Color = Theme.TextDim;
         history.Ranges[i] = range;
         var price = RowButton(row, $"BuyPrice{i}", 436, 172, TextAlignment.Right, Theme.Money);
+        // Off the offer the row says it has no price today, in place of a number that is no offer.
+        var noPrice = Captions.Translated(price.Owner, $"NoPrice{i}", "MARKET_NO_PRICE", Vector2.Zero, Vector2.Zero, alignment: TextAlignment.Right);
+        noPrice.Owner.Rect.Stretch();
+        noPrice.Owner.Rect.SizeDelta = new Vector2(-24, 0);
+        noPrice.Owner.SetActive(false);
+        logic.NoPriceTexts[i] = noPrice;
         // Keys 1 to 9 and 0 open the rows in order, with Shift for the sell side.
         var key = new KeyShortcut(KeyShortcut.Digit((i + 1) % 10));
         Captions.Shortcut(name, "TIP_BUY_ROW", key);
@@ -162,6 +168,10 @@ public static class MainGameScene
     {
         var row = Row(root, $"SellRow{i}", SellLeft, i);
         var name = RowButton(row, $"SellName{i}", 8, 300, TextAlignment.Left, Theme.Text);
+        // Right of the longest drug name, as the buy row's price range; the pointer passes through to the name button.
+        var today = UiFactory.Label(name.Owner, $"SellToday{i}", string.Empty, new Vector2(180, 0), new Vector2(112, RowHeight - 8), Theme.CaptionSize, TextAlignment.Right);
+        today.Color = Theme.TextDim;
+        logic.SellTodayPriceTexts[i] = today;
         var quantity = RowButton(row, $"SellQt{i}", 316, 140, TextAlignment.Right, Theme.Text);
         var value = RowButton(row, $"SellValue{i}", 464, 144, TextAlignment.Right, Theme.Danger);
         var key = new KeyShortcut(KeyShortcut.Digit((i + 1) % 10), KeyModifiers.Shift);
@@ -259,13 +269,27 @@ public static class MainGameScene
         var sell = panel.AddComponent<SellPanel>();
         sell.drugNameText = UiFactory.Label(panel, "SellDrugName", string.Empty, new Vector2(24, 64), new Vector2(672, 48), Theme.TitleSize);
         sell.drugNameText.Color = Theme.Danger;
-        sell.quantityText = UiFactory.Label(panel, "SellQuantityText", string.Empty, new Vector2(24, 124), new Vector2(672, 32));
-        Captions.Dim(panel, "SellInfo", "SELL_INFO", new Vector2(24, 172), new Vector2(672, 32));
+        sell.quantityText = UiFactory.Label(panel, "SellQuantityText", string.Empty, new Vector2(24, 116), new Vector2(672, 32));
+        sell.priceTodayText = SellFigure(panel, "SellPriceToday", "SELL_PRICE_TODAY", 156);
+        sell.priceTodayText.Color = Theme.Money;
+        sell.paidText = SellFigure(panel, "SellPaid", "SELL_PAID", 192);
+        sell.noOfferText = Captions.Translated(panel, "SellNoOffer", "SELL_NO_OFFER", new Vector2(24, 228), new Vector2(672, 32));
+        sell.noOfferText.Color = Theme.News;
         sell.sellQuantityInputField = QuantityField(panel, "SellQuantity", "SELL_QUANTITY_HINT");
+        sell.totalText = SellFigure(panel, "SellTotal", "SELL_TOTAL", 336);
+        sell.gainText = SellFigure(panel, "SellGain", "SELL_GAIN", 372);
+        Captions.Dim(panel, "SellInfo", "SELL_INFO", new Vector2(24, 408), new Vector2(672, 28));
         sell.returnButton = ReturnButton(panel, "SellReturnButton", 400);
         sell.sellButton = Captions.Button(panel, "SellButton", "SELL_CONFIRM", new Vector2(556, 448), new Vector2(140, 52), ButtonLook.Danger);
         panel.GetComponent<Panel>()!.CancelButton = sell.returnButton;
         panel.GetComponent<Panel>()!.DefaultButton = sell.sellButton;
+    }
+
+    /// <summary>A figure of the sell panel: its caption on the left, its number right-aligned on the same line.</summary>
+    private static Label SellFigure(ScreenObject panel, string name, string captionKey, float top)
+    {
+        Captions.Translated(panel, name + "Caption", captionKey, new Vector2(24, top), new Vector2(460, 32)).Color = Theme.TextDim;
+        return UiFactory.Label(panel, name + "Text", string.Empty, new Vector2(496, top), new Vector2(200, 32), alignment: TextAlignment.Right);
     }
 
     private static InputField QuantityField(ScreenObject panel, string name, string hintKey)
@@ -305,7 +329,8 @@ public static class MainGameScene
         panel.GetComponent<Panel>()!.CancelButton = map.returnButton;
     }
 
-    private static void BuildDialogs(ScreenObject root)
+    /// <summary>The dialog layer with its manager and the hidden template every dialog is copied from.</summary>
+    internal static void BuildDialogs(ScreenObject root)
     {
         var layer = new ScreenObject("DialogLayer", root);
         layer.Rect.Stretch();

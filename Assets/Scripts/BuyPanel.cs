@@ -1,3 +1,4 @@
+using StreetTrader.Platform.Overlays;
 using StreetTrader.Platform.Scene;
 using StreetTrader.Platform.Services;
 using StreetTrader.Platform.Widgets;
@@ -31,10 +32,10 @@ public sealed class BuyPanel : MarketPanel<BuyPanel>
         drugPriceText?.Text = GameLogic.Number(p);
         var canBuy = state.ownedCash / p;
         canBuyText?.Text = Text("CAN_BUY") + GameLogic.Number(canBuy) + Text("BAGS") + drugName + ".";
-        spaceText?.Text = Text("HAVE_SPACE") + GameLogic.Number(state.availablePlace) + Text("BAGS");
+        spaceText?.Text = Text("HAVE_SPACE") + GameLogic.Number(state.availablePlace) + Text("BAGS_UNIT");
         buyQuantityInputField?.SetTextWithoutNotify(GameLogic.Number(state.availablePlace <= canBuy ? state.availablePlace : canBuy));
         Show();
-        buyButton?.OnClick.AddListener(() => Confirm(p, index, buy));
+        buyButton?.OnClick.AddListener(() => Confirm(p, index, drugName, buy));
         returnButton?.OnClick.AddListener(Hide);
     }
 
@@ -46,7 +47,7 @@ public sealed class BuyPanel : MarketPanel<BuyPanel>
         base.OnCreated();
     }
 
-    private void Confirm(int p, int i, Action buy)
+    private void Confirm(int p, int i, string drugName, Action buy)
     {
         var typed = buyQuantityInputField?.Text ?? string.Empty;
         if (typed.Length == 0)
@@ -87,6 +88,7 @@ public sealed class BuyPanel : MarketPanel<BuyPanel>
         else
         {
             Purchase(state, q, p, i);
+            Toasts.Show(TradeResult.Bought(lang?.langReader, q, drugName, (long)q * p));
             buy();
             Hide();
         }

@@ -70,6 +70,12 @@ public sealed class GameLogic : Component
     /// <summary>The days of this game so far, from which the market draws its price history.</summary>
     public DayJournal? journal;
 
+    /// <summary>The buy rows' word that a drug off the offer has no price today, shown in place of the number.</summary>
+    public Label[] NoPriceTexts;
+
+    /// <summary>What a bag of each held drug sells for today, on its sell row.</summary>
+    public Label[] SellTodayPriceTexts;
+
     /// <summary>The headline of the news the latest day change drew, if it had one, for the day journal.</summary>
     private int? todaysHeadline;
 
@@ -94,6 +100,8 @@ public sealed class GameLogic : Component
         DrugNameSellTextArray = new Label[RowCount];
         DrugQtSellTextArray = new Label[RowCount];
         DrugValueSellTextArray = new Label[RowCount];
+        NoPriceTexts = new Label[RowCount];
+        SellTodayPriceTexts = new Label[RowCount];
         zmianaDnia = true;
     }
 
@@ -169,6 +177,7 @@ public sealed class GameLogic : Component
         }
 
         RecountFreePlace(state);
+        ShowTodayPrice(slot);
         RefreshPlayerStats();
     }
 
@@ -463,6 +472,8 @@ public sealed class GameLogic : Component
             {
                 BlankSellRow(i);
             }
+
+            ShowTodayPrice(i);
         }
     }
 
@@ -602,6 +613,11 @@ public sealed class GameLogic : Component
 
         RefreshPlayerStats();
         ShowDrugSell();
+        for (var i = 0; i < RowCount; i++)
+        {
+            ShowTodayPrice(i);
+        }
+
         RecordDay(state);
         if (state.numberDay == state.day)
         {
@@ -724,6 +740,7 @@ public sealed class GameLogic : Component
         DrugNameSellTextArray[i].Text = DrugNameBuyTextArray[i].Text;
         DrugQtSellTextArray[i].Text = Number(state.DrugQtSellIntArray[i]);
         DrugValueSellTextArray[i].Text = Number(state.DrugValueSellIntArray[i]);
+        ShowTodayPrice(i);
         RefreshPlayerStats();
     }
 
@@ -742,6 +759,7 @@ public sealed class GameLogic : Component
             SetSellButtons(i, state.DrugNameSellBoolArray[i], state.DrugQtSellBoolArray[i], state.DrugValueSellBoolArray[i]);
         }
 
+        ShowTodayPrice(i);
         RefreshPlayerStats();
     }
 
@@ -814,6 +832,23 @@ public sealed class GameLogic : Component
         DrugPriceBuyButtonArray[i].Interactable = offered;
         state.DrugNameBuyBoolArray[i] = offered;
         state.DrugPriceBuyBoolArray[i] = offered;
+        ShowTodayPrice(i);
+    }
+
+    /// <summary>
+    /// A row's price for today: the buy price while the drug is on offer, else the word that it has none (the
+    /// number stays in the hidden label, where a wholesale offer reads it); and on a held drug's sell row what a
+    /// bag sells for, or that it has no price today.
+    /// </summary>
+    private void ShowTodayPrice(int i)
+    {
+        var state = State;
+        var offered = state.DrugPriceBuyBoolArray[i];
+        DrugPriceBuyTextArray[i].Owner.SetActive(offered);
+        NoPriceTexts[i]?.Owner.SetActive(!offered);
+        SellTodayPriceTexts[i]?.Text = !state.DrugNameSellBoolArray[i] ? string.Empty
+            : offered ? Text("MARKET_TODAY") + Number(state.DrugPriceBuyIntArray[i])
+            : Text("MARKET_NO_PRICE");
     }
 
     private void ShowSellRow(GameController state, int i)

@@ -14,7 +14,13 @@ internal static class StringTableKeys
         "SPACE",
 
         // Buy and sell panels and their refusals.
-        "CAN_BUY", "BAGS", "HAVE_SPACE", "YOU_HAVE", "MESSAGE_60", "MESSAGE_62",
+        "CAN_BUY", "BAGS", "BAGS_UNIT", "HAVE_SPACE", "YOU_HAVE", "MESSAGE_60", "MESSAGE_62",
+
+        // The sell rows' price of today, and the result line after a trade.
+        "MARKET_TODAY", "MARKET_NO_PRICE", "TRADE_BOUGHT", "TRADE_SOLD", "TRADE_FOR",
+
+        // The questions before what cannot be undone, and the start button of a game in progress.
+        "GANG_FIRE_CONFIRM", "OPTIONS_RESET_CONFIRM", "MENU_CONTINUE",
 
         // A purchase or sale whose amount would not fit in the game's 32-bit sums.
         "MESSAGE_TOO_LARGE",
@@ -83,6 +89,7 @@ internal static class StringTableKeys
         // Buy and sell panels.
         "BUY_TITLE", "BUY_PRICE", "BUY_QUANTITY_HINT", "BUY_CONFIRM",
         "SELL_TITLE", "SELL_INFO", "SELL_QUANTITY_HINT", "SELL_CONFIRM",
+        "SELL_PRICE_TODAY", "SELL_PAID", "SELL_TOTAL", "SELL_GAIN", "SELL_NO_OFFER",
 
         // Travel map and its six cities.
         "MAP_TITLE", "MAP_INFO",

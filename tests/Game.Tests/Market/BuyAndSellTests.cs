@@ -31,7 +31,7 @@ public sealed class BuyAndSellTests : IDisposable
         var drug = game.Label("BuyName0");
         Assert.Equal("Weed", drug);
         Assert.Equal(Text("CAN_BUY") + canBuy + Text("BAGS") + drug + ".", game.Label("CanBuyText"));
-        Assert.Equal(Text("HAVE_SPACE") + free + Text("BAGS"), game.Label("BuySpaceText"));
+        Assert.Equal(Text("HAVE_SPACE") + free + Text("BAGS_UNIT"), game.Label("BuySpaceText"));
         Assert.Equal(price.ToString(System.Globalization.CultureInfo.InvariantCulture), game.Label("BuyDrugPrice"));
         Assert.Equal(preFilled.ToString(System.Globalization.CultureInfo.InvariantCulture), game.Field("BuyQuantity"));
     }
@@ -103,7 +103,7 @@ public sealed class BuyAndSellTests : IDisposable
         });
 
         game.Click("SellQt1");
-        Assert.Equal(("Hash", Text("YOU_HAVE") + "5" + Text("BAGS"), "5"), (game.Label("SellDrugName"), game.Label("SellQuantityText"), game.Field("SellQuantity")));
+        Assert.Equal(("Hash", Text("YOU_HAVE") + "5" + Text("BAGS_UNIT"), "5"), (game.Label("SellDrugName"), game.Label("SellQuantityText"), game.Field("SellQuantity")));
         game.Click("SellButton");
 
         var state = Player;

@@ -35,7 +35,8 @@ public sealed class MarketScreenTests : IDisposable
 
         Assert.Equal(("Ziutek", "6/30", "0", "-12"), (game.Label("NicknameText"), game.Label("DayText"), game.Label("CashText"), game.Label("PrestigeText")));
         Assert.Equal(0, Player.ownedCash);
-        Assert.Equal(("131", false, false), (game.Label("BuyPrice8"), game.IsInteractable("BuyName8"), game.IsInteractable("BuyPrice8")));
+        // Off the offer the row says it has no price; the number stays in the price label for a wholesale offer.
+        Assert.Equal((Text("MARKET_NO_PRICE"), "131", false, false), (game.Label("BuyPrice8"), Logic.DrugPriceBuyTextArray[8].Text, game.IsInteractable("BuyName8"), game.IsInteractable("BuyPrice8")));
         Assert.Equal(("Speed", "7", "18"), (game.Label("SellName4"), game.Label("SellQt4"), game.Label("SellValue4")));
         Assert.True(game.IsInteractable("SellName4") && game.IsInteractable("SellQt4"));
         Assert.Equal((" ", " ", " "), (game.Label("SellName0"), game.Label("SellQt0"), game.Label("SellValue0")));
