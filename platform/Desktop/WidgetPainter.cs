@@ -36,6 +36,7 @@ internal sealed class WidgetPainter : IDisposable
     private readonly ShapePainter shapes = new();
     private readonly DrawList drawList = new();
     private readonly TextLayout tooltipLayout = new();
+    private readonly List<ScreenObject> drawnRoots = [];
     private CanvasTransform transform;
     private Rectangle canvas;
     private double time;
@@ -59,7 +60,15 @@ internal sealed class WidgetPainter : IDisposable
         time = seconds;
         canvas = transform.ToWindow(Engine.Canvas);
         var roots = engine.Roots;
-        drawList.Update(roots);
+        drawnRoots.Clear();
+        for (var i = 0; i < roots.Count; i++)
+        {
+            drawnRoots.Add(roots[i]);
+        }
+
+        // The toast belongs to no screen and lies above everything, the overlays too.
+        drawnRoots.Add(engine.Toast.Layer);
+        drawList.Update(drawnRoots);
         drawIndex = 0;
         // Clearing is far cheaper than a filled rectangle on a software renderer: the whole window is cleared
         // to the canvas colour, and only the letterbox bars, if any, are drawn over. Beneath a modal panel the
@@ -71,12 +80,11 @@ internal sealed class WidgetPainter : IDisposable
         DrawLetterbox();
         shapes.Dimmed = drawList.Dims;
         Raylib.BeginScissorMode((int)canvas.X, (int)canvas.Y, (int)canvas.Width, (int)canvas.Height);
-        for (var i = 0; i < roots.Count; i++)
+        for (var i = 0; i < drawnRoots.Count; i++)
         {
-            DrawNode(roots[i], CaptionTone.AsSet);
+            DrawNode(drawnRoots[i], CaptionTone.AsSet);
         }
 
-        DrawNode(engine.Toast.Layer, CaptionTone.AsSet);
         DrawTooltip();
         Raylib.EndScissorMode();
     }

@@ -117,6 +117,11 @@ public sealed class ScreenTourWindowTests(ITestOutputHelper output) : WindowTest
         Click("OptionsButton");
         Settle();
         Stop("options");
+        Click("ResetButton");
+        Settle();
+        Stop("options-reset-confirm");
+        Click("SecondButton");
+        Settle();
         Click("BackButton");
         Settle();
         Assert.Equal(MainMenuScene.Name, Screens.ActiveName);
@@ -241,6 +246,7 @@ public sealed class ScreenTourWindowTests(ITestOutputHelper output) : WindowTest
         Click("SellName0");
         Stop("sell");
         Click("SellButton");
+        Stop("trade-result");
         Click("TravelButton");
         Stop("map");
         Click("MapReturnButton");
@@ -275,6 +281,16 @@ public sealed class ScreenTourWindowTests(ITestOutputHelper output) : WindowTest
         Click("FirstButton");
 
         Visit("GangButton", "gang", "GangOkButton");
+        // A member for the question before firing him, kept: the answer is No, and he leaves before the next day.
+        Player.amountOfPeople = 1;
+        Click("GangButton");
+        Click("GetFiredButton");
+        Settle();
+        Stop("gang-fire-confirm");
+        Click("SecondButton");
+        Click("GangOkButton");
+        Settle();
+        Player.amountOfPeople = 0;
         Visit("ShopButton", "shop", "ShopReturnButton");
         Visit("HospitalButton", "hospital", "HospitalReturnButton");
         Visit("FinanseButton", "bank", "FinanseReturnButton");
@@ -328,6 +344,8 @@ public sealed class ScreenTourWindowTests(ITestOutputHelper output) : WindowTest
         {
             CollectClipped(root, name);
         }
+
+        CollectClipped(Host.Engine.Toast.Layer, name);
 
         return capture;
     }

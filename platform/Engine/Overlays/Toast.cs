@@ -18,10 +18,13 @@ public sealed class Toast
 
     private const double FadeSeconds = 0.5;
 
-    /// <summary>The band it sits in: under the market's news box and above its bottom bar, so it covers no text or button there.</summary>
-    private static readonly Vector2 BandCentre = new(Engine.CanvasSize.X / 2, 632);
+    /// <summary>
+    /// The band it sits in: between the market's news box (and the bottom edge of a panel) and its bottom bar's
+    /// buttons, so it covers no text or button there.
+    /// </summary>
+    private static readonly Vector2 BandCentre = new(Engine.CanvasSize.X / 2, 636);
 
-    private static readonly Vector2 BandSize = new(640, 36);
+    private static readonly Vector2 BandSize = new(640, 28);
 
     private readonly Engine engine;
     private readonly Panel panel;
