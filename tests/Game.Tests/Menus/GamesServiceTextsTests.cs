@@ -49,6 +49,11 @@ public sealed class GamesServiceTextsTests : IDisposable
 
         Assert.Equal(Text("OVERLAY_GAMES_BUSY"), game.Label(SignInOverlay.MessageName));
         Assert.Contains(game.Log.Entries, entry => entry.Level == LogLevel.Error && entry.Message.Contains("database is locked", StringComparison.Ordinal));
+        // Enter tries again, from the confirm button the form gives the focus back to.
+        holder.Dispose();
+        game.Host.PressKey(Platform.Input.EngineKey.Enter);
+        game.Host.Step();
+        Assert.Equal(Text("LOG_AS") + "Ziutek", game.Label("authStatus"));
     }
 
     [Fact]
