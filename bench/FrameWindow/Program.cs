@@ -30,7 +30,7 @@ try
         WaitForInputWhenIdle = false,
     });
     host.RunFrame();
-    // A game that does not end on the way, and no street event's dialog left open.
+    // A game that does not end on the way; a street event's dialog is closed unanswered after each journey.
     GameController.control!.numberDay = int.MaxValue;
     host.Engine.Screens.Load(MainGameScene.Name);
     host.RunFrame();
