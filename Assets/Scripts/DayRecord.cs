@@ -11,18 +11,22 @@ public sealed record DayRecord(
     /// <summary>Cash and bank less debt, summed in 64 bits so a rich player's sum never wraps.</summary>
     public long NetWorth => (long)Cash + Bank - Debt;
 
-    /// <summary>The net worth with the bags held counted at the day's prices, so buying moves worth from cash into the stash.</summary>
+    /// <summary>
+    /// The net worth with the bags held counted at the day's prices, so buying moves worth from cash into the stash.
+    /// Ten slots of the most bags at the highest prices pass 64 bits, so the sum is held wider and a worth beyond
+    /// them stands at their limit instead of wrapping round to the other sign.
+    /// </summary>
     public long WorthAtPrices
     {
         get
         {
-            var worth = NetWorth;
+            Int128 worth = NetWorth;
             for (var slot = 0; slot < Stash.Count; slot++)
             {
                 worth += (long)Stash[slot] * Prices[slot];
             }
 
-            return worth;
+            return (long)Int128.Clamp(worth, long.MinValue, long.MaxValue);
         }
     }
 

@@ -15,9 +15,12 @@ public static class HistoryChart
     /// <summary>Where point index of count sits across the picture; a lone point sits in the middle.</summary>
     public static float X(int index, int count) => count <= 1 ? 0.5f : Inset + ((1 - (2 * Inset)) * index / (count - 1));
 
-    /// <summary>Where a value sits between the lowest and highest, top being 0; a flat series runs through the middle.</summary>
+    /// <summary>
+    /// Where a value sits between the lowest and highest, top being 0; a flat series runs through the middle.
+    /// The distances are taken in floating point, since between two far apart 64-bit values they wrap.
+    /// </summary>
     public static float Y(long value, long min, long max) =>
-        max == min ? 0.5f : 1 - Inset - ((1 - (2 * Inset)) * (float)((double)(value - min) / ((double)max - min)));
+        max == min ? 0.5f : 1 - Inset - ((1 - (2 * Inset)) * (float)(((double)value - min) / ((double)max - min)));
 
     /// <summary>The picture of the values, over any guide lines given first; an empty series draws only the guides.</summary>
     public static Picture Line(string name, IReadOnlyList<long> values, Rgba color, float thickness, float dotDiameter, params PictureShape[] guides)

@@ -192,6 +192,39 @@ public sealed class PriceHistoryTests : IDisposable
         Assert.Equal(("1000000", "-5000"), (game.Label("ChartMax"), game.Label("ChartMin")));
     }
 
+    /// <summary>
+    /// Journals written by hand holding the most bags a day can at its highest or lowest prices, worth more than 64
+    /// bits carry: each day's price (null for a day of no bags), the days at the chart's top and bottom, its labels.
+    /// </summary>
+    public static TheoryData<int?[], int, int, string, string> ExtremeWorths => new()
+    {
+        { [null, int.MaxValue, null], 1, 0, "9223372036854775807", "0" },
+        { [null, int.MinValue, null], 0, 1, "0", "-9223372036854775808" },
+        { [null, int.MaxValue, int.MinValue, null], 1, 2, "9223372036854775807", "-9223372036854775808" },
+    };
+
+    [Theory]
+    [MemberData(nameof(ExtremeWorths))]
+    public void TheGameOverChartOfWorthsBeyondSixtyFourBitsNeitherWrapsNorTurnsOver(int?[] prices, int top, int bottom, string shownMax, string shownMin)
+    {
+        ArgumentNullException.ThrowIfNull(prices);
+        var lines = prices.Select((price, i) =>
+            $"{{\"day\":{i + 1},\"city\":1,\"prices\":[{string.Join(',', Enumerable.Repeat(price ?? 1, 10))}],\"offered\":[true,true,true,true,true,true,true,true,true,true],"
+            + $"\"cash\":0,\"bank\":0,\"debt\":0,\"stash\":[{string.Join(',', Enumerable.Repeat(price == null ? 0 : int.MaxValue, 10))}],\"news\":\"day\"}}\n");
+        File.WriteAllText(JournalPath, "{\"version\":2}\n" + string.Concat(lines));
+        Player.numberDay = prices.Length;
+        Player.day = prices.Length;
+        Player.ownedCash = 0;
+        Player.Save();
+
+        game.Host.LoadScreen(GameOverScene.Name);
+        game.Host.Step(2);
+
+        var points = LinePoints(game.Host.Find("ChartPlot").GetComponent<Image>()!.Picture!, Theme.Money);
+        Assert.Equal((0.1f, 0.9f), (points[top].Y, points[bottom].Y), PointComparer);
+        Assert.Equal((shownMax, shownMin), (game.Label("ChartMax"), game.Label("ChartMin")));
+    }
+
     /// <summary>The largest and smallest prices a journal can hold are written short, so the row's range label fits.</summary>
     public static TheoryData<int, int, string> Ranges => new()
     {
