@@ -106,8 +106,7 @@ public sealed class GangPanel : MarketPanel<GangPanel>
         }
 
         // A fired member never comes back, and a new one costs far more than a day's wage: ask first.
-        dialogs?.SetButtons(true, true, false, Text("YES"), Text("NO"), null);
-        dialogs?.ShowDialog("GANG_FIRE_CONFIRM", () => ChangeMembers(state, -1), () => { }, () => { }, null);
+        dialogs?.ShowQuestion("GANG_FIRE_CONFIRM", Text("YES"), Text("NO"), () => ChangeMembers(state, -1));
     }
 
     private void ChangeMembers(GameController state, int members)

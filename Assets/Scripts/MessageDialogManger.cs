@@ -1,5 +1,6 @@
 using StreetTrader.Platform.Scene;
 using StreetTrader.Platform.Services;
+using StreetTrader.Platform.Widgets;
 
 namespace StreetTrader.Scripts;
 
@@ -71,6 +72,21 @@ public sealed class MessageDialogManger : Component
             () => Answer(dialog, thirdActon),
             messageText);
         activeDialogs.Add(dialog);
+    }
+
+    /// <summary>
+    /// A yes/no question before something that cannot be undone: only Yes runs the action. No has the focus and
+    /// Escape, so a stray Enter or Escape changes nothing.
+    /// </summary>
+    public void ShowQuestion(string message, string? yesText, string? noText, Action yes)
+    {
+        SetButtons(true, true, false, yesText, noText, null);
+        ShowDialog(message, yes, () => { }, () => { }, null);
+        var dialog = activeDialogs[^1];
+        var no = dialog.GetComponent<MessageDialog>()!.secondButton?.GetComponent<Button>();
+        var box = dialog.GetComponent<Panel>()!;
+        box.DefaultButton = no;
+        box.CancelButton = no;
     }
 
     /// <summary>Logs how many dialogs are open, this one included, then removes and destroys it if it is open.</summary>

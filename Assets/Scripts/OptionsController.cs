@@ -25,10 +25,8 @@ public sealed class OptionsController : Component
     /// <summary>A reset cannot be undone, so the button asks first; only Yes resets.</summary>
     public void AskReset()
     {
-        var dialogs = MessageDialogManger.Instance;
         var reader = lang?.langReader;
-        dialogs?.SetButtons(true, true, false, reader?.getString("YES"), reader?.getString("NO"), null);
-        dialogs?.ShowDialog("OPTIONS_RESET_CONFIRM", Reset, () => { }, () => { }, null);
+        MessageDialogManger.Instance?.ShowQuestion("OPTIONS_RESET_CONFIRM", reader?.getString("YES"), reader?.getString("NO"), Reset);
     }
 
     public void Back() => Screens.Load(ButtonController.ScreenName);

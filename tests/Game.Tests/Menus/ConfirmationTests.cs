@@ -1,4 +1,5 @@
 using StreetTrader.Game.Tests.Support;
+using StreetTrader.Platform.Input;
 using StreetTrader.Platform.Scene;
 using StreetTrader.Scenes;
 using Xunit;
@@ -14,9 +15,17 @@ public sealed class ConfirmationTests : IDisposable
 
     private string SavePath => game.Storage.File("playerInfo.dat");
 
+    /// <summary>An answer: a click on Yes or No, or Enter or Escape, which belong to No.</summary>
+    public static TheoryData<string, bool> Answers => new()
+    {
+        { "SecondButton", false },
+        { "FirstButton", true },
+        { "Enter", false },
+        { "Escape", false },
+    };
+
     [Theory]
-    [InlineData("SecondButton", false)]
-    [InlineData("FirstButton", true)]
+    [MemberData(nameof(Answers))]
     public void FiringAGangMemberAsksAndOnlyYesFires(string answer, bool fired)
     {
         game.OpenMarket(state =>
@@ -30,7 +39,7 @@ public sealed class ConfirmationTests : IDisposable
         game.Click("GetFiredButton");
         Assert.Equal([Text("GANG_FIRE_CONFIRM")], DialogMessages);
         Assert.Equal(2, Player.amountOfPeople);
-        game.Click(answer);
+        Answer(answer);
 
         Assert.Empty(Dialogs);
         Assert.Equal(fired ? (1, 50, 150) : (2, 150, 250), (Player.amountOfPeople, Player.availablePlace, Player.quantityPlaces));
@@ -38,8 +47,7 @@ public sealed class ConfirmationTests : IDisposable
     }
 
     [Theory]
-    [InlineData("SecondButton", false)]
-    [InlineData("FirstButton", true)]
+    [MemberData(nameof(Answers))]
     public void ResetOnTheOptionsScreenAsksAndOnlyYesResets(string answer, bool reset)
     {
         var played = Player;
@@ -52,7 +60,7 @@ public sealed class ConfirmationTests : IDisposable
         game.Click("ResetButton");
         Assert.Equal([Text("OPTIONS_RESET_CONFIRM")], DialogMessages);
         Assert.True(File.Exists(SavePath));
-        game.Click(answer);
+        Answer(answer);
         game.Host.Step();
 
         Assert.Equal(!reset, File.Exists(SavePath));
@@ -75,4 +83,20 @@ public sealed class ConfirmationTests : IDisposable
     }
 
     public void Dispose() => game.Dispose();
+
+    private void Answer(string answer)
+    {
+        switch (answer)
+        {
+            case "Enter":
+                game.Host.PressKey(EngineKey.Enter);
+                break;
+            case "Escape":
+                game.Host.PressKey(EngineKey.Back);
+                break;
+            default:
+                game.Click(answer);
+                break;
+        }
+    }
 }
