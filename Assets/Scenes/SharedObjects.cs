@@ -6,7 +6,8 @@ namespace StreetTrader.Scenes;
 /// <summary>
 /// The two objects that outlive their screen. Every screen carries both, built before anything else: panels
 /// take the live language manager when they are created, in tree order, so it must exist by then. A copy
-/// that arrives with a later screen destroys itself, so the live ones keep their state.
+/// that arrives with a later screen destroys itself, so the live ones keep their state. Every screen also
+/// sets the sound to the game's options as it is built, so the first one heard already has the player's volume.
 /// </summary>
 public static class SharedObjects
 {
@@ -21,6 +22,7 @@ public static class SharedObjects
         return new ScreenDefinition(name, root =>
         {
             var values = startingValues();
+            GameOptions.Load().Apply();
             AddPlayerState(root, values);
             AddLanguageManager(root, values);
             content(root);

@@ -1,3 +1,4 @@
+using StreetTrader.Platform.Audio;
 using StreetTrader.Platform.Services;
 using StreetTrader.Platform.Widgets;
 
@@ -21,6 +22,7 @@ public sealed class ArrestedPanel : MarketPanel<ArrestedPanel>
     public void Open()
     {
         cashText?.Text = GameLogic.Number(GameLogic.State.ownedCash);
+        Sound.Play(SoundEffect.Arrest);
         Show();
         giveBirbeButton?.OnClick.AddListener(GiveBribe);
         okButton?.OnClick.AddListener(GiveUp);

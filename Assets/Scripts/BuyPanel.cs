@@ -1,3 +1,4 @@
+using StreetTrader.Platform.Audio;
 using StreetTrader.Platform.Overlays;
 using StreetTrader.Platform.Scene;
 using StreetTrader.Platform.Services;
@@ -89,6 +90,7 @@ public sealed class BuyPanel : MarketPanel<BuyPanel>
         {
             Purchase(state, q, p, i);
             Toasts.Show(TradeResult.Bought(lang?.langReader, q, drugName, (long)q * p));
+            Sound.Play(SoundEffect.Buy);
             buy();
             Hide();
         }

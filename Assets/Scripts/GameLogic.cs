@@ -1,4 +1,5 @@
 using System.Globalization;
+using StreetTrader.Platform.Audio;
 using StreetTrader.Platform.Input;
 using StreetTrader.Platform.Scene;
 using StreetTrader.Platform.Services;
@@ -582,6 +583,7 @@ public sealed class GameLogic : Component
     private void ChangeDay()
     {
         var state = State;
+        Sound.Play(SoundEffect.Journey);
         state.day++;
         if (state.debt != 0)
         {
@@ -789,7 +791,12 @@ public sealed class GameLogic : Component
             case 4:
                 Confrontation(state, GameRandom.Range(13, 18));
                 break;
+            default:
+                // A find with no room for it: nothing meets the player.
+                return;
         }
+
+        Sound.Play(SoundEffect.Alarm);
     }
 
     private void DealerAccepted()

@@ -1,4 +1,5 @@
 using System.Globalization;
+using StreetTrader.Platform.Audio;
 using StreetTrader.Platform.Drawing;
 using StreetTrader.Platform.Games;
 using StreetTrader.Platform.Scene;
@@ -99,6 +100,7 @@ public sealed class GameOver : Component
     private void ShowResult(GameController state)
     {
         var result = FinalResult(state);
+        Sound.Play(result < 0 ? SoundEffect.Loss : SoundEffect.Gain);
         if (nickTxt != null)
         {
             nickTxt.Text = state.nickname ?? string.Empty;

@@ -1,3 +1,4 @@
+using StreetTrader.Platform.Audio;
 using StreetTrader.Platform.Scene;
 using StreetTrader.Platform.Services;
 using StreetTrader.Platform.Widgets;
@@ -125,6 +126,7 @@ public sealed class MessageDialogManger : Component
 
         var dialog = ScreenObject.Instantiate(dialogTemplate, dialogParent);
         dialog.Rect.AnchoredPosition = System.Numerics.Vector2.Zero;
+        Sound.Play(SoundEffect.DialogOpen);
         return dialog;
     }
 }

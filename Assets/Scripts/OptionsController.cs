@@ -1,3 +1,5 @@
+using System.Globalization;
+using StreetTrader.Platform.Audio;
 using StreetTrader.Platform.Games;
 using StreetTrader.Platform.Input;
 using StreetTrader.Platform.Scene;
@@ -6,7 +8,7 @@ using StreetTrader.Platform.Widgets;
 
 namespace StreetTrader.Scripts;
 
-/// <summary>The options screen: the version of the build, the reset of the saved game, the leaderboard and the way back.</summary>
+/// <summary>The options screen: the version of the build, the sound's volume and mute, the reset of the saved game, the leaderboard and the way back.</summary>
 public sealed class OptionsController : Component
 {
     public Button? ldrButton;
@@ -18,6 +20,12 @@ public sealed class OptionsController : Component
 
     public LanguageManager? lang;
     public Label? versionText;
+
+    /// <summary>The volume in percent, kept in the game's options with the mute toggle.</summary>
+    public Slider? volumeSlider;
+
+    public Label? volumeText;
+    public Toggle? muteToggle;
 
     /// <summary>Ends the game at once: the save is deleted and the main menu loads with a fresh state.</summary>
     public void Reset() => GameController.control?.Reset();
@@ -44,6 +52,19 @@ public sealed class OptionsController : Component
         {
             versionText.Text = App.VersionText;
         }
+
+        ShowSound();
+        volumeSlider?.OnValueChanged.AddListener(_ => ChangeSound());
+        muteToggle?.OnValueChanged.AddListener(_ => ChangeSound());
+    }
+
+    /// <summary>Takes the volume and mute as the player set them into the sound, and keeps them in the options file.</summary>
+    public void ChangeSound()
+    {
+        var options = new GameOptions((int)(volumeSlider?.Value ?? GameOptions.DefaultVolume), muteToggle?.IsOn ?? false);
+        options.Apply();
+        options.Save();
+        ShowVolume(options.Volume);
     }
 
     protected override void OnFrame()
@@ -62,4 +83,15 @@ public sealed class OptionsController : Component
             Screens.Load(Screens.ActiveIndex - 1);
         }
     }
+
+    /// <summary>The sound as it is, which the screen's building took from the options file.</summary>
+    private void ShowSound()
+    {
+        var volume = (int)MathF.Round(Sound.Volume * GameOptions.MaxVolume);
+        volumeSlider?.SetValueWithoutNotify(volume);
+        muteToggle?.SetIsOnWithoutNotify(Sound.Muted);
+        ShowVolume(volume);
+    }
+
+    private void ShowVolume(int volume) => volumeText?.Text = volume.ToString(CultureInfo.InvariantCulture) + " %";
 }

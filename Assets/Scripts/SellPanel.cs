@@ -1,3 +1,4 @@
+using StreetTrader.Platform.Audio;
 using StreetTrader.Platform.Drawing;
 using StreetTrader.Platform.Overlays;
 using StreetTrader.Platform.Scene;
@@ -105,6 +106,7 @@ public sealed class SellPanel : MarketPanel<SellPanel>
                 state.ownedCash += (int)proceeds;
                 state.availablePlace = GameLogic.ClampToInt((long)state.availablePlace + q);
                 Toasts.Show(TradeResult.Sold(lang?.langReader, q, drugName, proceeds, gain));
+                Sound.Play(SoundEffect.Sale);
             }
             else
             {

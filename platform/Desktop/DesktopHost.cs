@@ -42,6 +42,7 @@ public sealed class DesktopHost : IDisposable
     private const float LongestStep = 0.25f;
 
     private readonly bool handleEndSignals;
+    private readonly RaylibSoundService sound = new();
     private EndSignals? endSignals;
     private readonly IDesktopInput devices;
     private readonly InjectedInput injected = new();
@@ -94,6 +95,7 @@ public sealed class DesktopHost : IDisposable
             Games = options.Games,
             ShareTexts = options.ShareTexts,
             Clipboard = new RaylibClipboard(),
+            Sound = sound,
             LogSinks = [new ConsoleLogSink(), fileLog, .. options.ExtraLogSinks],
             RethrowFaults = false,
         };
@@ -101,11 +103,18 @@ public sealed class DesktopHost : IDisposable
         {
             preparedFonts = FontAtlasCache.Prepare(fontPath, ThemePixelSizes(options.WindowWidth, options.WindowHeight));
             StartEngine(options.BuildList, engineOptions, engine);
+            if (engine.Task is { IsCompletedSuccessfully: true, Result: { FirstScreenFault: null } started })
+            {
+                sound.Open(started.Engine.Logger);
+            }
         })
         {
             IsBackground = true,
             Name = "Start-up",
         };
+        // Raylib's own log would crowd the console the game logs to; its failures are checked here instead. Set
+        // before the start-up thread opens the audio device, which logs through it too.
+        Raylib.SetTraceLogLevel(TraceLogLevel.Error);
         // Nothing it does depends on this thread's execution context; capturing one would run the just-in-time
         // compiler here, before the window.
         startUp.UnsafeStart();
@@ -125,6 +134,7 @@ public sealed class DesktopHost : IDisposable
             }
 
             startUp.Join();
+            sound.Dispose();
             Abandon(engine.Task);
             FontAtlasCache.Discard(preparedFonts!);
             throw;
@@ -304,6 +314,7 @@ public sealed class DesktopHost : IDisposable
         disposed = true;
         endSignals?.Dispose();
         Engine.Dispose();
+        sound.Dispose();
         painter.Dispose();
         pictures.Dispose();
         fonts.Dispose();
@@ -373,8 +384,6 @@ public sealed class DesktopHost : IDisposable
 
     private static void OpenWindow(int width, int height)
     {
-        // Raylib's own log would crowd the console the game logs to; its failures are checked here instead.
-        Raylib.SetTraceLogLevel(TraceLogLevel.Error);
         RaylibFileWrites.Refuse();
         // No multisampling: shapes and text bring their own smooth edges, and a multisampled context is slow
         // to create on software renderers.

@@ -1,6 +1,7 @@
 using System.Numerics;
 using StreetTrader.Platform.Drawing;
 using StreetTrader.Platform.Advertising;
+using StreetTrader.Platform.Audio;
 using StreetTrader.Platform.Games;
 using StreetTrader.Platform.Input;
 using StreetTrader.Platform.Overlays;
@@ -71,6 +72,7 @@ public sealed class Engine : IDisposable
         Share = new LocalShareSheet(this, options.ShareTexts);
         Clipboard = options.Clipboard ?? new MemoryClipboard();
         Toast = new Toast(this);
+        Sound = new SoundMixer(options.Sound);
     }
 
     /// <summary>The running engine; there is one per host.</summary>
@@ -130,6 +132,8 @@ public sealed class Engine : IDisposable
 
     /// <summary>The short message of this run that fades by itself, drawn above everything.</summary>
     public Toast Toast { get; }
+    /// <summary>The effects the game plays, under the player's volume and mute.</summary>
+    public SoundMixer Sound { get; }
 
     public bool QuitRequested { get; private set; }
 
@@ -264,6 +268,7 @@ public sealed class Engine : IDisposable
         }
 
         Screens.ApplyPendingLoad();
+        Sound.PlayRequested();
     }
 
     private void TakeOffFrameResults()

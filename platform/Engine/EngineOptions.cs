@@ -1,4 +1,5 @@
 using StreetTrader.Platform.Advertising;
+using StreetTrader.Platform.Audio;
 using StreetTrader.Platform.Games;
 using StreetTrader.Platform.Scene;
 using StreetTrader.Platform.Services;
@@ -31,6 +32,9 @@ public sealed class EngineOptions
 
     /// <summary>Gives the share sheet's captions in the player's language.</summary>
     public Func<ShareSheetTexts>? ShareTexts { get; init; }
+
+    /// <summary>Where the effects are heard: the host's audio device, or a recording in tests; none plays nothing.</summary>
+    public ISoundService? Sound { get; init; }
 
     /// <summary>The system clipboard; an app-only one when the host has none.</summary>
     public IClipboard? Clipboard { get; init; }

@@ -1,5 +1,6 @@
 using System.Numerics;
 using StreetTrader.Platform.Advertising;
+using StreetTrader.Platform.Audio;
 using StreetTrader.Platform.Games;
 using StreetTrader.Platform.Input;
 using StreetTrader.Platform.Scene;
@@ -40,6 +41,7 @@ public sealed class HeadlessHost : IDisposable
             Games = games,
             ShareTexts = shareTexts,
             Clipboard = Clipboard,
+            Sound = Sound,
         });
     }
 
@@ -49,6 +51,9 @@ public sealed class HeadlessHost : IDisposable
 
     /// <summary>What the game last copied; a headless run has no system clipboard.</summary>
     public MemoryClipboard Clipboard { get; } = new();
+
+    /// <summary>What the game played; a headless run has no audio device.</summary>
+    public RecordingSoundService Sound { get; } = new();
 
     /// <summary>Loads a screen at once, outside any frame; its components start in the next frame.</summary>
     public void LoadScreen(string name) => Engine.Screens.Load(name);

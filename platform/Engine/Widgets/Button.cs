@@ -1,3 +1,4 @@
+using StreetTrader.Platform.Audio;
 using StreetTrader.Platform.Events;
 using StreetTrader.Platform.Input;
 
@@ -21,5 +22,9 @@ public sealed class Button : Widget
 
     internal override bool HandlesPointer => true;
 
-    internal override void PointerClick() => OnClick.Invoke();
+    internal override void PointerClick()
+    {
+        Owner.Engine?.Sound.Play(SoundEffect.ButtonPress);
+        OnClick.Invoke();
+    }
 }

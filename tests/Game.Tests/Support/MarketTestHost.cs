@@ -1,4 +1,5 @@
 using StreetTrader.Platform.Advertising;
+using StreetTrader.Platform.Audio;
 using StreetTrader.Platform.Games;
 using StreetTrader.Platform.Hosting;
 using StreetTrader.Platform.Input;
@@ -59,6 +60,9 @@ internal sealed class MarketTestHost : IDisposable
     public HeadlessHost Host { get; private set; }
 
     public MemoryLogSink Log => Host.Log;
+
+    /// <summary>What the game has played since it started (or since the last restart).</summary>
+    public RecordingSoundService Sound => Host.Sound;
 
     public static GameController Player => GameController.control ?? throw new InvalidOperationException("No live player state.");
 
