@@ -103,26 +103,28 @@ public sealed class DesktopHost : IDisposable
         {
             preparedFonts = FontAtlasCache.Prepare(fontPath, ThemePixelSizes(options.WindowWidth, options.WindowHeight));
             StartEngine(options.BuildList, engineOptions, engine);
-            if (engine.Task is { IsCompletedSuccessfully: true, Result: { FirstScreenFault: null } started })
-            {
-                sound.Open(started.Engine.Logger);
-            }
         })
         {
             IsBackground = true,
             Name = "Start-up",
         };
+        // The audio device, with its effects to synthesise, opens on a thread of its own: a sound server may take
+        // a while to answer, and neither the window nor the first screen waits for it.
+        var soundOpened = false;
+        var soundStart = new Thread(() => soundOpened = sound.Open()) { IsBackground = true, Name = "Sound start-up" };
         // Raylib's own log would crowd the console the game logs to; its failures are checked here instead. Set
-        // before the start-up thread opens the audio device, which logs through it too.
+        // before the audio device opens, which logs through it too.
         Raylib.SetTraceLogLevel(TraceLogLevel.Error);
-        // Nothing it does depends on this thread's execution context; capturing one would run the just-in-time
+        // Nothing they do depends on this thread's execution context; capturing one would run the just-in-time
         // compiler here, before the window.
         startUp.UnsafeStart();
+        soundStart.UnsafeStart();
         ExceptionDispatchInfo? firstScreenFault;
         try
         {
             OpenWindow(options.WindowWidth, options.WindowHeight);
             startUp.Join();
+            soundStart.Join();
             (Engine, firstScreenFault) = engine.Task.GetAwaiter().GetResult();
         }
         catch (Exception exception) when (exception is InvalidOperationException or StorageException)
@@ -134,6 +136,7 @@ public sealed class DesktopHost : IDisposable
             }
 
             startUp.Join();
+            soundStart.Join();
             sound.Dispose();
             Abandon(engine.Task);
             FontAtlasCache.Discard(preparedFonts!);
@@ -150,6 +153,11 @@ public sealed class DesktopHost : IDisposable
             // A first screen that cannot be built (bad settings, say) must not leave the window open.
             Dispose();
             firstScreenFault.Throw();
+        }
+
+        if (!soundOpened)
+        {
+            Engine.Logger.Info(RaylibSoundService.NoDeviceMessage);
         }
     }
 

@@ -1,13 +1,12 @@
 using Raylib_cs;
 using StreetTrader.Platform.Audio;
-using StreetTrader.Platform.Services;
 
 namespace StreetTrader.Platform.Desktop;
 
 /// <summary>
 /// Plays the effects through Raylib's audio device. Each effect is synthesised once and loaded as a sound when
 /// the device opens, so playing one only sets its volume and starts it. Without a device (a server, a virtual
-/// display without sound) it says so in one log line and plays nothing, and the game goes on.
+/// display without sound) it plays nothing, and the game goes on.
 /// </summary>
 internal sealed class RaylibSoundService : ISoundService, IDisposable
 {
@@ -19,17 +18,16 @@ internal sealed class RaylibSoundService : ISoundService, IDisposable
     private Raylib_cs.Sound[]? sounds;
 
     /// <summary>
-    /// Opens the device and loads the effects. Any thread may do it before the first effect is played: the host
-    /// does it on its start-up thread, beside the opening of the window, which Raylib's audio does not touch.
+    /// Opens the device and loads the effects; false when there is no device. Any thread may do it before the
+    /// first effect is played: the host does it on a thread of its own while the window opens, which Raylib's
+    /// audio does not touch.
     /// </summary>
-    public unsafe void Open(Logger log)
+    public unsafe bool Open()
     {
-        ArgumentNullException.ThrowIfNull(log);
         Raylib.InitAudioDevice();
         if (!Raylib.IsAudioDeviceReady())
         {
-            log.Info(NoDeviceMessage);
-            return;
+            return false;
         }
 
         var loaded = new Raylib_cs.Sound[EffectCount];
@@ -51,6 +49,7 @@ internal sealed class RaylibSoundService : ISoundService, IDisposable
         }
 
         sounds = loaded;
+        return true;
     }
 
     public void Play(SoundEffect effect, float volume)
