@@ -75,21 +75,20 @@ public sealed class GameSoundTests : IDisposable
         Assert.Equal(0, game.Random.Remaining);
     }
 
-    [Fact]
-    public void MutedNothingPlaysWhateverHappensAndTheMuteIsKept()
+    [Theory]
+    [MemberData(nameof(EventSounds))]
+    public void MutedNoEventPlaysAnythingAndTheMuteIsKept(string happening, SoundEffect unheard)
     {
         OpenOptions();
         game.Click("MuteToggle");
         game.Click("BackButton");
+        game.Host.Step();
         game.Sound.Clear();
+        OpenMarket();
 
-        foreach (var happening in Events.Keys.Where(name => !name.StartsWith("the last day", StringComparison.Ordinal)))
-        {
-            OpenMarket();
-            Events[happening](game);
-            game.CloseDialogs();
-        }
+        Events[happening](game);
 
+        Assert.DoesNotContain(game.Sound.Played, played => played.Effect == unheard);
         Assert.Empty(game.Sound.Played);
         Assert.Equal("{\"version\":1,\"volume\":60,\"muted\":true}", File.ReadAllText(OptionsPath));
     }
