@@ -381,6 +381,12 @@ public sealed class UiSystem
 
     private void HandleKeys(InputState input)
     {
+        if (!input.AnyPressed && input.TypedText.Length == 0)
+        {
+            return;
+        }
+
+        // Keys go where the focus is now: a click or the last frame's calls may have opened or closed a layer.
         KeepFocusInTopLayer();
         // Keys typed into a field are its text, never shortcuts.
         var editing = Focused is InputField;
