@@ -216,6 +216,7 @@ public sealed class UiSystem
         // The object's rectangle is resolved through its parents, so only when something here needs it.
         bool? inside = null;
         Tooltip? own = null;
+        var disabled = false;
         foreach (var component in node.ComponentList)
         {
             if (component is Widget { BlocksPointer: true } widget
@@ -223,6 +224,7 @@ public sealed class UiSystem
             {
                 top = widget;
                 tip = null;
+                disabled |= !widget.Interactable;
             }
             else if (component is Tooltip tooltip)
             {
@@ -230,7 +232,8 @@ public sealed class UiSystem
             }
         }
 
-        if (own != null && (inside ??= node.CanvasRect.Contains(point)))
+        // A disabled button (an empty sell row, say) has nothing to offer, so it explains nothing either.
+        if (own != null && !disabled && (inside ??= node.CanvasRect.Contains(point)))
         {
             tip = own;
         }

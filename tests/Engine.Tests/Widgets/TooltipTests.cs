@@ -65,6 +65,18 @@ public sealed class TooltipTests : EngineTest
     }
 
     [Fact]
+    public void ADisabledButtonShowsNoTooltip()
+    {
+        Host.Find("Button").GetComponent<Button>()!.Interactable = false;
+
+        Rest("Button");
+        Host.Step(DelayFrames);
+
+        Assert.Null(Ui.ShownTooltipText);
+        Assert.False(Host.Engine.WantsFrame);
+    }
+
+    [Fact]
     public void AShownTooltipFollowsANewTextAndAllocatesNothingWhileItStays()
     {
         Rest("Figure");

@@ -40,7 +40,12 @@ public sealed class TooltipTests : IDisposable
     [MemberData(nameof(Tips))]
     public void EachStatusFigureAndButtonExplainsItselfAndNamesItsShortcut(string target, string key, string? shortcut)
     {
-        game.OpenMarket();
+        // The third drug is held, so its sell row is enabled; an empty one explains nothing.
+        game.OpenMarket(state =>
+        {
+            state.DrugQtSellIntArray[2] = 5;
+            state.DrugNameSellBoolArray[2] = state.DrugQtSellBoolArray[2] = state.DrugValueSellBoolArray[2] = true;
+        });
 
         Rest(target);
 

@@ -17,7 +17,8 @@ namespace StreetTrader.Window.Tests.Support;
 /// </summary>
 public abstract class WindowTest : IDisposable
 {
-    private const int SettleFrameLimit = 30;
+    // Enough for a tooltip under a resting pointer to wait out its half second at 60 frames a second, and more.
+    private const int SettleFrameLimit = 60;
     private readonly DirectoryInfo folder = Directory.CreateTempSubdirectory("streettrader-window-tests-");
     private readonly ITestOutputHelper output;
     private DesktopHost? host;
