@@ -102,7 +102,7 @@ public sealed class Engine : IDisposable
     /// </summary>
     public ScreenObject Overlays { get; }
 
-    /// <summary>Whether an overlay is shown; it then takes the pointer, keyboard focus and device keys.</summary>
+    /// <summary>Whether an overlay is shown; it then takes the pointer, keyboard focus and the back key (not the home and menu keys, which save).</summary>
     public bool HasOpenOverlay
     {
         get
