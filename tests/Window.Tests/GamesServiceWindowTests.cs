@@ -37,6 +37,17 @@ public sealed class GamesServiceWindowTests(ITestOutputHelper output) : WindowTe
 
         using (LockDatabase())
         {
+            // The board opens at once, working, while the report waits for the other window.
+            GameController.control!.ownedCash = 5000;
+            Click("LeaderboardButton");
+            Screenshot($"leaderboard-working-{language}");
+            AssertShownWhole(LeaderboardOverlay.MessageName, Text("OVERLAY_GAMES_WORKING"));
+            SettleAfterTheDatabase();
+            Screenshot($"leaderboard-report-refused-{language}");
+            AssertShownWhole(LeaderboardOverlay.ReportedName, Text("OVERLAY_GAMES_BUSY"));
+            Click(LeaderboardOverlay.CloseName);
+            Settle();
+
             Click("signInButton");
             SettleAfterTheDatabase();
             Screenshot($"games-sign-out-not-remembered-{language}");
