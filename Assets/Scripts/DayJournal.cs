@@ -35,10 +35,15 @@ public sealed class DayJournal
     // Whether the file holds exactly the version line and these days, so that the next day can be appended to it.
     private bool fileMatches;
 
-    private DayJournal(List<DayRecord> days, bool fileMatches)
+    // The file's length as this journal last read or wrote it: another length means another game window on the
+    // same storage has written it since, and a day appended after that window's days would break their order.
+    private long fileLength;
+
+    private DayJournal(List<DayRecord> days, bool fileMatches, long fileLength)
     {
         this.days = days;
         this.fileMatches = fileMatches;
+        this.fileLength = fileLength;
     }
 
     public static string FilePath => AppStorage.PersistentDataPath + FileName;
@@ -52,12 +57,13 @@ public sealed class DayJournal
         var path = FilePath;
         try
         {
-            var (days, appendable) = DayJournalReader.Read(AppStorage.ReadFile(path, Kind), path);
-            return new DayJournal(days, appendable);
+            var content = AppStorage.ReadFile(path, Kind);
+            var (days, appendable) = DayJournalReader.Read(content, path);
+            return new DayJournal(days, appendable, content.Length);
         }
         catch (Exception exception) when (exception is FileNotFoundException or DirectoryNotFoundException)
         {
-            return new DayJournal([], fileMatches: false);
+            return new DayJournal([], fileMatches: false, fileLength: 0);
         }
         catch (Exception exception) when (exception is IOException or UnauthorizedAccessException or InvalidDataException)
         {
@@ -65,13 +71,13 @@ public sealed class DayJournal
             Log.Warning(kept == null
                 ? $"{path} is not a readable day journal ({exception.Message}); a new one is started."
                 : $"{path} is not a readable day journal ({exception.Message}); it is kept as {kept} and a new one is started.");
-            return new DayJournal([], fileMatches: false);
+            return new DayJournal([], fileMatches: false, fileLength: 0);
         }
     }
 
     /// <summary>Starts the journal of a new game with its first day, over any journal an earlier game left behind.</summary>
     public static void Begin(GameController state) =>
-        new DayJournal([], fileMatches: false).Record(DayRecord.FromState(state, city: null, DayNews.Opening, headline: null));
+        new DayJournal([], fileMatches: false, fileLength: 0).Record(DayRecord.FromState(state, city: null, DayNews.Opening, headline: null));
 
     /// <summary>Deletes the journal, as a game that ends for good does.</summary>
     public static void Delete() => RecordFile.Delete(FilePath);
@@ -141,11 +147,11 @@ public sealed class DayJournal
     private void Append(DayRecord day)
     {
         var path = FilePath;
-        // Only onto the regular file the journal wrote, which holds at least its version line: a link put there since
-        // is never written through, and a pipe or device (which shows no length) never opened, for opening one may
-        // block for ever. Either is replaced by a whole write instead.
+        // Only onto the regular file the journal wrote, as long as it left it: a link put there since is never written
+        // through, a pipe or device (which shows no length) never opened, for opening one may block for ever, and
+        // days another window added are not followed by an older one. Each is replaced by a whole write instead.
         var file = new FileInfo(path);
-        if (file.LinkTarget != null || !file.Exists || file.Length == 0)
+        if (file.LinkTarget != null || !file.Exists || file.Length != fileLength)
         {
             WriteWhole();
             return;
@@ -162,6 +168,7 @@ public sealed class DayJournal
             // One write of the whole line: a kill leaves it whole or cut off before its line break, never mixed into another.
             using var stream = new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.Read, bufferSize: 0);
             stream.Write(content.WrittenSpan);
+            fileLength += content.WrittenCount;
         }
         catch (Exception exception) when (exception is IOException or UnauthorizedAccessException)
         {
@@ -198,6 +205,7 @@ public sealed class DayJournal
         {
             AppStorage.ReplaceFile(path, content.WrittenSpan);
             fileMatches = true;
+            fileLength = content.WrittenCount;
         }
         catch (Exception exception) when (exception is IOException or UnauthorizedAccessException)
         {

@@ -77,6 +77,28 @@ public sealed class PriceHistoryTests : IDisposable
         Assert.Equal([(1, null), (2, 1), (3, 5)], DayJournalOnDisk().Select(day => (day.Day, day.City)));
     }
 
+    /// <summary>What a second game window on the same storage appends to the journal between two journeys of this one.</summary>
+    public static TheoryData<string> OtherWindowsDays => new()
+    {
+        // A day ahead of this window's latest.
+        "{\"day\":4,\"city\":0,\"prices\":[1,1,1,1,1,1,1,1,1,1],\"offered\":[true,true,true,true,true,true,true,true,true,true],\"cash\":9,\"bank\":0,\"debt\":0,\"stash\":[0,0,0,0,0,0,0,0,0,0],\"news\":\"day\"}\n",
+        // The day this window is on, played elsewhere.
+        "{\"day\":2,\"city\":0,\"prices\":[1,1,1,1,1,1,1,1,1,1],\"offered\":[true,true,true,true,true,true,true,true,true,true],\"cash\":9,\"bank\":0,\"debt\":0,\"stash\":[0,0,0,0,0,0,0,0,0,0],\"news\":\"day\"}\n",
+    };
+
+    [Theory]
+    [MemberData(nameof(OtherWindowsDays))]
+    public void ADayAnotherWindowAppendedIsWrittenOverWholeRatherThanFollowedOutOfOrder(string otherWindowsDay)
+    {
+        game.StartNewGame("30");
+        TravelAt(PlayedDays[0].City, PlayedDays[0].Prices);
+        File.AppendAllText(JournalPath, otherWindowsDay);
+        TravelAt(PlayedDays[1].City, PlayedDays[1].Prices);
+
+        Assert.Equal([(1, null), (2, 1), (3, 4)], DayJournalOnDisk().Select(day => (day.Day, day.City)));
+        Assert.False(Path.Exists(JournalPath + ".corrupt"));
+    }
+
     [Theory]
     [InlineData(0)]
     [InlineData(5)]
