@@ -120,7 +120,7 @@ public static class Program
             RandomSource = new SeededRandomSource(options.Seed),
             // SIGTERM, SIGHUP and SIGINT save the game in progress before it ends, as closing the window does.
             HandleEndSignals = true,
-            VersionText = typeof(Program).Assembly.GetName().Version?.ToString(3) ?? "0.0.0",
+            VersionText = ProductVersion.Text,
         });
         host.Run();
     }

@@ -71,8 +71,11 @@ public sealed class GameController : Component
         new RecordMember(nameof(PlayerData.quantityOfEqIntArray), MemberKind.Int32Array),
         new RecordMember(nameof(PlayerData.isBlock), MemberKind.Boolean));
 
-    /// <summary>The library the save records name: this game's assembly, version 0.0.0.0.</summary>
-    internal static string LibraryName => typeof(PlayerData).Assembly.FullName!;
+    /// <summary>
+    /// The library the save and language records name: this game's assembly at version 0.0.0.0, as every such
+    /// file has named it. It is fixed here, not read from the assembly, so a new product version writes the same bytes.
+    /// </summary>
+    internal const string LibraryName = "StreetTrader, Version=0.0.0.0, Culture=neutral, PublicKeyToken=null";
 
     public static string SavePath => AppStorage.PersistentDataPath + SaveFileName;
 

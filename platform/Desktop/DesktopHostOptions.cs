@@ -19,7 +19,7 @@ public sealed class DesktopHostOptions
 
     public IRandomSource? RandomSource { get; init; }
 
-    public string VersionText { get; init; } = "0.0.0";
+    public string VersionText { get; init; } = EngineOptions.UnknownVersion;
 
     public int WindowWidth { get; init; } = 1280;
 

@@ -22,7 +22,10 @@ public sealed class EngineOptions
 
     public IReadOnlyList<ILogSink> LogSinks { get; init; } = [];
 
-    public string VersionText { get; init; } = "0.0.0";
+    /// <summary>What the version reads as when a host does not give one.</summary>
+    public const string UnknownVersion = "0.0.0";
+
+    public string VersionText { get; init; } = UnknownVersion;
 
     /// <summary>How the local advertising service behaves; the defaults serve house advertisements.</summary>
     public AdServiceOptions? Ads { get; init; }

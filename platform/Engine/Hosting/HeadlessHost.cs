@@ -28,7 +28,8 @@ public sealed class HeadlessHost : IDisposable
         IRandomSource? random = null,
         AdServiceOptions? ads = null,
         GamesServiceOptions? games = null,
-        Func<ShareSheetTexts>? shareTexts = null)
+        Func<ShareSheetTexts>? shareTexts = null,
+        string versionText = EngineOptions.UnknownVersion)
     {
         Engine = new Engine(new EngineOptions
         {
@@ -42,6 +43,7 @@ public sealed class HeadlessHost : IDisposable
             ShareTexts = shareTexts,
             Clipboard = Clipboard,
             Sound = Sound,
+            VersionText = versionText,
         });
     }
 

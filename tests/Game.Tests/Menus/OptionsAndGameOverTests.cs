@@ -17,11 +17,11 @@ public sealed class OptionsAndGameOverTests : IDisposable
     private string SavePath => game.Storage.File("playerInfo.dat");
 
     [Fact]
-    public void TheOptionsScreenShowsTheVersionAndHidesTheLeaderboardFromAPlayerNotSignedIn()
+    public void TheOptionsScreenShowsTheProductVersionAndHidesTheLeaderboardFromAPlayerNotSignedIn()
     {
         OpenOptions();
 
-        Assert.Equal(game.Host.Engine.VersionText, game.Label("VersionText"));
+        Assert.Equal("1.0.0", game.Label("VersionText"));
         Assert.False(IsShown("LeaderboardArea"));
     }
 

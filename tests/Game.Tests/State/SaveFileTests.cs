@@ -49,6 +49,19 @@ public sealed class SaveFileTests : IDisposable
     }
 
     [Fact]
+    public void TheSaveAndTheLanguageFileNameTheGameLibraryAsEveryEarlierFileDid()
+    {
+        // After the 17-byte header: the library record (12), its id (2) and its name, 67 bytes long.
+        byte[] library = [12, 2, 0, 0, 0, 67, .. "StreetTrader, Version=0.0.0.0, Culture=neutral, PublicKeyToken=null"u8];
+
+        GameTestHost.State.Save();
+        GameTestHost.Language.SelectLanguage("Polish");
+
+        Assert.Equal(library, File.ReadAllBytes(game.SavePath)[17..(17 + library.Length)]);
+        Assert.Equal(library, File.ReadAllBytes(game.LanguagePath)[17..(17 + library.Length)]);
+    }
+
+    [Fact]
     public void LoadingWithoutAFileLeavesTheStateAlone()
     {
         GameTestHost.State.ownedCash = 42;

@@ -226,7 +226,7 @@ internal sealed class MarketTestHost : IDisposable
     private HeadlessHost Start()
     {
         var values = StartingValues.Load(RepositoryPaths.StartingValues);
-        var host = new HeadlessHost(BuildOrder.Screens(() => values), Storage.Path, resources, draws, ads, games, ServiceTexts.Share);
+        var host = new HeadlessHost(BuildOrder.Screens(() => values), Storage.Path, resources, draws, ads, games, ServiceTexts.Share, ProductVersion.Text);
         host.LoadScreen(MainMenuScene.Name);
         host.Step();
         return host;
