@@ -101,7 +101,7 @@ public static class Program
     /// <summary>House advertisements in the player's language; an offline player gets none at all.</summary>
     private static AdServiceOptions AdOptions(CommandLine options) => new()
     {
-        Content = AdvertisingObjects.HouseAdTexts,
+        Content = AdvertisingObjects.HouseAd,
         FailInitialization = options.Offline,
         FailLoads = options.Offline,
     };

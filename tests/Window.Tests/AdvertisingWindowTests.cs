@@ -78,7 +78,7 @@ public sealed class AdvertisingWindowTests(ITestOutputHelper output) : WindowTes
         AdsManager._isInitialized = null;
         Open(
             buildList: values => [SharedObjects.Screen(ScreenName, values, Build)],
-            ads: new AdServiceOptions { Content = AdvertisingObjects.HouseAdTexts });
+            ads: new AdServiceOptions { Content = AdvertisingObjects.HouseAd });
     }
 
     /// <summary>A screen with a button beneath a modal dialog, as the market looks with a dialog open.</summary>

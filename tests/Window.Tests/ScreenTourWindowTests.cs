@@ -58,7 +58,7 @@ public sealed class ScreenTourWindowTests(ITestOutputHelper output) : WindowTest
         FullScreenAd._adUnitId = "window-test-unit";
         AdsManager._isInitialized = null;
         var fullScreen = width == 0;
-        Open(fullScreen ? 1280 : width, fullScreen ? 720 : height, random: random, ads: new AdServiceOptions { Content = AdvertisingObjects.HouseAdTexts });
+        Open(fullScreen ? 1280 : width, fullScreen ? 720 : height, random: random, ads: new AdServiceOptions { Content = AdvertisingObjects.HouseAd });
         if (fullScreen)
         {
             // Under Xvfb without a window manager F11's borderless window takes the whole virtual screen.

@@ -14,6 +14,6 @@ public sealed class AdServiceOptions
 
     public int LoadFrames { get; set; } = DefaultLoadFrames;
 
-    /// <summary>Gives the house advertisement's texts when it is shown; the platform knows nothing of the game's.</summary>
+    /// <summary>Gives the house advertisement's texts and pictures when it is shown; the platform knows nothing of the game's.</summary>
     public Func<HouseAdContent>? Content { get; set; }
 }

@@ -8,8 +8,8 @@ namespace StreetTrader.Platform.Advertising;
 
 /// <summary>
 /// Lays out the house advertisement on the overlay layer: a backdrop that covers and blocks the game, a card
-/// that is the advertisement's body (a click on it is the advertisement's click), the shop's items as a
-/// grid of tiles with small drawn pictures, and a close button.
+/// that is the advertisement's body (a click on it is the advertisement's click), the game's items as a
+/// grid of tiles with their pictures, and a close button.
 /// </summary>
 internal static class HouseAdOverlay
 {
@@ -58,7 +58,7 @@ internal static class HouseAdOverlay
             .Color = Theme.Background;
     }
 
-    private static void AddTile(ScreenObject card, int index, string name)
+    private static void AddTile(ScreenObject card, int index, HouseAdItem item)
     {
         var gridWidth = (Columns * TileSize.X) + ((Columns - 1) * TileGap);
         var column = index % Columns;
@@ -66,8 +66,8 @@ internal static class HouseAdOverlay
         var position = new Vector2(
             ((CardSize.X - gridWidth) / 2) + (column * (TileSize.X + TileGap)),
             GridTop + (row * (TileSize.Y + TileGap)));
-        var tile = UiFactory.Image(card, $"InterstitialAdItem{index}", ShopItemPictures.For(index), position, TileSize);
-        UiFactory.Label(tile.Owner, "Name", name, new Vector2(8, TileSize.Y - 56), new Vector2(TileSize.X - 16, 48), Theme.BodySize, TextAlignment.Center)
+        var tile = UiFactory.Image(card, $"InterstitialAdItem{index}", item.Picture, position, TileSize);
+        UiFactory.Label(tile.Owner, "Name", item.Name, new Vector2(8, TileSize.Y - 56), new Vector2(TileSize.X - 16, 48), Theme.BodySize, TextAlignment.Center)
             .Wrap = true;
     }
 }

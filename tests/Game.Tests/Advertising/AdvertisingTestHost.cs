@@ -22,7 +22,7 @@ internal sealed class AdvertisingTestHost : IDisposable
         AdsManager._isInitialized = null;
         FullScreenAd._adUnitId = AdUnitId;
         Ads = ads;
-        ads.Content ??= AdvertisingObjects.HouseAdTexts;
+        ads.Content ??= AdvertisingObjects.HouseAd;
         game = new GameTestHost(menuContent: root =>
         {
             AdvertisingObjects.Add(root);

@@ -1,6 +1,8 @@
 using StreetTrader.Game.Tests.Support;
 using StreetTrader.Platform.Advertising;
 using StreetTrader.Platform.Services;
+using StreetTrader.Platform.Widgets;
+using StreetTrader.Scenes;
 using Xunit;
 
 namespace StreetTrader.Game.Tests.Advertising;
@@ -50,6 +52,7 @@ public sealed class FullScreenAdTests : IDisposable
         game.Host.Step();
         Assert.Equal("Advertisement", game.Host.Text("InterstitialAdTitle"));
         Assert.Equal("Bulletproof vest", game.Host.Text("InterstitialAdItem9"));
+        Assert.Equal(ShopItemPictures.For(9).Shapes, game.Host.Find("InterstitialAdItem9").GetComponent<Image>()!.Picture!.Shapes);
         game.Host.Click("InterstitialAdBody");
         game.Host.Click("InterstitialAdClose");
         game.Host.Step();

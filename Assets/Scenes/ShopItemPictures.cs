@@ -1,6 +1,6 @@
 using StreetTrader.Platform.Drawing;
 
-namespace StreetTrader.Platform.Advertising;
+namespace StreetTrader.Scenes;
 
 /// <summary>
 /// The small drawn picture of each of the shop's ten items, shared by the house advertisement and the game's
