@@ -72,8 +72,16 @@ internal static class DayJournalReader
                 break;
             }
 
-            Add(days, Day(rest[..end]));
+            var line = rest[..end];
             rest = rest[(end + 1)..];
+            if (line.Trim(" \t\r"u8).IsEmpty)
+            {
+                // A blank line, as a text editor may leave one, holds no day; the next day writes the file whole without it.
+                appendable = false;
+                continue;
+            }
+
+            Add(days, Day(line));
         }
 
         if (days.Count > DayJournal.MaxDays + DayJournal.DropBatch)

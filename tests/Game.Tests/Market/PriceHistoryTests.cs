@@ -270,6 +270,29 @@ public sealed class PriceHistoryTests : IDisposable
         Assert.Equal(shown, game.Label("PriceRange0"));
     }
 
+    /// <summary>Two days as a text editor may leave them: the line ends between them and after them.</summary>
+    public static TheoryData<string, string> HandEditedLineEnds => new()
+    {
+        // A blank line at the end, blank lines between the days, Windows line ends.
+        { "\n", "\n\n" },
+        { "\n\n \n", "\n" },
+        { "\r\n", "\r\n" },
+    };
+
+    [Theory]
+    [MemberData(nameof(HandEditedLineEnds))]
+    public void AJournalEditedByHandWithBlankLinesOrOtherLineEndsKeepsItsDays(string between, string end)
+    {
+        const string Day = "\"city\":1,\"prices\":[1,1,1,1,1,1,1,1,1,1],\"offered\":[true,true,true,true,true,true,true,true,true,true],\"cash\":1,\"bank\":0,\"debt\":0,\"stash\":[0,0,0,0,0,0,0,0,0,0],\"news\":\"day\"}";
+        File.WriteAllText(JournalPath, "{\"version\":2}\n{\"day\":6," + Day + between + "{\"day\":7," + Day + end);
+
+        game.OpenMarket(state => state.day = 7);
+        game.Travel(city: 2);
+
+        Assert.Equal([6, 7, 8], DayJournalOnDisk().Select(day => day.Day));
+        Assert.False(Path.Exists(JournalPath + ".corrupt"));
+    }
+
     public static TheoryData<string, Action<string>> DamagedJournals => new()
     {
         { "truncated", path => File.WriteAllText(path, "{\"version\":1,\"days\":[{\"day\":1,\"city\":null,\"prices\":[24,38") },
