@@ -148,9 +148,17 @@ public sealed partial class GalleryWindowTests(ITestOutputHelper output) : Windo
         Assert.Equal(Path.GetFileName(path), Host.Engine.Toast.Text);
         Screenshot("gallery-screenshot-toast");
 
-        // The toast keeps frames coming while it fades; once it is gone the window waits for input again.
+        // The toast keeps frames coming while it fades, changing its colours every frame and making nothing for
+        // it; once it is gone the window waits for input again.
         Assert.False(Host.IsIdle);
         var frames = 0;
+        while (Host.Engine.Toast.TextLabel.Color.A == 255 && frames++ < 600)
+        {
+            Host.RunFrame();
+        }
+
+        Assert.NotNull(Host.Engine.Toast.Text);
+        AssertSteadyFramesAllocateNothing();
         while (!Host.IsIdle && frames++ < 600)
         {
             Host.RunFrame();
