@@ -182,18 +182,6 @@ public sealed class ButtonController : Component
         ShareSheet.Share(ShareTitle, ShareSubject, text);
     }
 
-    /// <summary>The start button says Continue while a saved game is in progress, and Play otherwise.</summary>
-    private void ShowStartCaption()
-    {
-        if (StartGryButton?.Caption?.Owner.GetComponent<TranslatedText>() is not { } caption)
-        {
-            return;
-        }
-
-        caption.param = GameController.control is { numberDay: not 0 } ? "MENU_CONTINUE" : "MENU_START";
-        caption.UpdateText();
-    }
-
     public void Tabela() => Leaderboard.Show(GameController.control?.ownedCash ?? 0);
 
     protected override void OnStart()
@@ -243,6 +231,18 @@ public sealed class ButtonController : Component
     }
 
     protected override void OnDestroyed() => LanguageManager.OnLanguageChange -= RedrawSignIn;
+
+    /// <summary>The start button says Continue while a saved game is in progress, and Play otherwise.</summary>
+    private void ShowStartCaption()
+    {
+        if (StartGryButton?.Caption?.Owner.GetComponent<TranslatedText>() is not { } caption)
+        {
+            return;
+        }
+
+        caption.param = GameController.control is { numberDay: not 0 } ? "MENU_CONTINUE" : "MENU_START";
+        caption.UpdateText();
+    }
 
     private void ShowSignIn(string buttonKey, string? statusKey)
     {

@@ -852,8 +852,8 @@ public sealed class GameLogic : Component
         var state = State;
         var offered = state.DrugPriceBuyBoolArray[i];
         DrugPriceBuyTextArray[i].Owner.SetActive(offered);
-        NoPriceTexts[i]?.Owner.SetActive(!offered);
-        SellTodayPriceTexts[i]?.Text = !state.DrugNameSellBoolArray[i] ? string.Empty
+        NoPriceTexts[i].Owner.SetActive(!offered);
+        SellTodayPriceTexts[i].Text = !state.DrugNameSellBoolArray[i] ? string.Empty
             : offered ? Text("MARKET_TODAY") + Number(state.DrugPriceBuyIntArray[i])
             : Text("MARKET_NO_PRICE");
     }
