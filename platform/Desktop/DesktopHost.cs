@@ -48,7 +48,6 @@ public sealed class DesktopHost : IDisposable
     private readonly InjectedInput injected = new();
     private readonly DesktopInputFrame frame = new();
     private readonly FontAtlasCache fonts;
-    private readonly PictureCache pictures;
     private readonly WidgetPainter painter;
     private readonly bool waitForInputWhenIdle;
     private CanvasTransform transform;
@@ -144,8 +143,7 @@ public sealed class DesktopHost : IDisposable
         }
 
         fonts = new FontAtlasCache(fontPath, Engine.Logger, preparedFonts);
-        pictures = new PictureCache(Engine.Resources, Engine.Logger);
-        painter = new WidgetPainter(Engine, fonts, pictures);
+        painter = new WidgetPainter(Engine, fonts);
         transform = CurrentTransform();
         handleEndSignals = options.HandleEndSignals;
         if (firstScreenFault != null)
@@ -324,7 +322,6 @@ public sealed class DesktopHost : IDisposable
         Engine.Dispose();
         sound.Dispose();
         painter.Dispose();
-        pictures.Dispose();
         fonts.Dispose();
         // Raylib keeps its window flags past CloseWindow, so a window closed in full screen would make the next
         // window's first F11 leave full screen instead of entering it.

@@ -14,7 +14,7 @@ public sealed class DesktopHostOptions
     /// <summary>The storage directory; the log file and screenshots go there.</summary>
     public required string StorageDirectory { get; init; }
 
-    /// <summary>The folder holding fonts/, lang/ and pictures/.</summary>
+    /// <summary>The folder holding fonts/ and lang/.</summary>
     public required string ResourcesDirectory { get; init; }
 
     public IRandomSource? RandomSource { get; init; }

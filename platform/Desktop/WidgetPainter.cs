@@ -32,7 +32,6 @@ internal sealed class WidgetPainter : IDisposable
     private readonly Engine engine;
     private readonly TextPainter text;
     private readonly FontAtlasCache fonts;
-    private readonly PictureCache pictures;
     private readonly ShapePainter shapes = new();
     private readonly DrawList drawList = new();
     private readonly TextLayout tooltipLayout = new();
@@ -46,11 +45,10 @@ internal sealed class WidgetPainter : IDisposable
     private double blinkStart;
     private int drawIndex;
 
-    public WidgetPainter(Engine engine, FontAtlasCache fonts, PictureCache pictures)
+    public WidgetPainter(Engine engine, FontAtlasCache fonts)
     {
         this.engine = engine;
         this.fonts = fonts;
-        this.pictures = pictures;
         text = new TextPainter(fonts);
     }
 
@@ -440,17 +438,6 @@ internal sealed class WidgetPainter : IDisposable
         var picture = image.Picture;
         if (picture == null || rect.Width <= 0 || rect.Height <= 0)
         {
-            return;
-        }
-
-        if (picture.ResourcePath is { } path)
-        {
-            if (pictures.TryGet(path, out var texture))
-            {
-                var source = new Rectangle(0, 0, texture.Width, texture.Height);
-                Raylib.DrawTexturePro(texture, source, rect, Vector2.Zero, 0, shapes.Ink(image.Tint));
-            }
-
             return;
         }
 

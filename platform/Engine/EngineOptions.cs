@@ -15,7 +15,7 @@ public sealed class EngineOptions
     /// <summary>The private storage directory; created if missing, and refused (StorageException) when unusable.</summary>
     public required string StorageDirectory { get; init; }
 
-    /// <summary>The folder holding lang/, fonts/ and pictures/.</summary>
+    /// <summary>The folder holding lang/ and fonts/.</summary>
     public required string ResourcesDirectory { get; init; }
 
     public IRandomSource? RandomSource { get; init; }
