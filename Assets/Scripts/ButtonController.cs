@@ -95,8 +95,9 @@ public sealed class ButtonController : Component
         }
 
         state.isBlock = BlokowanieToggle?.IsOn ?? false;
-        // A name the font cannot draw would show as question marks wherever it goes, so it is never kept.
-        var name = ksywkaTxt?.Text ?? string.Empty;
+        // A name the font cannot draw would show as question marks wherever it goes, so it is never kept; a letter
+        // pasted as a base and a separate accent is kept as the one letter the font has.
+        var name = FontCharacters.Composed(ksywkaTxt?.Text ?? string.Empty);
         var nameShown = FontCharacters.CanDraw(name);
         if (nameShown)
         {

@@ -1,3 +1,5 @@
+using System.Text;
+
 namespace StreetTrader.Platform.Drawing;
 
 /// <summary>
@@ -17,6 +19,51 @@ public static class FontCharacters
     /// <summary>The code points of the font's glyphs, in ascending order.</summary>
     public static ReadOnlySpan<int> All => Sorted;
 
+    /// <summary>
+    /// For each combining accent, in pairs, the letters it joins and the one letter of the font each pair makes,
+    /// as Unicode composes them: the runtime is built without a globalisation library, so it has no normaliser.
+    /// </summary>
+    private static readonly Dictionary<char, string> Accented = new()
+    {
+        ['\u0300'] = "AÀEÈIÌOÒUÙaàeèiìoòuùЕЀИЍеѐиѝ",
+        ['\u0301'] = "AÁEÉIÍOÓUÚYÝaáeéiíoóuúyýCĆcćLĹlĺNŃnńRŔrŕSŚsśZŹzźГЃКЌгѓкќ",
+        ['\u0302'] = "AÂEÊIÎOÔUÛaâeêiîoôuûCĈcĉGĜgĝHĤhĥJĴjĵSŜsŝWŴwŵYŶyŷ",
+        ['\u0303'] = "AÃNÑOÕaãnñoõIĨiĩUŨuũ",
+        ['\u0304'] = "AĀaāEĒeēIĪiīOŌoōUŪuū",
+        ['\u0306'] = "AĂaăEĔeĕGĞgğIĬiĭOŎoŏUŬuŭУЎИЙийуў",
+        ['\u0307'] = "CĊcċEĖeėGĠgġIİZŻzż",
+        ['\u0308'] = "AÄEËIÏOÖUÜaäeëiïoöuüyÿYŸЕЁІЇеёії",
+        ['\u030A'] = "AÅaåUŮuů",
+        ['\u030B'] = "OŐoőUŰuű",
+        ['\u030C'] = "CČcčDĎdďEĚeěLĽlľNŇnňRŘrřSŠsšTŤtťZŽzž",
+        ['\u0327'] = "CÇcçGĢgģKĶkķLĻlļNŅnņRŖrŗSŞsşTŢtţ",
+        ['\u0328'] = "AĄaąEĘeęIĮiįUŲuų",
+    };
+
+    /// <summary>
+    /// The text with every letter followed by an accent the font has composed into one letter, so a pasted
+    /// "Jose" and a separate acute is the "José" the font draws; for a text the font can draw this is its
+    /// Unicode composed form (NFC). An accent with no composed letter in the font is left as it is, to be refused.
+    /// </summary>
+    public static string Composed(string text)
+    {
+        ArgumentNullException.ThrowIfNull(text);
+        var composed = new StringBuilder(text.Length);
+        foreach (var character in text)
+        {
+            if (composed.Length > 0 && Accented.TryGetValue(character, out var pairs) && Joined(pairs, composed[^1]) is { } letter)
+            {
+                composed[^1] = letter;
+            }
+            else
+            {
+                composed.Append(character);
+            }
+        }
+
+        return composed.ToString();
+    }
+
     /// <summary>Whether every character of the text has a glyph; a half of a surrogate pair has none.</summary>
     public static bool CanDraw(string text)
     {
@@ -31,6 +78,19 @@ public static class FontCharacters
         }
 
         return true;
+    }
+
+    private static char? Joined(string pairs, char letter)
+    {
+        for (var i = 0; i < pairs.Length; i += 2)
+        {
+            if (pairs[i] == letter)
+            {
+                return pairs[i + 1];
+            }
+        }
+
+        return null;
     }
 
     private static int[] Build()

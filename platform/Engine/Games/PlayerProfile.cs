@@ -7,10 +7,10 @@ internal sealed record PlayerProfile(long Id, string Name)
 {
     public const int MaxNameLength = 20;
 
-    /// <summary>A name as typed, without surrounding spaces, when it has 1 to 20 whole characters; otherwise null.</summary>
+    /// <summary>A name as typed, composed and without surrounding spaces, when it has 1 to 20 whole characters; otherwise null.</summary>
     public static string? CleanName(string typed)
     {
-        var name = typed.Trim();
+        var name = Drawing.FontCharacters.Composed(typed.Trim());
         return new StringInfo(name).LengthInTextElements is >= 1 and <= MaxNameLength ? name : null;
     }
 }

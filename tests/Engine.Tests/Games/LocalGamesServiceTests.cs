@@ -59,7 +59,9 @@ public sealed class LocalGamesServiceTests : EngineTest
         { "A name far longer than twenty", GamesServiceTexts.Plain.NameRule },
         { new string('a', 19) + "😀", GamesServiceTexts.Plain.UndrawableName },
         { "שלום", GamesServiceTexts.Plain.UndrawableName },
-        { "Jose\u0301", GamesServiceTexts.Plain.UndrawableName },
+        { string.Concat(Enumerable.Repeat("e\u0301", 21)), GamesServiceTexts.Plain.NameRule },
+        { "q\u0301", GamesServiceTexts.Plain.UndrawableName },
+        { "N\u0300", GamesServiceTexts.Plain.UndrawableName },
         { "Ala\u0007", GamesServiceTexts.Plain.UndrawableName },
     };
 
@@ -82,6 +84,26 @@ public sealed class LocalGamesServiceTests : EngineTest
         Assert.Equal(["signed in False"], journal);
         Assert.False(host.Engine.HasOpenOverlay);
         Assert.False(File.Exists(DatabasePath));
+    }
+
+    /// <summary>Names kept in composed form: a letter pasted as a base and an accent is the letter the font draws.</summary>
+    public static TheoryData<string, string> ComposedNames => new()
+    {
+        { "Jose\u0301", "José" },
+        { "  Zoe\u0308  ", "Zoë" },
+        { "И\u0306ожиков", "Йожиков" },
+        { string.Concat(Enumerable.Repeat("e\u0301", 20)), new string('é', 20) },
+    };
+
+    [Theory]
+    [MemberData(nameof(ComposedNames))]
+    public void TheSignInFormKeepsANameInItsComposedForm(string typed, string kept)
+    {
+        var host = Ready(StartScreen());
+
+        SignIn(host, typed);
+
+        Assert.Equal(kept, host.Engine.Games.UserName);
     }
 
     [Fact]

@@ -1,4 +1,5 @@
 using StreetTrader.Game.Tests.Support;
+using StreetTrader.Platform.Drawing;
 using StreetTrader.Platform.Input;
 using StreetTrader.Platform.Scene;
 using StreetTrader.Platform.Services;
@@ -80,7 +81,9 @@ public sealed class MainMenuTests : IDisposable
         { 1, "Ziutek", "99999999999999", 0, "", "NEWGAME_DAYS_TOO_MANY 9999" },
         { 1, "שלום", "30", 0, "COMMON_NAME_UNDRAWABLE", "" },
         { 1, "Zoë 😀", "30", 0, "COMMON_NAME_UNDRAWABLE", "" },
-        { 1, "Jose\u0301", "30", 0, "COMMON_NAME_UNDRAWABLE", "" },
+        { 1, "Jose\u0301", "30", 30, "", "" },
+        { 1, "q\u0301", "30", 0, "COMMON_NAME_UNDRAWABLE", "" },
+        { 1, "N\u0300", "30", 0, "COMMON_NAME_UNDRAWABLE", "" },
         { 1, "Gra\u2190", "30", 0, "COMMON_NAME_UNDRAWABLE", "" },
         { 1, "שלום", "10000", 0, "COMMON_NAME_UNDRAWABLE", "NEWGAME_DAYS_TOO_MANY 9999" },
     };
@@ -105,11 +108,13 @@ public sealed class MainMenuTests : IDisposable
             return;
         }
 
+        // A letter typed as a base and an accent is kept as the one letter the font draws.
+        var kept = FontCharacters.Composed(name);
         Assert.Equal(MainGameScene.Name, Screens.ActiveName);
-        Assert.Equal((numberDay, name, true), (Player.numberDay, Player.nickname, Player.isBlock));
+        Assert.Equal((numberDay, kept, true), (Player.numberDay, Player.nickname, Player.isBlock));
         var saved = new GameController();
         saved.Load();
-        Assert.Equal((numberDay, name, true), (saved.numberDay, saved.nickname, saved.isBlock));
+        Assert.Equal((numberDay, kept, true), (saved.numberDay, saved.nickname, saved.isBlock));
         Assert.Equal($"{startingDay}/{numberDay}", game.Label("DayText"));
     }
 

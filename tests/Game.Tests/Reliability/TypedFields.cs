@@ -21,7 +21,7 @@ internal static class TypedFields
         new("bank deposit", OpenBank, "DepoInputField", "FinansePanel", game => game.Click("DepoButton"), IsNoAmount, Deposited),
         TypedField.Amount("bank repayment", OpenBank, "RepaymentInputField", "FinansePanel", game => game.Click("RepaymentButton"), Repaid),
         TypedField.Amount("number of days", OpenNewGame, "DaysField", "NewGameWindow", game => game.Click("ConfirmNewGameButton"), GameStarted),
-        new("player name", OpenNewGame, "NameField", "NewGameWindow", ConfirmNamed, name => !FontCharacters.CanDraw(name), Named, ButtonController.MaxNameLength),
+        new("player name", OpenNewGame, "NameField", "NewGameWindow", ConfirmNamed, name => !FontCharacters.CanDraw(FontCharacters.Composed(name)), Named, ButtonController.MaxNameLength),
     ];
 
     public static TypedField Named(string name) => All.Single(field => field.Name == name);
@@ -157,12 +157,12 @@ internal static class TypedFields
     }
 
     /// <summary>
-    /// A name the font can draw, as typed, in a game of 30 days; a name too long for a save file to hold (one left
+    /// A name the font can draw, composed, in a game of 30 days; a name too long for a save file to hold (one left
     /// whole in the field, past its limit) starts no game, since its first save fails.
     /// </summary>
     private static PlayerSnapshot Named(PlayerSnapshot before, string name) => before.With(after =>
     {
-        after.nickname = name;
+        after.nickname = FontCharacters.Composed(name);
         after.numberDay = 30;
         var record = ObjectSerializer.Serialize(GameController.SaveLayout, GameController.LibraryName, GameController.ToValues(after));
         if (record.Length > FileKind.StoredRecord.MaxBytes)
