@@ -121,8 +121,8 @@ public sealed class LocalGamesService : IGamesService
         }
 
         shownLeaderboard = leaderboardId;
-        var profile = signedIn!;
-        UseDatabase(database => database.Report(leaderboardId, profile, score), outcome =>
+        var name = signedIn!.Name;
+        UseDatabase(database => database.Report(leaderboardId, name, score), outcome =>
         {
             lastReport = outcome;
             Debug($"score {score} for {leaderboardId}: {(outcome.Succeeded ? "kept if best" : "not stored")}");
@@ -137,7 +137,7 @@ public sealed class LocalGamesService : IGamesService
     public void ShowLeaderboard()
     {
         var leaderboard = shownLeaderboard ?? string.Empty;
-        long? local = IsSignedIn ? signedIn!.Id : null;
+        var local = IsSignedIn ? signedIn!.Name : null;
         var texts = Texts();
         var working = Put(LeaderboardOverlay.Build(texts, LeaderboardView.Working, CloseOverlay), null);
         UseDatabase(database => database.Page(leaderboard, local), outcome =>

@@ -57,19 +57,7 @@ internal sealed class ScoreDatabase(string path, TimeSpan busyTimeout)
     {
         using var connection = Open();
         Execute(connection, "BEGIN IMMEDIATE");
-        using (var insert = Command(connection, "INSERT INTO profiles (name) VALUES ($name) ON CONFLICT (name) DO NOTHING", ("$name", name)))
-        {
-            insert.ExecuteNonQuery();
-        }
-
-        PlayerProfile profile;
-        using (var select = Command(connection, "SELECT id, name FROM profiles WHERE name = $name", ("$name", name)))
-        using (var reader = select.ExecuteReader())
-        {
-            reader.Read();
-            profile = new PlayerProfile(Integer(reader, 0), Text(reader, 1));
-        }
-
+        var profile = Enrolled(connection, name);
         using (var remember = Command(
             connection, "INSERT INTO remembered (slot, profile) VALUES (1, $profile) ON CONFLICT (slot) DO UPDATE SET profile = excluded.profile", ("$profile", profile.Id)))
         {
@@ -95,18 +83,15 @@ internal sealed class ScoreDatabase(string path, TimeSpan busyTimeout)
 
     /// <summary>
     /// Keeps the score when it beats the player's best on that leaderboard; tells the best it had to beat. A
-    /// player signed in before a damaged file was kept aside comes back into the fresh one under the same id.
+    /// player signed in before a damaged file was kept aside comes back into the fresh one by name, since the id
+    /// it had may belong to another player there.
     /// </summary>
-    public ScoreReport Report(string leaderboard, PlayerProfile profile, long score)
+    public ScoreReport Report(string leaderboard, string name, long score)
     {
         using var connection = Open();
         // One write transaction, so the best read is the one the score was weighed against.
         Execute(connection, "BEGIN IMMEDIATE");
-        using (var player = Command(
-            connection, "INSERT INTO profiles (id, name) VALUES ($profile, $name) ON CONFLICT DO NOTHING", ("$profile", profile.Id), ("$name", profile.Name)))
-        {
-            player.ExecuteNonQuery();
-        }
+        var profile = Enrolled(connection, name);
 
         long? previous;
         using (var best = Command(
@@ -134,11 +119,12 @@ internal sealed class ScoreDatabase(string path, TimeSpan busyTimeout)
     /// The best ten of a leaderboard, and the local player's row when it lies below them. A rank is one plus the
     /// number of higher scores, so tied scores share it and the next score's rank counts all of them.
     /// </summary>
-    public LeaderboardPage Page(string leaderboard, long? localProfile)
+    public LeaderboardPage Page(string leaderboard, string? localName)
     {
         using var connection = Open();
         // One read transaction, so the ten and the player's own rank come from the same moment.
         Execute(connection, "BEGIN");
+        var localProfile = localName is { } name ? Found(connection, name)?.Id : null;
         var top = new List<LeaderboardEntry>(TopCount);
         using (var command = Command(
             connection,
@@ -190,6 +176,24 @@ internal sealed class ScoreDatabase(string path, TimeSpan busyTimeout)
     }
 
     // Our own file never holds a NULL where these are read: one that does is not ours, and is kept aside.
+    /// <summary>The profile of that name, created if new.</summary>
+    private static PlayerProfile Enrolled(SqliteConnection connection, string name)
+    {
+        using (var insert = Command(connection, "INSERT INTO profiles (name) VALUES ($name) ON CONFLICT (name) DO NOTHING", ("$name", name)))
+        {
+            insert.ExecuteNonQuery();
+        }
+
+        return Found(connection, name)!;
+    }
+
+    private static PlayerProfile? Found(SqliteConnection connection, string name)
+    {
+        using var select = Command(connection, "SELECT id, name FROM profiles WHERE name = $name", ("$name", name));
+        using var reader = select.ExecuteReader();
+        return reader.Read() ? new PlayerProfile(Integer(reader, 0), Text(reader, 1)) : null;
+    }
+
     private static long Integer(SqliteDataReader reader, int column) =>
         reader.IsDBNull(column) ? throw new ForeignDatabaseException($"it holds no value where {reader.GetName(column)} must be") : reader.GetInt64(column);
 

@@ -195,6 +195,29 @@ public sealed class LocalGamesServiceTests : EngineTest
     }
 
     [Fact]
+    public void APlayerSignedInWhileTheDatabaseWasKeptAsideScoresUnderTheOwnNameInTheFreshOne()
+    {
+        var first = Ready(StartScreen());
+        SignIn(first, "Ala");
+        File.WriteAllText(DatabasePath, "this is not a database, it is a shopping list");
+
+        // Another window finds the damage, keeps the file aside and is the first in the fresh database.
+        var second = Ready(SecondHost());
+        second.Engine.Games.SignIn(silent: false, _ => { });
+        second.Find(SignInOverlay.NameFieldName).GetComponent<InputField>()!.Text = "Bartek";
+        second.Click(SignInOverlay.ConfirmName);
+        second.Step();
+        second.Click(SignInOverlay.ConfirmName);
+        second.Step();
+        Report(first, 700);
+        first.Engine.Games.ShowLeaderboard();
+        first.Step();
+
+        Assert.Equal(("1", "Ala", "700"), Row(first, LeaderboardOverlay.RowName(0)));
+        second.Dispose();
+    }
+
+    [Fact]
     public void ADatabaseLockedPastTheTimeoutFailsTheReportWhileTheBoardStaysReadable()
     {
         var host = Ready(StartScreen());
