@@ -138,7 +138,9 @@ internal static class ScoreDatabaseUse
             }
         }
 
-        var told = kept != null ? $"{reason} The damaged file was kept as {Path.GetFileName(kept)}." : reason;
+        // SQLite's reasons end their sentence and the schema check's do not.
+        var sentence = reason.EndsWith('.') ? reason : reason + ".";
+        var told = kept != null ? $"{sentence} The damaged file was kept as {Path.GetFileName(kept)}." : sentence;
         log.Add(new LogEntry(LogLevel.Error, $"The games database {path} is damaged: {told}"));
     }
 }

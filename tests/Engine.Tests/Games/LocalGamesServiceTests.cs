@@ -287,7 +287,7 @@ public sealed class LocalGamesServiceTests : EngineTest
         new("read-only: the leaderboard", ReadOnly, FaultAct.ReportAndShow, texts => texts.CannotWrite, "cannot be used", null, BoardKept: true),
         new("read-only: a sign-in", ReadOnly, FaultAct.SignIn, texts => texts.CannotWrite, "cannot be used", null, BoardKept: true),
         new("read-only: a sign-out", ReadOnly, FaultAct.SignOut, texts => texts.SignedOutForThisRun, "cannot be used", null, BoardKept: true),
-        new("foreign schema", ForeignSchema, FaultAct.ReportAndShow, texts => texts.Damaged, "it lacks profiles.name, remembered.profile", string.Empty, BoardKept: false),
+        new("foreign schema", ForeignSchema, FaultAct.ReportAndShow, texts => texts.Damaged, "scores.score. The damaged file was kept as games.db.corrupt.", string.Empty, BoardKept: false),
         new("a nameless player", NamelessPlayer, FaultAct.ReportAndShow, texts => texts.Damaged, "is damaged", string.Empty, BoardKept: false),
         new("a link at -wal", path => Link(path + "-wal"), FaultAct.ReportAndShow, Reported264, "games.db-wal is a symbolic link", "-wal", BoardKept: true),
         new("a folder at -wal", path => Folder(path + "-wal"), FaultAct.ReportAndShow, Reported264, "games.db-wal is a folder", "-wal", BoardKept: true),
