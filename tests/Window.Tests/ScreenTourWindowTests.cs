@@ -17,7 +17,8 @@ namespace StreetTrader.Window.Tests;
 /// A short game from the main menu to the game-over screen and back, clicked and typed in the real window at
 /// the small, the design and the large window size and in full screen (width and height 0), with a screenshot of every screen, panel, dialog and overlay
 /// on the way. At each stop no text of the topmost layers may be clipped: the desktop shrinks a text to fit its
-/// rectangle and clips it only when even its smallest size does not fit.
+/// rectangle and clips it only when even its smallest size does not fit. A toast shown there covers no
+/// enabled button of the topmost layer.
 /// </summary>
 [Collection(WindowTestGroup.Name)]
 public sealed class ScreenTourWindowTests(ITestOutputHelper output) : WindowTest(output)
@@ -33,6 +34,7 @@ public sealed class ScreenTourWindowTests(ITestOutputHelper output) : WindowTest
 
     private readonly ScriptedRandomSource random = new();
     private readonly List<string> clipped = [];
+    private readonly List<string> covered = [];
     private string prefix = string.Empty;
 
     private static GameController Player => GameController.control!;
@@ -110,6 +112,10 @@ public sealed class ScreenTourWindowTests(ITestOutputHelper output) : WindowTest
         Click("ldrButton");
         Settle();
         Stop("leaderboard");
+        Host.InjectKey(DesktopKey.F12);
+        Deliver();
+        Settle();
+        Stop("leaderboard-screenshot-toast");
         Click("LeaderboardClose");
         Settle();
         Click("NewGameButton");
@@ -128,6 +134,7 @@ public sealed class ScreenTourWindowTests(ITestOutputHelper output) : WindowTest
         Assert.Equal(0, random.Remaining);
         Assert.DoesNotContain(Log.Entries, entry => entry.Level == LogLevel.Error);
         Assert.True(clipped.Count == 0, "Clipped texts:\n" + string.Join('\n', clipped));
+        Assert.True(covered.Count == 0, "Buttons under the toast:\n" + string.Join('\n', covered));
     }
 
     /// <summary>Every message of every string table, in the market's dialog box at the design size.</summary>
@@ -346,8 +353,35 @@ public sealed class ScreenTourWindowTests(ITestOutputHelper output) : WindowTest
         }
 
         CollectClipped(Host.Engine.Toast.Layer, name);
+        if (Host.Engine.Toast.Text != null)
+        {
+            var band = Host.Engine.Toast.Layer.CanvasRect;
+            var layers = Host.Engine.Ui.TopLayer() is { } top ? [top] : Host.Engine.Roots;
+            foreach (var layer in layers)
+            {
+                CollectCovered(layer, band, name);
+            }
+        }
 
         return capture;
+    }
+
+    private void CollectCovered(ScreenObject node, CanvasRect band, string stop)
+    {
+        if (!node.ActiveSelf)
+        {
+            return;
+        }
+
+        if (node.GetComponent<Button>() is { Interactable: true } && node.CanvasRect.Overlaps(band))
+        {
+            covered.Add($"{prefix}-{stop}: {node.Name}");
+        }
+
+        foreach (var child in node.Children)
+        {
+            CollectCovered(child, band, stop);
+        }
     }
 
     private void CollectClipped(ScreenObject node, string stop)

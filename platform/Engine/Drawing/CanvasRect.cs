@@ -11,4 +11,8 @@ public readonly record struct CanvasRect(float X, float Y, float Width, float He
 
     public bool Contains(Vector2 point) =>
         point.X >= X && point.X < Right && point.Y >= Y && point.Y < Bottom;
+
+    /// <summary>Whether the two share any area; rectangles that only touch do not.</summary>
+    public bool Overlaps(CanvasRect other) =>
+        X < other.Right && other.X < Right && Y < other.Bottom && other.Y < Bottom;
 }

@@ -20,11 +20,13 @@ public sealed class Toast
 
     /// <summary>
     /// The band it sits in: between the market's news box (and the bottom edge of a panel) and its bottom bar's
-    /// buttons, so it covers no text or button there.
+    /// buttons, so it covers no text or button there. An overlay or a modal panel with a button in it moves it.
     /// </summary>
     private static readonly Vector2 BandCentre = new(Engine.CanvasSize.X / 2, 636);
 
     private static readonly Vector2 BandSize = new(640, 28);
+
+    private const float CardGap = 12;
 
     private readonly Engine engine;
     private readonly Panel panel;
@@ -35,7 +37,6 @@ public sealed class Toast
     {
         this.engine = engine;
         Layer = new ScreenObject("PlatformToast");
-        Layer.Rect.Place(Vector2.Zero, BandCentre - (BandSize / 2), BandSize);
         panel = Layer.AddComponent<Panel>();
         panel.Border = false;
         label = UiFactory.Label(Layer, "ToastText", string.Empty, new Vector2(16, 0), BandSize - new Vector2(32, 0), alignment: TextAlignment.Center);
@@ -58,6 +59,7 @@ public sealed class Toast
         label.Text = text;
         shownAt = engine.Time;
         SetOpacity(1);
+        Place();
         Layer.SetActive(true);
     }
 
@@ -80,6 +82,74 @@ public sealed class Toast
         }
 
         SetOpacity(Math.Min(1, left / FadeSeconds));
+        Place();
+    }
+
+    /// <summary>
+    /// Puts the band in its place unless a button of the layer on top lies there; then just below that layer's
+    /// card, or above it when there is no room below. Called every frame it is up, as layers open and close.
+    /// </summary>
+    private void Place()
+    {
+        var top = BandCentre.Y - (BandSize.Y / 2);
+        if (engine.Ui.TopLayer() is { } layer && CoversButton(layer, Band(top)))
+        {
+            var card = Card(layer);
+            var below = card.Bottom + CardGap;
+            top = below + BandSize.Y <= Engine.CanvasSize.Y ? below : Math.Max(0, card.Y - CardGap - BandSize.Y);
+        }
+
+        Layer.Rect.Place(Vector2.Zero, new Vector2(BandCentre.X - (BandSize.X / 2), top), BandSize);
+    }
+
+    private static CanvasRect Band(float top) => new(BandCentre.X - (BandSize.X / 2), top, BandSize.X, BandSize.Y);
+
+    private static bool CoversButton(ScreenObject node, CanvasRect band)
+    {
+        if (!node.ActiveSelf)
+        {
+            return false;
+        }
+
+        foreach (var component in node.ComponentList)
+        {
+            if (component is Button { Interactable: true } && node.CanvasRect.Overlaps(band))
+            {
+                return true;
+            }
+        }
+
+        foreach (var child in node.ChildList)
+        {
+            if (CoversButton(child, band))
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
+
+    /// <summary>The layer's own rectangle, or for an overlay's full-canvas backdrop the cards shown on it.</summary>
+    private static CanvasRect Card(ScreenObject layer)
+    {
+        var whole = layer.CanvasRect;
+        if (whole != Engine.Canvas)
+        {
+            return whole;
+        }
+
+        var (top, bottom) = (whole.Bottom, whole.Y);
+        foreach (var child in layer.ChildList)
+        {
+            if (child.ActiveSelf)
+            {
+                var rect = child.CanvasRect;
+                (top, bottom) = (Math.Min(top, rect.Y), Math.Max(bottom, rect.Bottom));
+            }
+        }
+
+        return top < bottom ? whole with { Y = top, Height = bottom - top } : whole;
     }
 
     private void SetOpacity(double share)

@@ -68,7 +68,7 @@ public sealed class UiSystem
     /// The layer that has the keyboard: the open overlay, else the last open modal panel or dialog in draw
     /// order; null when it is the screen itself.
     /// </summary>
-    private ScreenObject? TopLayer()
+    public ScreenObject? TopLayer()
     {
         ScreenObject? top = null;
         foreach (var root in engine.RootList)
