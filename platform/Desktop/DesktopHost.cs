@@ -390,6 +390,7 @@ public sealed class DesktopHost : IDisposable
     private static void OpenWindow(int width, int height)
     {
         RaylibFileWrites.Refuse();
+        HeapTrim.KeepFreedMemory();
         // No multisampling: shapes and text bring their own smooth edges, and a multisampled context is slow
         // to create on software renderers.
         // Hidden until its first frame is drawn, so nobody sees an empty window, or one that closes at once.
