@@ -149,12 +149,8 @@ public sealed class PriceHistoryTests : IDisposable
         game.Host.Step();
         Assert.Equal(GameOverScene.Name, Platform.Scene.Screens.ActiveName);
 
-        var chart = game.Host.Find("ChartPlot").GetComponent<Image>()!.Picture!;
-        var (min, max) = (worths.Min(), worths.Max());
-        var expected = worths.Select((worth, i) => (X: 0.1f + (0.8f * i / (worths.Count - 1)), Y: 0.9f - (0.8f * (worth - min) / (max - min)))).ToList();
-        Assert.Equal(expected, LinePoints(chart, Theme.Money), PointComparer);
-        Assert.Equal(max.ToString(System.Globalization.CultureInfo.InvariantCulture), game.Label("ChartMax"));
-        Assert.Equal(min.ToString(System.Globalization.CultureInfo.InvariantCulture), game.Label("ChartMin"));
+        AssertWorthChart(worths);
+        Assert.Equal(worths.Min().ToString(System.Globalization.CultureInfo.InvariantCulture), game.Label("ChartMin"));
         Assert.Equal(Text("DAYS") + "1", game.Label("ChartFirstDay"));
         Assert.Equal(Text("DAYS") + "10", game.Label("ChartLastDay"));
         Assert.EndsWith(worths[^1].ToString(System.Globalization.CultureInfo.InvariantCulture), game.Label("CashText"), StringComparison.Ordinal);
@@ -179,11 +175,7 @@ public sealed class PriceHistoryTests : IDisposable
         game.Host.Step();
         Assert.Equal(GameOverScene.Name, Platform.Scene.Screens.ActiveName);
 
-        var chart = game.Host.Find("ChartPlot").GetComponent<Image>()!.Picture!;
-        var (min, max) = (worths.Min(), worths.Max());
-        var expected = worths.Select((worth, i) => (X: 0.1f + (0.8f * i / (worths.Count - 1)), Y: 0.9f - (0.8f * (worth - min) / (max - min)))).ToList();
-        Assert.Equal(expected, LinePoints(chart, Theme.Money), PointComparer);
-        Assert.Equal(max.ToString(System.Globalization.CultureInfo.InvariantCulture), game.Label("ChartMax"));
+        AssertWorthChart(worths);
         Assert.Equal(Text("DAYS") + "10", game.Label("ChartLastDay"));
         Assert.Equal((Text("MARKET_DRUG_8"), "10"), (game.Label("UnsoldName0"), game.Label("UnsoldBags0")));
     }
@@ -394,6 +386,19 @@ public sealed class PriceHistoryTests : IDisposable
             X: prices.Length == 1 ? 0.5f : 0.1f + (0.8f * i / (prices.Length - 1)),
             Y: max == min ? 0.5f : 0.9f - (0.8f * (price - min) / (max - min)))).ToList();
         Assert.Equal(expected, LinePoints(picture, Theme.Money), PointComparer);
+    }
+
+    /// <summary>
+    /// The game over chart runs through each day's worth, evenly spaced, the highest at the top of its inset and the
+    /// lowest at the bottom, with the highest written beside it.
+    /// </summary>
+    private void AssertWorthChart(List<long> worths)
+    {
+        var chart = game.Host.Find("ChartPlot").GetComponent<Image>()!.Picture!;
+        var (min, max) = (worths.Min(), worths.Max());
+        var expected = worths.Select((worth, i) => (X: 0.1f + (0.8f * i / (worths.Count - 1)), Y: 0.9f - (0.8f * (worth - min) / (max - min)))).ToList();
+        Assert.Equal(expected, LinePoints(chart, Theme.Money), PointComparer);
+        Assert.Equal(max.ToString(System.Globalization.CultureInfo.InvariantCulture), game.Label("ChartMax"));
     }
 
     /// <summary>The points a drawn line passes through: each segment's start, then the dot on the last one.</summary>
