@@ -1,5 +1,4 @@
 using System.Globalization;
-using System.Runtime.InteropServices;
 
 namespace StreetTrader.Platform.Desktop;
 
@@ -12,9 +11,9 @@ namespace StreetTrader.Platform.Desktop;
 /// client leaves resets itself, and the window's connection would wait for the reset, which under Xvfb
 /// takes tens of milliseconds.
 /// </summary>
-public static partial class DisplayCheck
+public static class DisplayCheck
 {
-    private const string XLibrary = "libX11.so.6";
+    private const string XLibrary = Xlib.Library;
 
     // An X server that accepts the connection but never replies would hold Xlib up for ever.
     private static readonly TimeSpan DefaultTimeout = TimeSpan.FromSeconds(3);
@@ -102,7 +101,7 @@ public static partial class DisplayCheck
     {
         try
         {
-            var connection = XOpenDisplay(display);
+            var connection = Xlib.XOpenDisplay(display);
             if (connection == 0)
             {
                 return Opening.Refused;
@@ -121,13 +120,7 @@ public static partial class DisplayCheck
     {
         if (connection != 0)
         {
-            _ = XCloseDisplay(connection);
+            _ = Xlib.XCloseDisplay(connection);
         }
     }
-
-    [LibraryImport(XLibrary, StringMarshalling = StringMarshalling.Utf8)]
-    private static partial nint XOpenDisplay(string name);
-
-    [LibraryImport(XLibrary)]
-    private static partial int XCloseDisplay(nint display);
 }

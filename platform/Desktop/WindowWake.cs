@@ -11,8 +11,7 @@ namespace StreetTrader.Platform.Desktop;
 /// </summary>
 internal static unsafe partial class WindowWake
 {
-    private const string XLibrary = "libX11.so.6";
-    private const int ClientMessage = 33;
+    private const string XLibrary = Xlib.Library;
     private const nint AnyPropertyType = 0;
     private const nint XaCardinal = 6;
     private const nint XaWindow = 33;
@@ -30,15 +29,15 @@ internal static unsafe partial class WindowWake
             return false;
         }
 
-        var message = new ClientMessageEvent
+        var message = new Xlib.ClientMessageEvent
         {
-            Type = ClientMessage,
+            Type = Xlib.ClientMessage,
             Window = window,
-            MessageType = XInternAtom(display, "STREETTRADER_WAKE", onlyIfExists: 0),
+            MessageType = Xlib.XInternAtom(display, "STREETTRADER_WAKE", onlyIfExists: 0),
             Format = 32,
         };
-        var sent = XSendEvent(display, window, propagate: 0, eventMask: 0, &message) != 0;
-        _ = XSync(display, discard: 0);
+        var sent = Xlib.XSendEvent(display, window, propagate: 0, eventMask: 0, &message) != 0;
+        _ = Xlib.XSync(display, discard: 0);
         return sent;
     });
 
@@ -74,7 +73,7 @@ internal static unsafe partial class WindowWake
 
     private static bool OnConnection(Func<nint, bool> work)
     {
-        var display = XOpenDisplay(null);
+        var display = Xlib.XOpenDisplay(null);
         if (display == 0)
         {
             return false;
@@ -95,7 +94,7 @@ internal static unsafe partial class WindowWake
         }
         finally
         {
-            _ = XCloseDisplay(display);
+            _ = Xlib.XCloseDisplay(display);
             Volatile.Write(ref wakeConnection, 0);
         }
     }
@@ -103,14 +102,14 @@ internal static unsafe partial class WindowWake
     /// <summary>The top-level window of this process: among the window manager's clients, else among the root's children.</summary>
     private static nint FindOwnWindow(nint display)
     {
-        var pidAtom = XInternAtom(display, "_NET_WM_PID", onlyIfExists: 1);
+        var pidAtom = Xlib.XInternAtom(display, "_NET_WM_PID", onlyIfExists: 1);
         if (pidAtom == 0)
         {
             return 0;
         }
 
         var root = XDefaultRootWindow(display);
-        var clientList = XInternAtom(display, "_NET_CLIENT_LIST", onlyIfExists: 1);
+        var clientList = Xlib.XInternAtom(display, "_NET_CLIENT_LIST", onlyIfExists: 1);
         nint[] clients = clientList == 0 ? [] : Property(display, root, clientList, XaWindow, 4096);
         foreach (var window in clients.Length > 0 ? clients : Children(display, root))
         {
@@ -172,33 +171,8 @@ internal static unsafe partial class WindowWake
         return previous == null ? 0 : previous(display, error);
     }
 
-    [StructLayout(LayoutKind.Explicit, Size = 192)]
-    private struct ClientMessageEvent
-    {
-        [FieldOffset(0)]
-        public int Type;
-
-        [FieldOffset(32)]
-        public nint Window;
-
-        [FieldOffset(40)]
-        public nint MessageType;
-
-        [FieldOffset(48)]
-        public int Format;
-    }
-
-    [LibraryImport(XLibrary, StringMarshalling = StringMarshalling.Utf8)]
-    private static partial nint XOpenDisplay(string? name);
-
-    [LibraryImport(XLibrary)]
-    private static partial int XCloseDisplay(nint display);
-
     [LibraryImport(XLibrary)]
     private static partial nint XDefaultRootWindow(nint display);
-
-    [LibraryImport(XLibrary, StringMarshalling = StringMarshalling.Utf8)]
-    private static partial nint XInternAtom(nint display, string name, int onlyIfExists);
 
     [LibraryImport(XLibrary)]
     private static partial int XQueryTree(nint display, nint window, out nint root, out nint parent, nint** children, out uint count);
@@ -207,12 +181,6 @@ internal static unsafe partial class WindowWake
     private static partial int XGetWindowProperty(
         nint display, nint window, nint property, nint offset, nint length, int delete, nint requestedType,
         out nint actualType, out int actualFormat, out nuint items, out nuint bytesAfter, nint** data);
-
-    [LibraryImport(XLibrary)]
-    private static partial int XSendEvent(nint display, nint window, int propagate, nint eventMask, ClientMessageEvent* message);
-
-    [LibraryImport(XLibrary)]
-    private static partial int XSync(nint display, int discard);
 
     [LibraryImport(XLibrary)]
     private static partial int XFree(void* data);
