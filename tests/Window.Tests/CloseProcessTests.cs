@@ -18,18 +18,7 @@ public sealed class CloseProcessTests : IDisposable
 
     // Day 3 with 2000 in cash and one gang member whose wage of 5000 cannot be paid: the journey to day 4 costs its 2
     // and ends with that message open.
-    private const string SavedGame = """
-        { "nickname": "Close Test", "numberDay": 30, "day": 3, "prestige": 0, "debt": 0, "deposit": 0, "ownedCash": 2000,
-          "fitness": 100, "availablePlace": 200, "quantityPlaces": 200, "amountOfPeople": 1, "dailyWage": 5000, "morale": 6,
-          "DrugNameBuyBoolArray": [true, true, true, true, true, true, true, true, true, true],
-          "DrugPriceBuyBoolArray": [true, true, true, true, true, true, true, true, true, true],
-          "DrugPriceBuyIntArray": [10, 20, 30, 40, 50, 60, 70, 80, 90, 100],
-          "DrugNameSellBoolArray": [false, false, false, false, false, false, false, false, false, false],
-          "DrugQtSellBoolArray": [false, false, false, false, false, false, false, false, false, false],
-          "DrugValueSellBoolArray": [false, false, false, false, false, false, false, false, false, false],
-          "DrugQtSellIntArray": [0, 0, 0, 0, 0, 0, 0, 0, 0, 0], "DrugValueSellIntArray": [0, 0, 0, 0, 0, 0, 0, 0, 0, 0],
-          "quantityOfEqIntArray": [0, 0, 0, 0, 0, 0, 0, 0, 0, 0], "isBlock": false }
-        """;
+    private static readonly string SavedGame = SavedGames.Json("Close Test", debt: 0, places: 200, people: 1, dailyWage: 5000);
 
     private readonly DirectoryInfo folder = Directory.CreateTempSubdirectory("streettrader-close-");
 

@@ -25,18 +25,7 @@ public sealed class CrashSafetyTests(ITestOutputHelper output) : IDisposable
     // The log line that follows each score the leaderboard button has stored.
     private const string ScoreStored = "Score reported to the leaderboard: True";
 
-    private const string SavedGame = """
-        { "nickname": "Kill Test", "numberDay": 30, "day": 3, "prestige": 0, "debt": 5000, "deposit": 0, "ownedCash": 2000,
-          "fitness": 100, "availablePlace": 100, "quantityPlaces": 100, "amountOfPeople": 0, "dailyWage": 0, "morale": 6,
-          "DrugNameBuyBoolArray": [true, true, true, true, true, true, true, true, true, true],
-          "DrugPriceBuyBoolArray": [true, true, true, true, true, true, true, true, true, true],
-          "DrugPriceBuyIntArray": [10, 20, 30, 40, 50, 60, 70, 80, 90, 100],
-          "DrugNameSellBoolArray": [false, false, false, false, false, false, false, false, false, false],
-          "DrugQtSellBoolArray": [false, false, false, false, false, false, false, false, false, false],
-          "DrugValueSellBoolArray": [false, false, false, false, false, false, false, false, false, false],
-          "DrugQtSellIntArray": [0, 0, 0, 0, 0, 0, 0, 0, 0, 0], "DrugValueSellIntArray": [0, 0, 0, 0, 0, 0, 0, 0, 0, 0],
-          "quantityOfEqIntArray": [0, 0, 0, 0, 0, 0, 0, 0, 0, 0], "isBlock": false }
-        """;
+    private static readonly string SavedGame = SavedGames.Json("Kill Test", debt: 5000, places: 100, people: 0, dailyWage: 0);
 
     private readonly DirectoryInfo folder = Directory.CreateTempSubdirectory("streettrader-crash-");
 
