@@ -12,7 +12,6 @@ namespace StreetTrader.Platform.Desktop;
 internal static unsafe partial class WindowWake
 {
     private const string XLibrary = Xlib.Library;
-    private const nint AnyPropertyType = 0;
     private const nint XaCardinal = 6;
     private const nint XaWindow = 33;
 
