@@ -6,8 +6,9 @@ namespace StreetTrader.Scenes;
 /// <summary>
 /// The two objects that outlive their screen. Every screen carries both, built before anything else: panels
 /// take the live language manager when they are created, in tree order, so it must exist by then. A copy
-/// that arrives with a later screen destroys itself, so the live ones keep their state. Every screen also
-/// sets the sound to the game's options as it is built, so the first one heard already has the player's volume.
+/// that arrives with a later screen destroys itself, so the live ones keep their state. The screen that makes
+/// the live player state (the first of a run, or the menu after a reset) also sets the sound to the game's
+/// options as it is built, so the first effect heard already has the player's volume.
 /// </summary>
 public static class SharedObjects
 {
@@ -22,7 +23,13 @@ public static class SharedObjects
         return new ScreenDefinition(name, root =>
         {
             var values = startingValues();
-            GameOptions.Load().Apply();
+            // Read once, not on every screen: the options screen sets the sound itself, and a change it could
+            // not write must still hold when the next screen loads.
+            if (GameController.control == null)
+            {
+                GameOptions.Load().Apply();
+            }
+
             AddPlayerState(root, values);
             AddLanguageManager(root, values);
             content(root);

@@ -116,6 +116,23 @@ public sealed class GameSoundTests : IDisposable
         Assert.Equal(language, File.ReadAllBytes(game.Storage.File("LangStatus.dat")));
     }
 
+    [Fact]
+    public void AVolumeThatCouldNotBeWrittenStillHoldsOnTheNextScreen()
+    {
+        OpenOptions();
+        // A folder in the file's place, which no write can replace.
+        Directory.CreateDirectory(OptionsPath);
+        File.WriteAllText(Path.Combine(OptionsPath, "inside"), "x");
+        game.Host.TabTo("VolumeSlider");
+        game.Host.PressKey(Platform.Input.EngineKey.Left);
+        game.Click("BackButton");
+        game.Host.Step();
+
+        Assert.Contains(game.Log.Entries, entry => entry.Level == LogLevel.Error && entry.Message.Contains("options.json", StringComparison.Ordinal));
+        game.Click("ShareButton");
+        Assert.Equal(new PlayedSound(SoundEffect.ButtonPress, 0.59f), game.Sound.Played[^1]);
+    }
+
     public static TheoryData<string> DamagedOptions => new()
     {
         "volume up to eleven",
