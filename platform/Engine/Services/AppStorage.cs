@@ -179,7 +179,8 @@ public static class AppStorage
     /// <summary>True when a real folder (not a link to one) stands where the app keeps a file: no file can replace it.</summary>
     public static bool IsFolder(string path) => Directory.Exists(path) && new DirectoryInfo(path).LinkTarget == null;
 
-    private static IEnumerable<string> CorruptCopyNames(string path)
+    /// <summary>The names a copy kept aside takes, in the order they are tried: FILE.corrupt, then stamped with the time.</summary>
+    internal static IEnumerable<string> CorruptCopyNames(string path)
     {
         yield return path + ".corrupt";
         var stamp = DateTime.Now.ToString("yyyyMMdd-HHmmss", CultureInfo.InvariantCulture);
