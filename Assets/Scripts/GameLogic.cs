@@ -377,13 +377,9 @@ public sealed class GameLogic : Component
     /// <summary>Saves the game and tells the player whether it was written; a failed write never claims a save.</summary>
     public void SaveBtnClicked()
     {
-        if (State.TrySave())
+        if (SaveOrTell())
         {
             MessageDialogManger.Instance?.ShowStandardDialog("MESSAGE_59");
-        }
-        else
-        {
-            TellSaveFailed();
         }
     }
 
