@@ -4,6 +4,7 @@ using StreetTrader.Platform.Games;
 using StreetTrader.Platform.Services;
 using StreetTrader.Scenes;
 using StreetTrader.Scripts;
+using StreetTrader.Settings;
 
 namespace StreetTrader;
 

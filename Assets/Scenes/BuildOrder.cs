@@ -1,4 +1,5 @@
 using StreetTrader.Platform.Scene;
+using StreetTrader.Settings;
 
 namespace StreetTrader.Scenes;
 

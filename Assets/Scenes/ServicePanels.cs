@@ -1,3 +1,4 @@
+using StreetTrader.Settings;
 using System.Numerics;
 using StreetTrader.Platform.Advertising;
 using StreetTrader.Platform.Drawing;

@@ -1,5 +1,6 @@
 using StreetTrader.Platform.Scene;
 using StreetTrader.Scripts;
+using StreetTrader.Settings;
 
 namespace StreetTrader.Scenes;
 

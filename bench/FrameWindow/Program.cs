@@ -5,6 +5,7 @@ using StreetTrader.Platform.Desktop;
 using StreetTrader.Platform.Services;
 using StreetTrader.Scenes;
 using StreetTrader.Scripts;
+using StreetTrader.Settings;
 
 // The game's window on the market after a fortnight of journeys, so every price line has its days, with
 // "--dialogs N" message dialogs open above it; it draws without pause for "--frames SECONDS" and prints what

@@ -2,6 +2,7 @@ using StreetTrader.Platform;
 using StreetTrader.Platform.Services;
 using StreetTrader.Scenes;
 using StreetTrader.Scripts;
+using StreetTrader.Settings;
 
 namespace StreetTrader.Bench.Micro;
 

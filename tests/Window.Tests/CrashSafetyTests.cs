@@ -1,7 +1,7 @@
+using StreetTrader.Settings;
 using System.Diagnostics;
 using Microsoft.Data.Sqlite;
 using StreetTrader.Platform.Serialization;
-using StreetTrader.Scenes;
 using StreetTrader.Scripts;
 using StreetTrader.Window.Tests.Support;
 using Xunit;

@@ -2,6 +2,7 @@ using Raylib_cs;
 using StreetTrader.Platform.Desktop;
 using StreetTrader.Platform.Services;
 using StreetTrader.Scenes;
+using StreetTrader.Settings;
 using StreetTrader.Window.Tests.Support;
 using Xunit;
 using Xunit.Abstractions;

@@ -3,6 +3,7 @@ using StreetTrader.Platform.Input;
 using StreetTrader.Platform.Scene;
 using StreetTrader.Scenes;
 using StreetTrader.Scripts;
+using StreetTrader.Settings;
 using Xunit;
 using static StreetTrader.Game.Tests.Support.MarketTestHost;
 

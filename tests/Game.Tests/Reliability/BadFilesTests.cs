@@ -1,3 +1,4 @@
+using StreetTrader.Settings;
 using System.Diagnostics;
 using StreetTrader.Game.Tests.Support;
 using StreetTrader.Platform.Services;

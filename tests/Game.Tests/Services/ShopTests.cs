@@ -1,7 +1,7 @@
 using StreetTrader.Game.Tests.Support;
 using StreetTrader.Platform.Services;
-using StreetTrader.Scenes;
 using StreetTrader.Scripts;
+using StreetTrader.Settings;
 using Xunit;
 using static StreetTrader.Game.Tests.Support.MarketTestHost;
 

@@ -1,6 +1,6 @@
+using StreetTrader.Settings;
 using System.Formats.Nrbf;
 using StreetTrader.Game.Tests.Support;
-using StreetTrader.Scenes;
 using StreetTrader.Scripts;
 using Xunit;
 

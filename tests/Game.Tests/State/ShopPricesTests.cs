@@ -1,5 +1,5 @@
 using StreetTrader.Game.Tests.Support;
-using StreetTrader.Scenes;
+using StreetTrader.Settings;
 using Xunit;
 
 namespace StreetTrader.Game.Tests.State;

@@ -1,6 +1,6 @@
 using StreetTrader.Game.Tests.Support;
-using StreetTrader.Scenes;
 using StreetTrader.Scripts;
+using StreetTrader.Settings;
 using StreetTrader.Tests.Shared;
 using Xunit;
 

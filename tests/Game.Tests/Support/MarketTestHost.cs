@@ -8,6 +8,7 @@ using StreetTrader.Platform.Services;
 using StreetTrader.Platform.Widgets;
 using StreetTrader.Scenes;
 using StreetTrader.Scripts;
+using StreetTrader.Settings;
 
 namespace StreetTrader.Game.Tests.Support;
 

@@ -7,11 +7,11 @@ internal static class RepositoryPaths
 
     public static string Resources => Path.Combine(Root, "resources");
 
-    public static string StartingValues => Path.Combine(Root, "settings", Scenes.StartingValues.FileName);
+    public static string StartingValues => Path.Combine(Root, "settings", Settings.StartingValues.FileName);
 
-    public static string ShopPrices => Path.Combine(Root, "settings", Scenes.ShopPrices.FileName);
+    public static string ShopPrices => Path.Combine(Root, "settings", Settings.ShopPrices.FileName);
 
-    public static string BuildSettings => Path.Combine(Root, "settings", Scenes.BuildSettings.FileName);
+    public static string BuildSettings => Path.Combine(Root, "settings", Settings.BuildSettings.FileName);
 
     private static string FindRoot()
     {

@@ -1,3 +1,4 @@
+using StreetTrader.Settings;
 using System.Globalization;
 using System.Numerics;
 using StreetTrader.Platform.Drawing;

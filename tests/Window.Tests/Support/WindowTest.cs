@@ -6,6 +6,7 @@ using StreetTrader.Platform.Services;
 using StreetTrader.Platform.Widgets;
 using StreetTrader.Scenes;
 using StreetTrader.Scripts;
+using StreetTrader.Settings;
 using Xunit;
 using Xunit.Abstractions;
 

@@ -1,4 +1,4 @@
-namespace StreetTrader.Scenes;
+namespace StreetTrader.Settings;
 
 /// <summary>A settings file that cannot be used; the message names the file and the field.</summary>
 public sealed class SettingsException : Exception

@@ -2,7 +2,7 @@ using System.Text.Json;
 using StreetTrader.Platform.Serialization;
 using StreetTrader.Platform.Services;
 
-namespace StreetTrader.Scenes;
+namespace StreetTrader.Settings;
 
 /// <summary>
 /// The JSON files of settings/, read the one strict way: bounded in size, UTF-8 only, no key twice, no lone

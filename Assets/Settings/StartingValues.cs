@@ -1,9 +1,9 @@
 using System.Text.Json;
 using StreetTrader.Platform.Serialization;
 using StreetTrader.Scripts;
-using static StreetTrader.Scenes.SettingsFile;
+using static StreetTrader.Settings.SettingsFile;
 
-namespace StreetTrader.Scenes;
+namespace StreetTrader.Settings;
 
 /// <summary>
 /// The configured starting values of the screens: the player state a new game begins with and the language

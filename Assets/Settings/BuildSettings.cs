@@ -1,7 +1,7 @@
 using System.Text.Json;
-using static StreetTrader.Scenes.SettingsFile;
+using static StreetTrader.Settings.SettingsFile;
 
-namespace StreetTrader.Scenes;
+namespace StreetTrader.Settings;
 
 /// <summary>
 /// The settings chosen for a build, read from settings/build.json when the game starts and checked on

@@ -1,8 +1,8 @@
 using System.Text.Json;
 using StreetTrader.Scripts;
-using static StreetTrader.Scenes.SettingsFile;
+using static StreetTrader.Settings.SettingsFile;
 
-namespace StreetTrader.Scenes;
+namespace StreetTrader.Settings;
 
 /// <summary>
 /// The prices of the shop's ten items, read from settings/shop-prices.json and checked on reading, so a bad
