@@ -66,7 +66,7 @@ internal static class ServicePanels
         var picture = UiFactory.Image(card.Owner, $"ShopItemPicture{i}", ShopItemPictures.For(i), new Vector2(8, 8), new Vector2(CardSize.X - 16, 150));
         var name = Captions.Translated(picture.Owner, $"ShopItemName{i}", $"SHOP_ITEM_{i}", new Vector2(8, 94), new Vector2(CardSize.X - 32, 52), alignment: TextAlignment.Center);
         name.Wrap = true;
-        var priceText = UiFactory.Label(card.Owner, $"ShopPrice{i}", GameLogic.Number(price), new Vector2(8, 162), new Vector2(CardSize.X - 16, 30), alignment: TextAlignment.Center);
+        var priceText = UiFactory.Label(card.Owner, $"ShopPrice{i}", Amounts.Number(price), new Vector2(8, 162), new Vector2(CardSize.X - 16, 30), alignment: TextAlignment.Center);
         priceText.Color = Theme.Money;
         shop.PriceTextArray[i] = priceText;
         shop.BuyButtonArray[i] = Captions.Button(card.Owner, $"ShopBuy{i}", "SHOP_BUY", new Vector2(8, 198), new Vector2(120, 44), ButtonLook.Primary);

@@ -21,7 +21,7 @@ public sealed class ArrestedPanel : MarketPanel<ArrestedPanel>
     /// <summary>Shows the panel with the cash at hand; the bribe field keeps whatever it held.</summary>
     public void Open()
     {
-        cashText?.Text = GameLogic.Number(GameLogic.State.ownedCash);
+        cashText?.Text = Amounts.Number(GameLogic.State.ownedCash);
         Sound.Play(SoundEffect.Arrest);
         Show();
         giveBirbeButton?.OnClick.AddListener(GiveBribe);
@@ -50,7 +50,7 @@ public sealed class ArrestedPanel : MarketPanel<ArrestedPanel>
     private void GiveBribe()
     {
         var typed = bribeAmountInputField?.Text ?? string.Empty;
-        if (!GameLogic.TryReadAmount(typed, out var amount))
+        if (!Amounts.TryRead(typed, out var amount))
         {
             Log.Warning($"Not a whole bribe: '{typed}'.");
             return;

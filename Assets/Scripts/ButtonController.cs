@@ -111,7 +111,7 @@ public sealed class ButtonController : Component
         Tell(nameMessage, nameShown ? string.Empty : Text("COMMON_NAME_UNDRAWABLE"));
         var daysText = numberDayTxt?.Text ?? string.Empty;
         var shortest = GameLength.Shortest(state.day);
-        if (!GameLogic.TryReadAmount(daysText, out var days))
+        if (!Amounts.TryRead(daysText, out var days))
         {
             Log.Warning($"The number of days is not a whole number: '{daysText}'");
             // Digits beyond any 32-bit number are still a number of days: far too many, or far too few.

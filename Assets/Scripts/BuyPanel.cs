@@ -21,7 +21,7 @@ public sealed class BuyPanel : MarketPanel<BuyPanel>
     /// <summary>Shows the panel for slot index at the given price text (less 5 for a wholesale offer).</summary>
     public void Open(string drugName, string drugPrice, bool isWholesale, int index, Action buy)
     {
-        if (!GameLogic.TryReadAmount(drugPrice, out var price) || price - (isWholesale ? 5 : 0) < 1)
+        if (!Amounts.TryRead(drugPrice, out var price) || price - (isWholesale ? 5 : 0) < 1)
         {
             Log.Warning($"The buy panel cannot open at the price '{drugPrice}'.");
             return;
@@ -30,11 +30,11 @@ public sealed class BuyPanel : MarketPanel<BuyPanel>
         var p = isWholesale ? price - 5 : price;
         var state = GameLogic.State;
         drugNameText?.Text = drugName;
-        drugPriceText?.Text = GameLogic.Number(p);
+        drugPriceText?.Text = Amounts.Number(p);
         var canBuy = state.ownedCash / p;
-        canBuyText?.Text = Text("CAN_BUY") + GameLogic.Number(canBuy) + Text("BAGS") + drugName + ".";
-        spaceText?.Text = Text("HAVE_SPACE") + GameLogic.Number(state.availablePlace) + Text("BAGS_UNIT");
-        buyQuantityInputField?.SetTextWithoutNotify(GameLogic.Number(state.availablePlace <= canBuy ? state.availablePlace : canBuy));
+        canBuyText?.Text = Text("CAN_BUY") + Amounts.Number(canBuy) + Text("BAGS") + drugName + ".";
+        spaceText?.Text = Text("HAVE_SPACE") + Amounts.Number(state.availablePlace) + Text("BAGS_UNIT");
+        buyQuantityInputField?.SetTextWithoutNotify(Amounts.Number(state.availablePlace <= canBuy ? state.availablePlace : canBuy));
         Show();
         buyButton?.OnClick.AddListener(() => Confirm(p, index, drugName, buy));
         returnButton?.OnClick.AddListener(Hide);
@@ -57,7 +57,7 @@ public sealed class BuyPanel : MarketPanel<BuyPanel>
             return;
         }
 
-        if (!GameLogic.TryReadAmount(typed, out var q))
+        if (!Amounts.TryRead(typed, out var q))
         {
             Log.Warning($"Not a whole number of bags to buy: '{typed}'.");
             return;
@@ -75,12 +75,12 @@ public sealed class BuyPanel : MarketPanel<BuyPanel>
         }
         else if (state.ownedCash / q < p)
         {
-            Log.Info("sdadas" + GameLogic.Number(state.ownedCash / q));
-            Log.Info("ee" + GameLogic.Number(p));
+            Log.Info("sdadas" + Amounts.Number(state.ownedCash / q));
+            Log.Info("ee" + Amounts.Number(p));
             MessageDialogManger.Instance?.ShowStandardDialog("MESSAGE_62");
             Hide();
         }
-        else if (!GameLogic.FitsInt((long)state.DrugQtSellIntArray[i] + q) || !GameLogic.FitsInt((long)q * p))
+        else if (!Amounts.FitsInt((long)state.DrugQtSellIntArray[i] + q) || !Amounts.FitsInt((long)q * p))
         {
             // A stash or a cost past the 32-bit range would wrap; refuse it rather than corrupt the state.
             MessageDialogManger.Instance?.ShowStandardDialog("MESSAGE_TOO_LARGE");

@@ -45,7 +45,7 @@ public sealed class EqPanel : MarketPanel<EqPanel>
             {
                 rows[i].SetActive(true);
                 rows[i].Rect.AnchoredPosition = places[shown++];
-                quantityEqTextArray[i].Text = GameLogic.Number(owned[i]);
+                quantityEqTextArray[i].Text = Amounts.Number(owned[i]);
             }
         }
 

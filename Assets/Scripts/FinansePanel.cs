@@ -62,11 +62,11 @@ public sealed class FinansePanel : MarketPanel<FinansePanel>
         SetHint(depoInputField, state.ownedCash);
         depoInputField?.Text = string.Empty;
         SetHint(withdrawalInputField, state.deposit);
-        repaymentInputField?.Text = GameLogic.Number(state.debt < state.ownedCash ? state.debt : state.ownedCash);
+        repaymentInputField?.Text = Amounts.Number(state.debt < state.ownedCash ? state.debt : state.ownedCash);
         // No offer stands while the loan cannot be taken: the field empties and disables with its button.
         var canBorrow = loanButton?.Interactable ?? false;
         loanInputField?.Interactable = canBorrow;
-        loanInputField?.HintLabel?.Text = canBorrow ? GameLogic.Number(LoanOffer(state)) : string.Empty;
+        loanInputField?.HintLabel?.Text = canBorrow ? Amounts.Number(LoanOffer(state)) : string.Empty;
         repaymentInputField?.OnEndEdit.AddListener(RepaymentEdited);
     }
 
@@ -87,7 +87,7 @@ public sealed class FinansePanel : MarketPanel<FinansePanel>
     private static int LoanOffer(GameController state) =>
         (int)Math.Clamp(Math.Min(2L * state.ownedCash, (long)int.MaxValue - state.ownedCash), int.MinValue, int.MaxValue);
 
-    private static void SetHint(InputField? field, int amount) => field?.HintLabel?.Text = GameLogic.Number(amount);
+    private static void SetHint(InputField? field, int amount) => field?.HintLabel?.Text = Amounts.Number(amount);
 
     private static void SetInteractable(bool interactable, params Button?[] buttons)
     {
@@ -100,7 +100,7 @@ public sealed class FinansePanel : MarketPanel<FinansePanel>
     /// <summary>A field or hint text as a whole number; null, logged, when it is not one.</summary>
     private static int? Read(string text, string what)
     {
-        if (GameLogic.TryReadAmount(text, out var amount))
+        if (Amounts.TryRead(text, out var amount))
         {
             return amount;
         }
@@ -112,7 +112,7 @@ public sealed class FinansePanel : MarketPanel<FinansePanel>
     /// <summary>Sums that would pass the 32-bit range are refused with a message instead of wrapping.</summary>
     private static bool Fits(long first, long second)
     {
-        if (GameLogic.FitsInt(first) && GameLogic.FitsInt(second))
+        if (Amounts.FitsInt(first) && Amounts.FitsInt(second))
         {
             return true;
         }
@@ -194,7 +194,7 @@ public sealed class FinansePanel : MarketPanel<FinansePanel>
 
         if (amount > state.debt)
         {
-            repaymentInputField.Text = GameLogic.Number(state.debt);
+            repaymentInputField.Text = Amounts.Number(state.debt);
             amount = state.debt;
         }
 
@@ -223,12 +223,12 @@ public sealed class FinansePanel : MarketPanel<FinansePanel>
 
         if (amount > GameLogic.State.debt)
         {
-            repaymentInputField.Text = GameLogic.Number(GameLogic.State.debt);
+            repaymentInputField.Text = Amounts.Number(GameLogic.State.debt);
         }
 
         if (Read(repaymentInputField.Text, "repay") is { } bounded && bounded > GameLogic.State.ownedCash)
         {
-            repaymentInputField.Text = GameLogic.Number(GameLogic.State.ownedCash);
+            repaymentInputField.Text = Amounts.Number(GameLogic.State.ownedCash);
         }
     }
 }

@@ -4,6 +4,7 @@ using StreetTrader.Platform.Input;
 using StreetTrader.Platform.Scene;
 using StreetTrader.Platform.Services;
 using StreetTrader.Platform.Widgets;
+using static StreetTrader.Scripts.Amounts;
 
 namespace StreetTrader.Scripts;
 
@@ -398,29 +399,6 @@ public sealed class GameLogic : Component
             TellSaveFailed(() => Screens.Load("GameOverScene"));
         }
     }
-
-    internal static string Number(long value) => value.ToString(CultureInfo.InvariantCulture);
-
-    /// <summary>A 64-bit result pinned into the 32-bit range, for sums that must never wrap.</summary>
-    internal static int ClampToInt(long value) => (int)Math.Clamp(value, int.MinValue, int.MaxValue);
-
-    /// <summary>
-    /// Reads an amount the player typed: a 32-bit decimal integer, an optional sign and ASCII digits with white
-    /// space around them. The runtime's reader also lets trailing NUL characters through, which are no digits.
-    /// </summary>
-    internal static bool TryReadAmount(string text, out int amount)
-    {
-        if (text.Contains('\0', StringComparison.Ordinal))
-        {
-            amount = 0;
-            return false;
-        }
-
-        return int.TryParse(text, NumberStyles.Integer, CultureInfo.InvariantCulture, out amount);
-    }
-
-    /// <summary>Whether a 64-bit amount can be held by a 32-bit field.</summary>
-    internal static bool FitsInt(long value) => value is >= int.MinValue and <= int.MaxValue;
 
     /// <summary>The free space is the capacity less every bag held, counted without wrapping.</summary>
     internal static void RecountFreePlace(GameController state)

@@ -55,7 +55,7 @@ public sealed class GangPanel : MarketPanel<GangPanel>
 
     protected override void OnStart()
     {
-        dailyInputField?.SetTextWithoutNotify(GameLogic.Number(GameLogic.State.dailyWage));
+        dailyInputField?.SetTextWithoutNotify(Amounts.Number(GameLogic.State.dailyWage));
         KeepLeastWage();
     }
 
@@ -69,7 +69,7 @@ public sealed class GangPanel : MarketPanel<GangPanel>
             return;
         }
 
-        var offer = Text("JOIN_CASE") + GameLogic.Number(cash) + Text("CURRENCY") + Text("JOIN");
+        var offer = Text("JOIN_CASE") + Amounts.Number(cash) + Text("CURRENCY") + Text("JOIN");
         dialogs?.SetButtons(true, true, false, Text("YES"), Text("NO"), null);
         dialogs?.ShowDialog(null, () => Hire(cash), Decline, () => { }, offer);
     }
@@ -112,7 +112,7 @@ public sealed class GangPanel : MarketPanel<GangPanel>
     private void ChangeMembers(GameController state, int members)
     {
         GameLogic.ChangeGang(state, members);
-        quantityPersonText?.Text = GameLogic.Number(state.amountOfPeople);
+        quantityPersonText?.Text = Amounts.Number(state.amountOfPeople);
         action?.Invoke();
     }
 
@@ -129,7 +129,7 @@ public sealed class GangPanel : MarketPanel<GangPanel>
         {
             MessageDialogManger.Instance?.ShowStandardDialog("MESSAGE_55");
             state.morale++;
-            state.prestige = GameLogic.ClampToInt((long)state.prestige + 5);
+            state.prestige = Amounts.ClampToInt((long)state.prestige + 5);
             state.ownedCash -= cost;
         }
 
@@ -140,7 +140,7 @@ public sealed class GangPanel : MarketPanel<GangPanel>
     private void Confirm()
     {
         var typed = dailyInputField?.Text ?? string.Empty;
-        if (!GameLogic.TryReadAmount(typed, out var wage))
+        if (!Amounts.TryRead(typed, out var wage))
         {
             Log.Warning($"Not a whole daily wage: '{typed}'.");
             return;
@@ -158,9 +158,9 @@ public sealed class GangPanel : MarketPanel<GangPanel>
 
     private void KeepLeastWage()
     {
-        if (dailyInputField != null && GameLogic.TryReadAmount(dailyInputField.Text, out var wage) && wage < LeastWage)
+        if (dailyInputField != null && Amounts.TryRead(dailyInputField.Text, out var wage) && wage < LeastWage)
         {
-            dailyInputField.SetTextWithoutNotify(GameLogic.Number(LeastWage));
+            dailyInputField.SetTextWithoutNotify(Amounts.Number(LeastWage));
         }
     }
 

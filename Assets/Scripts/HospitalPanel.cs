@@ -124,7 +124,7 @@ public sealed class HospitalPanel : MarketPanel<HospitalPanel>
     private int? ReadAmount()
     {
         var text = cashInputField?.Text ?? string.Empty;
-        if (GameLogic.TryReadAmount(text, out var amount))
+        if (Amounts.TryRead(text, out var amount))
         {
             return amount;
         }

@@ -94,7 +94,7 @@ public sealed class MessageDialogManger : Component
     public void CloseDialog(ScreenObject dialog)
     {
         ArgumentNullException.ThrowIfNull(dialog);
-        Log.Info("dialog: " + GameLogic.Number(activeDialogs.Count));
+        Log.Info("dialog: " + Amounts.Number(activeDialogs.Count));
         if (activeDialogs.Remove(dialog))
         {
             ScreenObject.Destroy(dialog);

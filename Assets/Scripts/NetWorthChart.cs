@@ -82,10 +82,10 @@ public sealed class NetWorthChart : Component
         var hasPoints = points.Count > 0;
         var (min, max) = hasPoints ? (points.Min(), points.Max()) : (0L, 0L);
         plot?.Picture = HistoryChart.Line("net worth", Drawn(points, MostDrawnPoints), Theme.Money, 3, 0.05f, Guides(min, max));
-        maxText?.Text = hasPoints ? GameLogic.Number(max) : string.Empty;
-        minText?.Text = hasPoints ? GameLogic.Number(min) : string.Empty;
-        firstDayText?.Text = hasPoints ? Text("DAYS") + GameLogic.Number(days[0].Day) : string.Empty;
-        lastDayText?.Text = hasPoints ? Text("DAYS") + GameLogic.Number(days[^1].Day) : string.Empty;
+        maxText?.Text = hasPoints ? Amounts.Number(max) : string.Empty;
+        minText?.Text = hasPoints ? Amounts.Number(min) : string.Empty;
+        firstDayText?.Text = hasPoints ? Text("DAYS") + Amounts.Number(days[0].Day) : string.Empty;
+        lastDayText?.Text = hasPoints ? Text("DAYS") + Amounts.Number(days[^1].Day) : string.Empty;
     }
 
     // The top and bottom of the line's range, and zero when the worth went below it and above it.

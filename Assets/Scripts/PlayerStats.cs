@@ -28,11 +28,11 @@ public sealed class PlayerStats : Component
         }
 
         NicknameText?.Text = state.nickname ?? string.Empty;
-        DayText?.Text = GameLogic.Number(state.day) + "/" + GameLogic.Number(state.numberDay);
-        CashText?.Text = GameLogic.Number(state.ownedCash);
-        DepoText?.Text = GameLogic.Number(state.deposit);
-        DebtText?.Text = GameLogic.Number(state.debt);
-        PrestigeText?.Text = GameLogic.Number(state.prestige);
+        DayText?.Text = Amounts.Number(state.day) + "/" + Amounts.Number(state.numberDay);
+        CashText?.Text = Amounts.Number(state.ownedCash);
+        DepoText?.Text = Amounts.Number(state.deposit);
+        DebtText?.Text = Amounts.Number(state.debt);
+        PrestigeText?.Text = Amounts.Number(state.prestige);
         StaminaSlider?.SetValueWithoutNotify(state.fitness);
         // The fitness in a single-precision number's default form, at most 7 significant digits, the same in every
         // language; everything else is a plain integer.

@@ -80,10 +80,10 @@ public sealed class PriceHistory : Component
         var size = Math.Abs(price);
         return size switch
         {
-            < 10_000 => GameLogic.Number(price),
-            < 1_000_000 => GameLogic.Number(price / 1_000) + "k",
-            < 1_000_000_000 => GameLogic.Number(price / 1_000_000) + "M",
-            _ => GameLogic.Number(price / 1_000_000_000) + "G",
+            < 10_000 => Amounts.Number(price),
+            < 1_000_000 => Amounts.Number(price / 1_000) + "k",
+            < 1_000_000_000 => Amounts.Number(price / 1_000_000) + "M",
+            _ => Amounts.Number(price / 1_000_000_000) + "G",
         };
     }
 

@@ -37,8 +37,8 @@ public sealed class SellPanel : MarketPanel<SellPanel>
         var state = GameLogic.State;
         drugNameText?.Text = drugName;
         quantityText?.Text = Text("YOU_HAVE") + drugQuantity + Text("BAGS_UNIT");
-        priceTodayText?.Text = GameLogic.Number(state.DrugPriceBuyIntArray[index]);
-        paidText?.Text = GameLogic.Number(state.DrugValueSellIntArray[index]);
+        priceTodayText?.Text = Amounts.Number(state.DrugPriceBuyIntArray[index]);
+        paidText?.Text = Amounts.Number(state.DrugValueSellIntArray[index]);
         noOfferText?.Owner.SetActive(!state.DrugNameBuyBoolArray[index]);
 
         sellQuantityInputField?.SetTextWithoutNotify(drugQuantity);
@@ -63,7 +63,7 @@ public sealed class SellPanel : MarketPanel<SellPanel>
     private int? SaleQuantity(int i)
     {
         var typed = sellQuantityInputField?.Text ?? string.Empty;
-        return GameLogic.TryReadAmount(typed, out var q) && q >= 1 && q <= GameLogic.State.DrugQtSellIntArray[i] ? q : null;
+        return Amounts.TryRead(typed, out var q) && q >= 1 && q <= GameLogic.State.DrugQtSellIntArray[i] ? q : null;
     }
 
     /// <summary>The total and the gain of selling the typed amount now.</summary>
@@ -79,7 +79,7 @@ public sealed class SellPanel : MarketPanel<SellPanel>
         }
 
         var gain = TradeResult.Gain(state, i, q);
-        totalText?.Text = GameLogic.Number((long)state.DrugPriceBuyIntArray[i] * q);
+        totalText?.Text = Amounts.Number((long)state.DrugPriceBuyIntArray[i] * q);
         gainText?.Text = TradeResult.Signed(gain);
         gainText?.Color = gain > 0 ? Theme.Money : gain < 0 ? Theme.Danger : Theme.Text;
     }
@@ -88,7 +88,7 @@ public sealed class SellPanel : MarketPanel<SellPanel>
     {
         var typed = sellQuantityInputField?.Text ?? string.Empty;
         var q = 0;
-        if (typed.Length > 0 && !GameLogic.TryReadAmount(typed, out q))
+        if (typed.Length > 0 && !Amounts.TryRead(typed, out q))
         {
             Log.Warning($"Not a whole number of bags to sell: '{typed}'.");
             return;
@@ -98,13 +98,13 @@ public sealed class SellPanel : MarketPanel<SellPanel>
         if (typed.Length > 0 && q >= 1 && q <= state.DrugQtSellIntArray[i])
         {
             var proceeds = (long)state.DrugPriceBuyIntArray[i] * q;
-            if (GameLogic.FitsInt(state.ownedCash + proceeds))
+            if (Amounts.FitsInt(state.ownedCash + proceeds))
             {
                 // Counted before the sale, which may empty the row and with it the price paid.
                 var gain = TradeResult.Gain(state, i, q);
                 state.DrugQtSellIntArray[i] -= q;
                 state.ownedCash += (int)proceeds;
-                state.availablePlace = GameLogic.ClampToInt((long)state.availablePlace + q);
+                state.availablePlace = Amounts.ClampToInt((long)state.availablePlace + q);
                 Toasts.Show(TradeResult.Sold(lang?.langReader, q, drugName, proceeds, gain));
                 Sound.Play(SoundEffect.Sale);
             }

@@ -45,7 +45,7 @@ public sealed class ShopPanel : MarketPanel<ShopPanel>
     /// <summary>Shows the shop with the cash at this moment; clicked runs after every press of a buy button.</summary>
     public void Open(Action clicked)
     {
-        availableCashText?.Text = Text("AVAL_CASH") + GameLogic.Number(GameLogic.State.ownedCash);
+        availableCashText?.Text = Text("AVAL_CASH") + Amounts.Number(GameLogic.State.ownedCash);
         Show();
         CheckPrice();
         for (var i = 0; i < InfoButtonArray.Length; i++)
@@ -94,7 +94,7 @@ public sealed class ShopPanel : MarketPanel<ShopPanel>
     {
         if (i is >= 0 and < ItemCount)
         {
-            MessageDialogManger.Instance?.ShowStandardDialog("MESSAGE_" + GameLogic.Number(38 + i));
+            MessageDialogManger.Instance?.ShowStandardDialog("MESSAGE_" + Amounts.Number(38 + i));
         }
         else
         {
@@ -126,24 +126,24 @@ public sealed class ShopPanel : MarketPanel<ShopPanel>
         }
 
         MessageDialogManger.Instance?.ShowStandardDialog(item.PurchaseMessage);
-        state.ownedCash = GameLogic.ClampToInt((long)state.ownedCash - price);
+        state.ownedCash = Amounts.ClampToInt((long)state.ownedCash - price);
         // Counted in 64 bits, so no sum can wrap into a negative.
-        state.quantityOfEqIntArray[i] = item.OwnedMessage != null ? 1 : GameLogic.ClampToInt((long)state.quantityOfEqIntArray[i] + item.Uses);
-        state.availablePlace = GameLogic.ClampToInt((long)state.availablePlace + item.Space);
-        state.quantityPlaces = GameLogic.ClampToInt((long)state.quantityPlaces + item.Space);
-        state.prestige = GameLogic.ClampToInt((long)state.prestige + item.Prestige);
+        state.quantityOfEqIntArray[i] = item.OwnedMessage != null ? 1 : Amounts.ClampToInt((long)state.quantityOfEqIntArray[i] + item.Uses);
+        state.availablePlace = Amounts.ClampToInt((long)state.availablePlace + item.Space);
+        state.quantityPlaces = Amounts.ClampToInt((long)state.quantityPlaces + item.Space);
+        state.prestige = Amounts.ClampToInt((long)state.prestige + item.Prestige);
     }
 
     /// <summary>The price label of item i as a whole number; null (logged) when it holds anything else.</summary>
     private int? ReadPrice(int i)
     {
         var text = PriceTextArray[i].Text;
-        if (GameLogic.TryReadAmount(text, out var price))
+        if (Amounts.TryRead(text, out var price))
         {
             return price;
         }
 
-        Log.Warning($"The shop's price of item {GameLogic.Number(i)} is not a whole number: '{text}'.");
+        Log.Warning($"The shop's price of item {Amounts.Number(i)} is not a whole number: '{text}'.");
         return null;
     }
 

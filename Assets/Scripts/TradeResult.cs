@@ -13,8 +13,8 @@ internal static class TradeResult
     /// <summary>An amount with its sign always shown, so a gain and a loss read apart without their colours.</summary>
     public static string Signed(long amount) => amount switch
     {
-        > 0 => "+" + GameLogic.Number(amount),
-        < 0 => GameLogic.Number(amount),
+        > 0 => "+" + Amounts.Number(amount),
+        < 0 => Amounts.Number(amount),
         _ => "±0",
     };
 
@@ -25,7 +25,7 @@ internal static class TradeResult
         Line(reader, "TRADE_SOLD", bags, drugName, proceeds) + ", " + Signed(gain);
 
     private static string Line(LanguageReader? reader, string verbKey, int bags, string drugName, long money) =>
-        Text(reader, verbKey) + GameLogic.Number(bags) + " " + drugName + Text(reader, "TRADE_FOR") + GameLogic.Number(money);
+        Text(reader, verbKey) + Amounts.Number(bags) + " " + drugName + Text(reader, "TRADE_FOR") + Amounts.Number(money);
 
     private static string Text(LanguageReader? reader, string key) => reader?.getString(key) ?? string.Empty;
 }

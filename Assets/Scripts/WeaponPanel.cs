@@ -50,7 +50,7 @@ public sealed class WeaponPanel : MarketPanel<WeaponPanel>
             if (gear[WeaponSlots[k]] > 0)
             {
                 UseWeaponButtonArray[k].Interactable = true;
-                QuantityTextArray[k].Text = GameLogic.Number(gear[WeaponSlots[k]]);
+                QuantityTextArray[k].Text = Amounts.Number(gear[WeaponSlots[k]]);
             }
         }
     }
@@ -68,8 +68,8 @@ public sealed class WeaponPanel : MarketPanel<WeaponPanel>
 
         var result = GameRandom.Range(30, 33);
         gear[slot]--;
-        QuantityTextArray[i].Text = GameLogic.Number(gear[slot]);
-        MessageDialogManger.Instance?.ShowStandardDialogWithAction("MESSAGE_" + GameLogic.Number(result), () =>
+        QuantityTextArray[i].Text = Amounts.Number(gear[slot]);
+        MessageDialogManger.Instance?.ShowStandardDialogWithAction("MESSAGE_" + Amounts.Number(result), () =>
         {
             if (result == 30)
             {

@@ -107,34 +107,34 @@ internal static class PlayInvariants
 
         var shown = (bar.DayText?.Text, bar.CashText?.Text, bar.PrestigeText?.Text, bar.StaminaTxt?.Text);
         var live = (
-            GameLogic.Number(state.day) + "/" + GameLogic.Number(state.numberDay),
-            GameLogic.Number(state.ownedCash),
-            GameLogic.Number(state.prestige),
+            Amounts.Number(state.day) + "/" + Amounts.Number(state.numberDay),
+            Amounts.Number(state.ownedCash),
+            Amounts.Number(state.prestige),
             state.fitness.ToString("G7", System.Globalization.CultureInfo.InvariantCulture) + " %");
         if (shown != live)
         {
             yield return $"the status bar shows {shown} for {live}";
         }
 
-        var space = GameLogic.Number(state.availablePlace) + "/" + GameLogic.Number(state.quantityPlaces);
+        var space = Amounts.Number(state.availablePlace) + "/" + Amounts.Number(state.quantityPlaces);
         if (market.MiejsceTxt?.Text.EndsWith(space, StringComparison.Ordinal) == false)
         {
             yield return $"the space line shows '{market.MiejsceTxt.Text}' for {space}";
         }
 
-        if (market.IloscLudziTxtPanelGang?.Text is { } members && members != GameLogic.Number(state.amountOfPeople))
+        if (market.IloscLudziTxtPanelGang?.Text is { } members && members != Amounts.Number(state.amountOfPeople))
         {
             yield return $"the gang shows {members} members for {state.amountOfPeople}";
         }
 
         for (var i = 0; i < GameController.SlotCount; i++)
         {
-            if (market.DrugPriceBuyTextArray[i].Text != GameLogic.Number(state.DrugPriceBuyIntArray[i]))
+            if (market.DrugPriceBuyTextArray[i].Text != Amounts.Number(state.DrugPriceBuyIntArray[i]))
             {
                 yield return $"row {i} shows the price {market.DrugPriceBuyTextArray[i].Text} for {state.DrugPriceBuyIntArray[i]}";
             }
 
-            if (state.DrugNameSellBoolArray[i] && market.DrugQtSellTextArray[i].Text != GameLogic.Number(state.DrugQtSellIntArray[i]))
+            if (state.DrugNameSellBoolArray[i] && market.DrugQtSellTextArray[i].Text != Amounts.Number(state.DrugQtSellIntArray[i]))
             {
                 yield return $"sell row {i} shows {market.DrugQtSellTextArray[i].Text} bags for {state.DrugQtSellIntArray[i]}";
             }

@@ -65,7 +65,7 @@ public sealed class BankTests : IDisposable
         game.Click(button);
 
         Assert.Equal((cashAfter, depositAfter, debtAfter), (Player.ownedCash, Player.deposit, Player.debt));
-        Assert.Equal(GameLogic.Number(cashAfter), game.Label("CashText"));
+        Assert.Equal(Amounts.Number(cashAfter), game.Label("CashText"));
         Assert.False(IsShown("FinansePanel"));
         Assert.Empty(Dialogs);
     }
@@ -124,7 +124,7 @@ public sealed class BankTests : IDisposable
     public void TheEndOfARepaymentEditBringsItDownToTheDebtThenTheCash(int debt, int cash, string typed, string bounded)
     {
         OpenBank(cash, 0, debt);
-        Assert.Equal(GameLogic.Number(Math.Min(debt, cash)), game.Field("RepaymentInputField"));
+        Assert.Equal(Amounts.Number(Math.Min(debt, cash)), game.Field("RepaymentInputField"));
         game.SetField("RepaymentInputField", string.Empty);
 
         game.Host.Type("RepaymentInputField", typed);
@@ -164,7 +164,7 @@ public sealed class BankTests : IDisposable
     public void TheLoanOfTwiceTheCashNeverWraps(int cash, int offer)
     {
         OpenBank(cash, 0, 0);
-        Assert.Equal(GameLogic.Number(offer), FinansePanel.Instance!.loanInputField!.HintLabel!.Text);
+        Assert.Equal(Amounts.Number(offer), FinansePanel.Instance!.loanInputField!.HintLabel!.Text);
 
         game.Click("LoanButton");
 

@@ -22,7 +22,7 @@ public sealed class ShopTests : IDisposable
 
         game.Click("ShopButton");
 
-        Assert.Equal(Prices.Select(price => GameLogic.Number(price)), Enumerable.Range(0, ShopPanel.ItemCount).Select(i => game.Label($"ShopPrice{i}")));
+        Assert.Equal(Prices.Select(price => Amounts.Number(price)), Enumerable.Range(0, ShopPanel.ItemCount).Select(i => game.Label($"ShopPrice{i}")));
         Assert.Equal(Text("AVAL_CASH") + "1234", game.Label("AvailableCashText"));
         Assert.Equal(Text("SHOP_ITEM_9"), game.Label("ShopItemName9"));
     }
@@ -77,7 +77,7 @@ public sealed class ShopTests : IDisposable
         Assert.Equal(expected, Player.quantityOfEqIntArray);
         Assert.Equal((20000 - Prices[item], free + space, total + space, 5 + prestige), (Player.ownedCash, Player.availablePlace, Player.quantityPlaces, Player.prestige));
         Assert.Equal([Text(message)], DialogMessages);
-        Assert.Equal(GameLogic.Number(Player.ownedCash), game.Label("CashText"));
+        Assert.Equal(Amounts.Number(Player.ownedCash), game.Label("CashText"));
         Assert.False(IsShown("ShopPanel"));
     }
 
@@ -117,7 +117,7 @@ public sealed class ShopTests : IDisposable
         for (var i = 0; i < ShopPanel.ItemCount; i++)
         {
             game.Click($"ShopInfo{i}");
-            Assert.Equal([Text("MESSAGE_" + GameLogic.Number(38 + i))], DialogMessages);
+            Assert.Equal([Text("MESSAGE_" + Amounts.Number(38 + i))], DialogMessages);
             Assert.True(game.TryClickNewestDialog());
         }
 
