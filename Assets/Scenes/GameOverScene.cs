@@ -13,7 +13,7 @@ namespace StreetTrader.Scenes;
 /// </summary>
 public static class GameOverScene
 {
-    public const string Name = "GameOverScene";
+    public const string Name = ScreenNames.GameOver;
 
     private const float CardsTop = 240;
     private const float CardHeight = 268;

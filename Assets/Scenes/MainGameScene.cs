@@ -14,7 +14,7 @@ namespace StreetTrader.Scenes;
 /// </summary>
 public static class MainGameScene
 {
-    public const string Name = GameLogic.ScreenName;
+    public const string Name = ScreenNames.Market;
 
     private const float RowHeight = 40;
     private const float RowsTop = 106;

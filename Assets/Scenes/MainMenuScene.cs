@@ -13,7 +13,7 @@ namespace StreetTrader.Scenes;
 /// </summary>
 public static class MainMenuScene
 {
-    public const string Name = ButtonController.ScreenName;
+    public const string Name = ScreenNames.MainMenu;
 
     private const float ColumnLeft = 490;
     private static readonly Vector2 MenuButtonSize = new(300, 50);

@@ -9,7 +9,7 @@ namespace StreetTrader.Scenes;
 /// <summary>The options screen: its title, the version of the build, the sound, the reset with its warning, the leaderboard area and back.</summary>
 public static class OptionsScene
 {
-    public const string Name = "OptionsScene";
+    public const string Name = ScreenNames.Options;
 
     public static void Build(ScreenObject root)
     {

@@ -16,7 +16,6 @@ namespace StreetTrader.Scripts;
 /// </summary>
 public sealed class ButtonController : Component
 {
-    public const string ScreenName = "MainMenuScene";
     public const string ShareTitle = "Share by";
     public const string ShareSubject = "Subject goes here";
 
@@ -70,7 +69,7 @@ public sealed class ButtonController : Component
         {
             // A game saved on its last day was left on the game-over screen; in the market its day would pass
             // the last one and the end, an equality, would never come again.
-            Screens.Load(state.numberDay > 0 && state.day >= state.numberDay ? "GameOverScene" : "MainGameScene");
+            Screens.Load(state.numberDay > 0 && state.day >= state.numberDay ? ScreenNames.GameOver : ScreenNames.Market);
             return;
         }
 
@@ -138,14 +137,14 @@ public sealed class ButtonController : Component
 
         // A journal left by an earlier game (its save lost or deleted by hand) must not run into this one.
         DayJournal.Begin(state);
-        Screens.Load("MainGameScene");
+        Screens.Load(ScreenNames.Market);
     }
 
     public void AnulujButtonOpcje() => OptionsIMG?.Owner.SetActive(false);
 
     public void Options()
     {
-        Screens.Load("OptionsScene");
+        Screens.Load(ScreenNames.Options);
         Log.Info($"status {GamesService.IsSignedIn}");
     }
 
@@ -189,7 +188,7 @@ public sealed class ButtonController : Component
     {
         GameController.control?.Load();
         lang = LanguageManager.instance;
-        if (Screens.ActiveName != ScreenName)
+        if (Screens.ActiveName != ScreenNames.MainMenu)
         {
             return;
         }
@@ -221,9 +220,9 @@ public sealed class ButtonController : Component
             return;
         }
 
-        if (Screens.ActiveName == "OptionsScene")
+        if (Screens.ActiveName == ScreenNames.Options)
         {
-            Screens.Load(ScreenName);
+            Screens.Load(ScreenNames.MainMenu);
         }
         else if (Screens.ActiveIndex > 0)
         {

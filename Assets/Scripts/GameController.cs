@@ -90,7 +90,7 @@ public sealed class GameController : Component
             ScreenObject.Destroy(control.Owner);
         }
 
-        Screens.Load("MainMenuScene");
+        Screens.Load(ScreenNames.MainMenu);
     }
 
     /// <summary>

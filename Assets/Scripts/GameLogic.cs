@@ -15,7 +15,6 @@ namespace StreetTrader.Scripts;
 public sealed class GameLogic : Component
 {
     public const int RowCount = 10;
-    public const string ScreenName = "MainGameScene";
 
     /// <summary>A search finds equipment from this slot on: two weapons, their uses, the single-use weapon and the further item.</summary>
     private const int FirstGearSlot = 4;
@@ -392,11 +391,11 @@ public sealed class GameLogic : Component
     {
         if (State.TrySave())
         {
-            Screens.Load("GameOverScene");
+            Screens.Load(ScreenNames.GameOver);
         }
         else
         {
-            TellSaveFailed(() => Screens.Load("GameOverScene"));
+            TellSaveFailed(() => Screens.Load(ScreenNames.GameOver));
         }
     }
 
@@ -467,9 +466,9 @@ public sealed class GameLogic : Component
         // The back key leaves the market only once the play is saved: a failed save keeps the player here, told.
         if (DeviceKeys.BackDown && SaveOrTell())
         {
-            if (Screens.ActiveName == ScreenName)
+            if (Screens.ActiveName == ScreenNames.Market)
             {
-                Screens.Load("MainMenuScene");
+                Screens.Load(ScreenNames.MainMenu);
             }
             else
             {

@@ -47,7 +47,7 @@ public sealed class GameOver : Component
     {
         // The reset drops the live state at once; nothing after it in this frame may reach for one.
         GameController.control?.Reset();
-        Screens.Load(ButtonController.ScreenName);
+        Screens.Load(ScreenNames.MainMenu);
     }
 
     public void QuitGame()

@@ -37,7 +37,7 @@ public sealed class OptionsController : Component
         MessageDialogManger.Instance?.ShowQuestion("OPTIONS_RESET_CONFIRM", reader?.getString("YES"), reader?.getString("NO"), Reset);
     }
 
-    public void Back() => Screens.Load(ButtonController.ScreenName);
+    public void Back() => Screens.Load(ScreenNames.MainMenu);
 
     public void Leaderboard() => Scripts.Leaderboard.Show(GameController.control?.ownedCash ?? 0);
 
@@ -74,7 +74,7 @@ public sealed class OptionsController : Component
             return;
         }
 
-        if (Screens.ActiveName == "OptionsScene")
+        if (Screens.ActiveName == ScreenNames.Options)
         {
             Back();
         }

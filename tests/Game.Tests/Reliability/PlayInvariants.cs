@@ -99,7 +99,7 @@ internal static class PlayInvariants
     /// </summary>
     private static IEnumerable<string> MarketViewBroken(GameController state)
     {
-        if (PlayerStats.Instance is not { } bar || Screens.ActiveName != GameLogic.ScreenName
+        if (PlayerStats.Instance is not { } bar || Screens.ActiveName != ScreenNames.Market
             || Platform.Engine.Current.Find(nameof(GameLogic))?.GetComponent<GameLogic>() is not { } market)
         {
             yield break;
