@@ -329,22 +329,18 @@ public static class MainGameScene
         panel.GetComponent<Panel>()!.CancelButton = map.returnButton;
     }
 
-    /// <summary>The dialog layer with its manager and the hidden template every dialog is copied from.</summary>
+    /// <summary>The dialog layer with its manager and the template every dialog is made from.</summary>
     internal static void BuildDialogs(ScreenObject root)
     {
         var layer = new ScreenObject("DialogLayer", root);
         layer.Rect.Stretch();
         var manager = layer.AddComponent<MessageDialogManger>();
         manager.dialogParent = layer;
-        // The template waits under a hidden holder, so it is never drawn, hit or created itself.
-        var templates = new ScreenObject("DialogTemplates", root);
-        templates.SetActive(false);
-        manager.dialogTemplate = BuildDialogTemplate(templates);
+        manager.dialogTemplate = new ScreenTemplate("MessageDialog", BuildDialogBox);
     }
 
-    private static ScreenObject BuildDialogTemplate(ScreenObject holder)
+    private static void BuildDialogBox(ScreenObject box)
     {
-        var box = new ScreenObject("MessageDialog", holder);
         box.Rect.Place(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(560, 220));
         box.AddComponent<Panel>().Modal = true;
         var dialog = box.AddComponent<MessageDialog>();
@@ -354,6 +350,5 @@ public static class MainGameScene
         dialog.firstButton = UiFactory.Button(box, "FirstButton", string.Empty, new Vector2(24, 152), size, ButtonLook.Primary).Owner;
         dialog.secondButton = UiFactory.Button(box, "SecondButton", string.Empty, new Vector2(200, 152), size).Owner;
         dialog.thirdButton = UiFactory.Button(box, "ThirdButton", string.Empty, new Vector2(376, 152), size).Owner;
-        return box;
     }
 }

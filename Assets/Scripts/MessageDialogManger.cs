@@ -14,7 +14,7 @@ public sealed class MessageDialogManger : Component
     public static MessageDialogManger? Instance { get; private set; }
 
     /// <summary>The dialog box copied for each new dialog; it carries a <see cref="MessageDialog"/>.</summary>
-    public ScreenObject? dialogTemplate;
+    public ScreenTemplate? dialogTemplate;
 
     /// <summary>The dialog layer: each new dialog becomes its last child, drawn above the earlier ones.</summary>
     public ScreenObject? dialogParent;

@@ -1,7 +1,7 @@
 namespace StreetTrader.Platform.Events;
 
 /// <summary>A widget event without arguments. Invoking runs over a copy, so a listener may remove listeners.</summary>
-public sealed class UiEvent : ICopyableEvent
+public sealed class UiEvent
 {
     private readonly List<Action> listeners = [];
 
@@ -19,12 +19,5 @@ public sealed class UiEvent : ICopyableEvent
         {
             listener();
         }
-    }
-
-    object ICopyableEvent.CopyListeners()
-    {
-        var copy = new UiEvent();
-        copy.listeners.AddRange(listeners);
-        return copy;
     }
 }

@@ -1,7 +1,7 @@
 namespace StreetTrader.Platform.Events;
 
 /// <summary>A widget event with one argument. Invoking runs over a copy, so a listener may remove listeners.</summary>
-public sealed class UiEvent<T> : ICopyableEvent
+public sealed class UiEvent<T>
 {
     private readonly List<Action<T>> listeners = [];
 
@@ -19,12 +19,5 @@ public sealed class UiEvent<T> : ICopyableEvent
         {
             listener(value);
         }
-    }
-
-    object ICopyableEvent.CopyListeners()
-    {
-        var copy = new UiEvent<T>();
-        copy.listeners.AddRange(listeners);
-        return copy;
     }
 }

@@ -53,19 +53,4 @@ public abstract class Component
     }
 
     internal void Attach(ScreenObject screenObject) => owner = screenObject;
-
-    internal Component CloneUnattached()
-    {
-        var copy = (Component)MemberwiseClone();
-        copy.owner = null;
-        copy.IsCreated = false;
-        copy.IsStarted = false;
-        copy.OnCopied();
-        return copy;
-    }
-
-    /// <summary>Lets a widget drop transient state (hover, focus) that a copy must not inherit.</summary>
-    private protected virtual void OnCopied()
-    {
-    }
 }

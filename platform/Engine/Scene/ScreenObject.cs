@@ -165,14 +165,14 @@ public sealed class ScreenObject
     }
 
     /// <summary>
-    /// Copies a template, its children and components, as the last child of the parent. References the
-    /// template's components hold to objects inside the template point to the copies; event listeners are copied.
+    /// Makes a copy of a template, its children and components, as the last child of the parent; its components are
+    /// created once the whole copy hangs there.
     /// </summary>
-    public static ScreenObject Instantiate(ScreenObject template, ScreenObject parent, Vector2? anchoredPosition = null)
+    public static ScreenObject Instantiate(ScreenTemplate template, ScreenObject parent, Vector2? anchoredPosition = null)
     {
         ArgumentNullException.ThrowIfNull(template);
         ArgumentNullException.ThrowIfNull(parent);
-        var copy = ObjectCopier.Copy(template);
+        var copy = template.Build();
         if (anchoredPosition is { } position)
         {
             copy.Rect.AnchoredPosition = position;

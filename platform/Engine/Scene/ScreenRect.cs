@@ -44,15 +44,6 @@ public sealed class ScreenRect
         return this;
     }
 
-    internal void CopyFrom(ScreenRect other)
-    {
-        AnchorMin = other.AnchorMin;
-        AnchorMax = other.AnchorMax;
-        Pivot = other.Pivot;
-        AnchoredPosition = other.AnchoredPosition;
-        SizeDelta = other.SizeDelta;
-    }
-
     /// <summary>The rectangle on the canvas, given the parent's.</summary>
     public CanvasRect Resolve(CanvasRect parent)
     {

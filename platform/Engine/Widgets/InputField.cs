@@ -223,10 +223,4 @@ public sealed class InputField : Widget
 
         HintLabel?.Owner.SetActive(text.Length == 0);
     }
-
-    private protected override void OnCopied()
-    {
-        base.OnCopied();
-        caret = anchor = text.Length;
-    }
 }

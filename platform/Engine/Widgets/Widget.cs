@@ -38,11 +38,4 @@ public abstract class Widget : Component
     internal virtual void PointerClick()
     {
     }
-
-    private protected override void OnCopied()
-    {
-        IsHovered = false;
-        IsPressed = false;
-        IsFocused = false;
-    }
 }

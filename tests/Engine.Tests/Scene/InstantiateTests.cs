@@ -10,26 +10,32 @@ namespace StreetTrader.Engine.Tests.Scene;
 public sealed class InstantiateTests : EngineTest
 {
     private readonly List<string> journal = [];
-    private ScreenObject? template;
+    private readonly ScreenTemplate template;
     private ScreenObject? list;
 
-    public InstantiateTests() => Start(new ScreenDefinition("Main", root =>
+    public InstantiateTests()
     {
-        template = UiFactory.Node(root, "Row", new Vector2(700, 400), new Vector2(200, 50));
-        template.AddComponent<Button>().OnClick.AddListener(() => journal.Add("row clicked"));
-        var view = template.AddComponent<RowView>();
-        view.Caption = UiFactory.Label(template, "Caption", "Row", Vector2.Zero, new Vector2(150, 50));
-        view.Badge = UiFactory.Node(template, "Badge", new Vector2(150, 0), new Vector2(50, 50));
-
-        list = UiFactory.Node(root, "List", new Vector2(100, 100), new Vector2(400, 300));
-        UiFactory.Button(list, "Earlier", "Earlier", Vector2.Zero, new Vector2(200, 50)).OnClick.AddListener(() => journal.Add("earlier clicked"));
-    }));
+        template = new ScreenTemplate("Row", row =>
+        {
+            row.Rect.Place(Vector2.Zero, new Vector2(700, 400), new Vector2(200, 50));
+            row.AddComponent<Button>().OnClick.AddListener(() => journal.Add("row clicked"));
+            var view = row.AddComponent<RowView>();
+            view.Caption = UiFactory.Label(row, "Caption", "Row", Vector2.Zero, new Vector2(150, 50));
+            view.Badge = UiFactory.Node(row, "Badge", new Vector2(150, 0), new Vector2(50, 50));
+        });
+        Start(new ScreenDefinition("Main", root =>
+        {
+            list = UiFactory.Node(root, "List", new Vector2(100, 100), new Vector2(400, 300));
+            UiFactory.Button(list, "Earlier", "Earlier", Vector2.Zero, new Vector2(200, 50)).OnClick.AddListener(() => journal.Add("earlier clicked"));
+        }));
+    }
 
     [Fact]
     public void CopyBecomesLastChildAtTheGivenPositionAndDrawsAboveEarlierSiblings()
     {
-        var copy = ScreenObject.Instantiate(template!, list!, new Vector2(20, 10));
+        var copy = ScreenObject.Instantiate(template, list!, new Vector2(20, 10));
 
+        Assert.Equal("Row", copy.Name);
         Assert.Equal(2, list!.Children.Count);
         Assert.Same(copy, list.Children[^1]);
         Assert.Equal(new Vector2(20, 10), copy.Rect.AnchoredPosition);
@@ -44,31 +50,34 @@ public sealed class InstantiateTests : EngineTest
     }
 
     [Fact]
-    public void CopyKeepsItsWiringPointedAtItsOwnChildren()
+    public void EachCopyIsWiredToItsOwnPartsAndCreatedOnceItIsWhole()
     {
-        var copy = ScreenObject.Instantiate(template!, list!, Vector2.Zero);
+        var first = ScreenObject.Instantiate(template, list!, Vector2.Zero);
+        var second = ScreenObject.Instantiate(template, list!, new Vector2(0, 100));
 
-        var original = template!.GetComponent<RowView>()!;
-        var copied = copy.GetComponent<RowView>()!;
-        Assert.Same(copy, copied.Caption!.Owner.Parent);
-        Assert.Same(copy, copied.Badge!.Parent);
-        Assert.Same(copy.FindChild("Caption")!.GetComponent<Label>(), copied.Caption);
-        Assert.Same(template, original.Caption!.Owner.Parent);
+        foreach (var copy in new[] { first, second })
+        {
+            var view = copy.GetComponent<RowView>()!;
+            Assert.Same(copy.FindChild("Caption")!.GetComponent<Label>(), view.Caption);
+            Assert.Same(copy.FindChild("Badge"), view.Badge);
+            Assert.Equal([true], view.WholeWhenCreated);
+        }
+
+        Assert.NotSame(first.GetComponent<RowView>()!.Caption, second.GetComponent<RowView>()!.Caption);
     }
 
     [Fact]
-    public void CopyGetsItsOwnListenersNotSharedWithTheTemplate()
+    public void CopiesDoNotShareListeners()
     {
-        var copy = ScreenObject.Instantiate(template!, list!, new Vector2(0, 200));
-        var templateButton = template!.GetComponent<Button>()!;
-        var copyButton = copy.GetComponent<Button>()!;
+        var first = ScreenObject.Instantiate(template, list!, new Vector2(0, 200));
+        var second = ScreenObject.Instantiate(template, list!, new Vector2(200, 200));
 
-        copyButton.OnClick.AddListener(() => journal.Add("copy only"));
-        Host.ClickAt(template.CanvasRect.Center);
-        Host.ClickAt(copy.CanvasRect.Center);
+        first.GetComponent<Button>()!.OnClick.AddListener(() => journal.Add("first only"));
+        Host.ClickAt(second.CanvasRect.Center);
+        Host.ClickAt(first.CanvasRect.Center);
 
-        Assert.Equal(1, templateButton.OnClick.ListenerCount);
-        Assert.Equal(["row clicked", "row clicked", "copy only"], journal);
+        Assert.Equal(1, second.GetComponent<Button>()!.OnClick.ListenerCount);
+        Assert.Equal(["row clicked", "row clicked", "first only"], journal);
     }
 
     /// <summary>A row's references to its own parts, as a game's list item holds them.</summary>
@@ -77,5 +86,10 @@ public sealed class InstantiateTests : EngineTest
         public Label? Caption { get; set; }
 
         public ScreenObject? Badge { get; set; }
+
+        /// <summary>Whether, at each creation, the row had its parts and hung in its list.</summary>
+        public List<bool> WholeWhenCreated { get; } = [];
+
+        protected override void OnCreated() => WholeWhenCreated.Add(Caption != null && Badge != null && Owner.Parent?.Name == "List");
     }
 }
