@@ -2,6 +2,8 @@ using StreetTrader.Platform.Advertising;
 using StreetTrader.Platform.Desktop;
 using StreetTrader.Platform.Games;
 using StreetTrader.Platform.Services;
+using StreetTrader.Platform.Sharing;
+using StreetTrader.Platform;
 using StreetTrader.Scenes;
 using StreetTrader.Scripts;
 using StreetTrader.Settings;
@@ -109,19 +111,22 @@ public static class Program
 
     private static void RunGame(CommandLine options, string storage, Func<StartingValues> startingValues, Func<string?> displayProblem)
     {
-        using var host = new DesktopHost(new DesktopHostOptions
+        var game = new EngineOptions
         {
-            DisplayProblem = displayProblem,
-            Ads = AdOptions(options),
-            Games = new GamesServiceOptions { Texts = ServiceTexts.Games },
-            ShareTexts = ServiceTexts.Share,
+            Ads = engine => new LocalAdService(engine, AdOptions(options)),
+            Games = engine => new LocalGamesService(engine, new GamesServiceOptions { Texts = ServiceTexts.Games }),
+            Share = engine => new LocalShareSheet(engine, ServiceTexts.Share),
             BuildList = BuildOrder.Screens(startingValues),
             StorageDirectory = storage,
             ResourcesDirectory = ResourcesDirectory,
             RandomSource = new SeededRandomSource(options.Seed),
+            VersionText = ProductVersion.Text,
+        };
+        using var host = new DesktopHost(game, new DesktopHostOptions
+        {
+            DisplayProblem = displayProblem,
             // SIGTERM, SIGHUP and SIGINT save the game in progress before it ends, as closing the window does.
             HandleEndSignals = true,
-            VersionText = ProductVersion.Text,
         });
         host.Run();
     }

@@ -3,6 +3,7 @@ using StreetTrader.Bench;
 using StreetTrader.Platform.Advertising;
 using StreetTrader.Platform.Desktop;
 using StreetTrader.Platform.Services;
+using StreetTrader.Platform;
 using StreetTrader.Scenes;
 using StreetTrader.Scripts;
 using StreetTrader.Settings;
@@ -20,16 +21,16 @@ try
     var build = BuildSettings.Load(BuildSettings.DefaultPath);
     Leaderboard._leaderboardId = build.LeaderboardId;
     ButtonController._storeAddress = build.StoreAddress;
-    using var host = new DesktopHost(new DesktopHostOptions
+    var game = new EngineOptions
     {
         BuildList = BuildOrder.Screens(() => StartingValues.Load(StartingValues.DefaultPath)),
         // No advertisement may cover the market while it is measured.
-        Ads = new AdServiceOptions { FailInitialization = true, FailLoads = true },
+        Ads = engine => new LocalAdService(engine, new AdServiceOptions { FailInitialization = true, FailLoads = true }),
         StorageDirectory = storage.FullName,
         ResourcesDirectory = StreetTrader.Program.ResourcesDirectory,
         RandomSource = new SeededRandomSource(7),
-        WaitForInputWhenIdle = false,
-    });
+    };
+    using var host = new DesktopHost(game, new DesktopHostOptions { WaitForInputWhenIdle = false });
     host.RunFrame();
     // A game that does not end on the way; a street event's dialog is closed unanswered after each journey.
     GameController.control!.numberDay = int.MaxValue;

@@ -1,3 +1,4 @@
+using StreetTrader.Platform;
 using System.Diagnostics.CodeAnalysis;
 using BenchmarkDotNet.Attributes;
 using Microsoft.Data.Sqlite;
@@ -28,7 +29,7 @@ public class LeaderboardBenchmarks
     [GlobalSetup]
     public void Setup()
     {
-        host = new HeadlessHost([new ScreenDefinition("Bench", _ => { })], storage, storage);
+        host = new HeadlessHost(new EngineOptions { BuildList = [new ScreenDefinition("Bench", _ => { })], StorageDirectory = storage, ResourcesDirectory = storage });
         host.LoadScreen("Bench");
         host.Step();
         var games = host.Engine.Games;

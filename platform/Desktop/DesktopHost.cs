@@ -57,8 +57,13 @@ public sealed class DesktopHost : IDisposable
     private bool waitingForInput;
     private bool disposed;
 
-    public DesktopHost(DesktopHostOptions options)
+    /// <summary>
+    /// Opens the window and starts the engine on <paramref name="game"/>, with the console, the log file in the
+    /// storage directory, the system clipboard and the audio device added, and faults in game code logged.
+    /// </summary>
+    public DesktopHost(EngineOptions game, DesktopHostOptions options)
     {
+        ArgumentNullException.ThrowIfNull(game);
         ArgumentNullException.ThrowIfNull(options);
 
         // Before anything opens or starts: without a display Raylib's window start-up crashes the process.
@@ -74,34 +79,27 @@ public sealed class DesktopHost : IDisposable
 
         waitForInputWhenIdle = options.WaitForInputWhenIdle;
         devices = options.Input ?? new RaylibDesktopInput();
-        var storage = Path.GetFullPath(options.StorageDirectory);
+        var storage = Path.GetFullPath(game.StorageDirectory);
         var fileLog = new FileLogSink(Path.Combine(storage, LogFileName));
 
         // Opening the window takes most of the start-up; meanwhile a thread of its own builds the engine and
         // its first screen, and worker threads rasterise the theme's text sizes, which that screen draws. That
         // thread, not this one, pays for the first use of the thread pool, which takes several milliseconds.
-        var fontPath = Path.Combine(Path.GetFullPath(options.ResourcesDirectory), "fonts", FontFileName);
+        var fontPath = Path.Combine(Path.GetFullPath(game.ResourcesDirectory), "fonts", FontFileName);
         Task<RasterisedFont?[]>? preparedFonts = null;
         var engine = new TaskCompletionSource<StartedEngine>();
-        var engineOptions = new EngineOptions
+        var engineOptions = game with
         {
-            BuildList = options.BuildList,
             StorageDirectory = storage,
-            ResourcesDirectory = options.ResourcesDirectory,
-            RandomSource = options.RandomSource,
-            VersionText = options.VersionText,
-            Ads = options.Ads,
-            Games = options.Games,
-            ShareTexts = options.ShareTexts,
             Clipboard = new RaylibClipboard(),
             Sound = sound,
-            LogSinks = [new ConsoleLogSink(), fileLog, .. options.ExtraLogSinks],
+            LogSinks = [new ConsoleLogSink(), fileLog, .. game.LogSinks],
             RethrowFaults = false,
         };
         var startUp = new Thread(() =>
         {
             preparedFonts = FontAtlasCache.Prepare(fontPath, ThemePixelSizes(options.WindowWidth, options.WindowHeight));
-            StartEngine(options.BuildList, engineOptions, engine);
+            StartEngine(engineOptions, engine);
         })
         {
             IsBackground = true,
@@ -350,7 +348,7 @@ public sealed class DesktopHost : IDisposable
     /// Builds the engine and loads and starts the build list's first screen. The result carries what kept that
     /// screen from loading, if anything did; an engine that cannot be built at all fails the result.
     /// </summary>
-    private static void StartEngine(IReadOnlyList<ScreenDefinition> buildList, EngineOptions options, TaskCompletionSource<StartedEngine> result)
+    private static void StartEngine(EngineOptions options, TaskCompletionSource<StartedEngine> result)
     {
         Engine engine;
         try
@@ -365,7 +363,7 @@ public sealed class DesktopHost : IDisposable
 
         try
         {
-            if (buildList.Count > 0)
+            if (options.BuildList.Count > 0)
             {
                 engine.Screens.Load(0);
                 engine.StartPendingComponents();

@@ -1,26 +1,9 @@
-using StreetTrader.Platform.Advertising;
-using StreetTrader.Platform.Games;
-using StreetTrader.Platform.Scene;
-using StreetTrader.Platform.Services;
-using StreetTrader.Platform.Sharing;
 
 namespace StreetTrader.Platform.Desktop;
 
-/// <summary>What the desktop host needs to open its window and run the game.</summary>
+/// <summary>How the desktop host opens its window and takes input; what the game runs on comes in its <see cref="EngineOptions"/>.</summary>
 public sealed class DesktopHostOptions
 {
-    public required IReadOnlyList<ScreenDefinition> BuildList { get; init; }
-
-    /// <summary>The storage directory; the log file and screenshots go there.</summary>
-    public required string StorageDirectory { get; init; }
-
-    /// <summary>The folder holding fonts/ and lang/.</summary>
-    public required string ResourcesDirectory { get; init; }
-
-    public IRandomSource? RandomSource { get; init; }
-
-    public string VersionText { get; init; } = EngineOptions.UnknownVersion;
-
     public int WindowWidth { get; init; } = 1280;
 
     public int WindowHeight { get; init; } = 720;
@@ -30,18 +13,6 @@ public sealed class DesktopHostOptions
     /// from the same thread, where a frame waiting for input that only the test can give would never end.
     /// </summary>
     public bool WaitForInputWhenIdle { get; init; } = true;
-
-    /// <summary>Log sinks besides the console and the log file, such as a memory capture in tests.</summary>
-    public IReadOnlyList<ILogSink> ExtraLogSinks { get; init; } = [];
-
-    /// <summary>How the local advertising service behaves; house advertisements by default.</summary>
-    public AdServiceOptions? Ads { get; init; }
-
-    /// <summary>How the local games service behaves; its database in the storage directory by default.</summary>
-    public GamesServiceOptions? Games { get; init; }
-
-    /// <summary>Gives the share sheet's captions in the player's language.</summary>
-    public Func<ShareSheetTexts>? ShareTexts { get; init; }
 
     /// <summary>Why no window can be opened here, or null when one can; <see cref="DisplayCheck.Problem"/> unless a test gives another.</summary>
     public Func<string?> DisplayProblem { get; init; } = DisplayCheck.Problem;

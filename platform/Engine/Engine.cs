@@ -67,9 +67,9 @@ public sealed class Engine : IDisposable
         Overlays = new ScreenObject("PlatformOverlays") { SurvivesScreenChange = true };
         Overlays.Rect.Stretch();
         AddRoot(Overlays);
-        Ads = new LocalAdService(this, options.Ads ?? new AdServiceOptions());
-        Games = new LocalGamesService(this, options.Games ?? new GamesServiceOptions());
-        Share = new LocalShareSheet(this, options.ShareTexts);
+        Ads = options.Ads(this);
+        Games = options.Games(this);
+        Share = options.Share(this);
         Clipboard = options.Clipboard ?? new MemoryClipboard();
         Toast = new Toast(this);
         Sound = new SoundMixer(options.Sound);

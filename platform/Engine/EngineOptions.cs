@@ -7,8 +7,11 @@ using StreetTrader.Platform.Sharing;
 
 namespace StreetTrader.Platform;
 
-/// <summary>What a host gives the engine it creates.</summary>
-public sealed class EngineOptions
+/// <summary>
+/// What a host gives the engine it creates. A host adds what only it has (its log sinks, clipboard and sound)
+/// to a copy of these.
+/// </summary>
+public sealed record EngineOptions
 {
     public required IReadOnlyList<ScreenDefinition> BuildList { get; init; }
 
@@ -27,14 +30,14 @@ public sealed class EngineOptions
 
     public string VersionText { get; init; } = UnknownVersion;
 
-    /// <summary>How the local advertising service behaves; the defaults serve house advertisements.</summary>
-    public AdServiceOptions? Ads { get; init; }
+    /// <summary>Makes the run's advertising service; by default the local one, serving plain house advertisements.</summary>
+    public Func<Engine, IAdService> Ads { get; init; } = engine => new LocalAdService(engine, new AdServiceOptions());
 
-    /// <summary>How the local games service behaves: its database file, busy timeout and overlay texts.</summary>
-    public GamesServiceOptions? Games { get; init; }
+    /// <summary>Makes the run's games service; by default the local one, with its database in the storage directory.</summary>
+    public Func<Engine, IGamesService> Games { get; init; } = engine => new LocalGamesService(engine, new GamesServiceOptions());
 
-    /// <summary>Gives the share sheet's captions in the player's language.</summary>
-    public Func<ShareSheetTexts>? ShareTexts { get; init; }
+    /// <summary>Makes the run's share sheet; by default the local one, with plain captions.</summary>
+    public Func<Engine, IShareSheet> Share { get; init; } = engine => new LocalShareSheet(engine, texts: null);
 
     /// <summary>Where the effects are heard: the host's audio device, or a recording in tests; none plays nothing.</summary>
     public ISoundService? Sound { get; init; }

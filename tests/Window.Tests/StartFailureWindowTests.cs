@@ -1,6 +1,7 @@
 using Raylib_cs;
 using StreetTrader.Platform.Desktop;
 using StreetTrader.Platform.Services;
+using StreetTrader.Platform;
 using StreetTrader.Scenes;
 using StreetTrader.Settings;
 using StreetTrader.Window.Tests.Support;
@@ -26,13 +27,13 @@ public sealed class StartFailureWindowTests(ITestOutputHelper output) : WindowTe
             File.WriteAllText(storage, "not a folder");
         }
 
-        var failure = Record.Exception(() => new DesktopHost(new DesktopHostOptions
+        var game = new EngineOptions
         {
             BuildList = BuildOrder.Screens(() => throw new SettingsException("starting-values.json: player.day is wrong.")),
             StorageDirectory = storage,
             ResourcesDirectory = Program.ResourcesDirectory,
-            WaitForInputWhenIdle = false,
-        }));
+        };
+        var failure = Record.Exception(() => new DesktopHost(game, new DesktopHostOptions { WaitForInputWhenIdle = false }));
 
         Assert.IsType(reason, failure);
         // Asked of Raylib itself rather than by opening a second window at once: a window opened straight after

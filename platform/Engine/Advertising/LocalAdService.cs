@@ -15,7 +15,7 @@ public sealed class LocalAdService : IAdService
     private readonly Engine engine;
     private int loads;
 
-    internal LocalAdService(Engine engine, AdServiceOptions options)
+    public LocalAdService(Engine engine, AdServiceOptions options)
     {
         this.engine = engine;
         Options = options;

@@ -28,7 +28,7 @@ public sealed class LocalGamesService : IGamesService
     private ScreenObject? overlay;
     private Action? cancelOverlay;
 
-    internal LocalGamesService(Engine engine, GamesServiceOptions options)
+    public LocalGamesService(Engine engine, GamesServiceOptions options)
     {
         this.engine = engine;
         work = new OffFrameWork(engine);

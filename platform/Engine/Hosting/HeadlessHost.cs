@@ -1,11 +1,8 @@
 using System.Numerics;
-using StreetTrader.Platform.Advertising;
 using StreetTrader.Platform.Audio;
-using StreetTrader.Platform.Games;
 using StreetTrader.Platform.Input;
 using StreetTrader.Platform.Scene;
 using StreetTrader.Platform.Services;
-using StreetTrader.Platform.Sharing;
 using StreetTrader.Platform.Widgets;
 
 namespace StreetTrader.Platform.Hosting;
@@ -21,29 +18,15 @@ public sealed class HeadlessHost : IDisposable
 
     private static readonly TimeSpan OffFrameWorkLimit = TimeSpan.FromSeconds(30);
 
-    public HeadlessHost(
-        IReadOnlyList<ScreenDefinition> buildList,
-        string storageDirectory,
-        string resourcesDirectory,
-        IRandomSource? random = null,
-        AdServiceOptions? ads = null,
-        GamesServiceOptions? games = null,
-        Func<ShareSheetTexts>? shareTexts = null,
-        string versionText = EngineOptions.UnknownVersion)
+    /// <summary>Starts the engine on these options, with the host's own log capture, clipboard and sound in place of any given.</summary>
+    public HeadlessHost(EngineOptions options)
     {
-        Engine = new Engine(new EngineOptions
+        ArgumentNullException.ThrowIfNull(options);
+        Engine = new Engine(options with
         {
-            BuildList = buildList,
-            StorageDirectory = storageDirectory,
-            ResourcesDirectory = resourcesDirectory,
-            RandomSource = random,
-            LogSinks = [Log],
-            Ads = ads,
-            Games = games,
-            ShareTexts = shareTexts,
+            LogSinks = [Log, .. options.LogSinks],
             Clipboard = Clipboard,
             Sound = Sound,
-            VersionText = versionText,
         });
     }
 

@@ -24,7 +24,7 @@ public sealed class LocalShareSheet : IShareSheet
     private readonly Func<ShareSheetTexts>? texts;
     private ScreenObject? overlay;
 
-    internal LocalShareSheet(Engine engine, Func<ShareSheetTexts>? texts)
+    public LocalShareSheet(Engine engine, Func<ShareSheetTexts>? texts)
     {
         this.engine = engine;
         this.texts = texts;

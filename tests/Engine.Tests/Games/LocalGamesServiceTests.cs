@@ -5,6 +5,7 @@ using StreetTrader.Platform.Input;
 using StreetTrader.Platform.Scene;
 using StreetTrader.Platform.Services;
 using StreetTrader.Platform.Widgets;
+using StreetTrader.Platform;
 using StreetTrader.Tests.Shared;
 using Xunit;
 
@@ -625,7 +626,12 @@ public sealed class LocalGamesServiceTests : EngineTest
 
     private HeadlessHost SecondHost()
     {
-        var host = new HeadlessHost([new ScreenDefinition("Screen", _ => { })], StorageDirectory, ResourcesDirectory);
+        var host = new HeadlessHost(new EngineOptions
+        {
+            BuildList = [new ScreenDefinition("Screen", _ => { })],
+            StorageDirectory = StorageDirectory,
+            ResourcesDirectory = ResourcesDirectory,
+        });
         host.LoadScreen("Screen");
         host.Step();
         return host;

@@ -155,7 +155,12 @@ public sealed class FileLayerTests : EngineTest
         // A write in progress: its file is young.
         File.SetLastWriteTimeUtc(Path.Combine(storage, kept[0]), DateTime.UtcNow);
         Host.Dispose();
-        using var second = new Platform.Hosting.HeadlessHost([new ScreenDefinition("Main", _ => { })], storage, ResourcesDirectory);
+        using var second = new Platform.Hosting.HeadlessHost(new Platform.EngineOptions
+        {
+            BuildList = [new ScreenDefinition("Main", _ => { })],
+            StorageDirectory = storage,
+            ResourcesDirectory = ResourcesDirectory,
+        });
 
         Assert.Equal(kept.Order(StringComparer.Ordinal), Directory.GetFiles(storage).Select(Path.GetFileName).Order(StringComparer.Ordinal));
         Assert.Equal(

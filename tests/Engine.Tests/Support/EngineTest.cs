@@ -2,6 +2,7 @@ using StreetTrader.Platform.Advertising;
 using StreetTrader.Platform.Hosting;
 using StreetTrader.Platform.Scene;
 using StreetTrader.Platform.Services;
+using StreetTrader.Platform;
 
 namespace StreetTrader.Engine.Tests.Support;
 
@@ -27,7 +28,14 @@ public abstract class EngineTest : IDisposable
     {
         ArgumentNullException.ThrowIfNull(screens);
         Directory.CreateDirectory(ResourcesDirectory);
-        host = new HeadlessHost(screens, Path.Combine(TempDirectory, "storage"), ResourcesDirectory, random, Ads);
+        host = new HeadlessHost(new EngineOptions
+        {
+            BuildList = screens,
+            StorageDirectory = Path.Combine(TempDirectory, "storage"),
+            ResourcesDirectory = ResourcesDirectory,
+            RandomSource = random,
+            Ads = engine => new LocalAdService(engine, Ads),
+        });
         host.LoadScreen(screens[0].Name);
         return host;
     }

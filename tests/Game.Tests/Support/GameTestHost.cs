@@ -2,6 +2,7 @@ using StreetTrader.Platform.Advertising;
 using StreetTrader.Platform.Hosting;
 using StreetTrader.Platform.Scene;
 using StreetTrader.Platform.Services;
+using StreetTrader.Platform;
 using StreetTrader.Scenes;
 using StreetTrader.Scripts;
 using StreetTrader.Settings;
@@ -76,7 +77,14 @@ internal sealed class GameTestHost : IDisposable
 
     private HeadlessHost Start()
     {
-        var host = new HeadlessHost(screens, Storage.Path, resourcesDirectory, new ScriptedRandomSource(), ads);
+        var host = new HeadlessHost(new EngineOptions
+        {
+            BuildList = screens,
+            StorageDirectory = Storage.Path,
+            ResourcesDirectory = resourcesDirectory,
+            RandomSource = new ScriptedRandomSource(),
+            Ads = engine => new LocalAdService(engine, ads ?? new AdServiceOptions()),
+        });
         host.LoadScreen(MenuScreen);
         host.Step();
         return host;

@@ -5,7 +5,9 @@ using StreetTrader.Platform.Hosting;
 using StreetTrader.Platform.Input;
 using StreetTrader.Platform.Scene;
 using StreetTrader.Platform.Services;
+using StreetTrader.Platform.Sharing;
 using StreetTrader.Platform.Widgets;
+using StreetTrader.Platform;
 using StreetTrader.Scenes;
 using StreetTrader.Scripts;
 using StreetTrader.Settings;
@@ -227,7 +229,17 @@ internal sealed class MarketTestHost : IDisposable
     private HeadlessHost Start()
     {
         var values = StartingValues.Load(RepositoryPaths.StartingValues);
-        var host = new HeadlessHost(BuildOrder.Screens(() => values), Storage.Path, resources, draws, ads, games, ServiceTexts.Share, ProductVersion.Text);
+        var host = new HeadlessHost(new EngineOptions
+        {
+            BuildList = BuildOrder.Screens(() => values),
+            StorageDirectory = Storage.Path,
+            ResourcesDirectory = resources,
+            RandomSource = draws,
+            Ads = engine => new LocalAdService(engine, ads ?? new AdServiceOptions()),
+            Games = engine => new LocalGamesService(engine, games),
+            Share = engine => new LocalShareSheet(engine, ServiceTexts.Share),
+            VersionText = ProductVersion.Text,
+        });
         host.LoadScreen(MainMenuScene.Name);
         host.Step();
         return host;

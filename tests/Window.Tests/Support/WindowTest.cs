@@ -3,7 +3,9 @@ using StreetTrader.Platform.Desktop;
 using StreetTrader.Platform.Games;
 using StreetTrader.Platform.Scene;
 using StreetTrader.Platform.Services;
+using StreetTrader.Platform.Sharing;
 using StreetTrader.Platform.Widgets;
+using StreetTrader.Platform;
 using StreetTrader.Scenes;
 using StreetTrader.Scripts;
 using StreetTrader.Settings;
@@ -50,20 +52,18 @@ public abstract class WindowTest : IDisposable
         var build = BuildSettings.Load(BuildSettings.DefaultPath);
         Leaderboard._leaderboardId = build.LeaderboardId;
         ButtonController._storeAddress = build.StoreAddress;
-        host = new DesktopHost(new DesktopHostOptions
+        var game = new EngineOptions
         {
             BuildList = (buildList ?? BuildOrder.Screens)(() => StartingValues.Load(StartingValues.DefaultPath)),
-            Ads = ads,
-            Games = new GamesServiceOptions { Texts = ServiceTexts.Games },
-            ShareTexts = ServiceTexts.Share,
+            Ads = engine => new LocalAdService(engine, ads ?? new AdServiceOptions()),
+            Games = engine => new LocalGamesService(engine, new GamesServiceOptions { Texts = ServiceTexts.Games }),
+            Share = engine => new LocalShareSheet(engine, ServiceTexts.Share),
             StorageDirectory = StorageDirectory,
             ResourcesDirectory = resources ?? Program.ResourcesDirectory,
             RandomSource = random ?? new SeededRandomSource(1),
-            WindowWidth = width,
-            WindowHeight = height,
-            WaitForInputWhenIdle = false,
-            ExtraLogSinks = [Log],
-        });
+            LogSinks = [Log],
+        };
+        host = new DesktopHost(game, new DesktopHostOptions { WindowWidth = width, WindowHeight = height, WaitForInputWhenIdle = false });
         Settle();
         return host;
     }
