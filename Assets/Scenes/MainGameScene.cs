@@ -31,7 +31,6 @@ public static class MainGameScene
     private static readonly Rgba MapGround = Rgba.FromHex("#1E2A36");
     private static readonly Rgba MapWater = Rgba.FromHex("#16324A");
     private static readonly Rgba MapStreet = Rgba.FromHex("#3C4A5A");
-    private static readonly Rgba MarkRim = Theme.Text;
 
     private static readonly Picture CityMap = Picture.Drawn(
         "city map",
@@ -44,9 +43,6 @@ public static class MainGameScene
         PictureShape.Segment(0.78f, 0.08f, 0.70f, 0.92f, MapStreet, 4),
         PictureShape.Segment(0.16f, 0.34f, 0.86f, 0.52f, MapStreet, 2),
         PictureShape.Segment(0.30f, 0.78f, 0.66f, 0.30f, MapStreet, 2));
-
-    private static readonly Picture RedPoint = Mark("red point", Theme.Danger);
-    private static readonly Picture BlackPoint = Mark("black point", Rgba.FromHex("#000000"));
 
     public static void Build(ScreenObject root)
     {
@@ -68,9 +64,6 @@ public static class MainGameScene
         AdvertisingObjects.Add(root);
         logicObject.SetParent(root);
     }
-
-    private static Picture Mark(string name, Rgba fill) =>
-        Picture.Drawn(name, PictureShape.Circle(0.5f, 0.5f, 1, MarkRim), PictureShape.Circle(0.5f, 0.5f, 0.72f, fill));
 
     private static void BuildStatusBar(ScreenObject root)
     {
@@ -204,12 +197,15 @@ public static class MainGameScene
         news.Color = Theme.News;
         news.Wrap = true;
         logic.NewsText = news;
-        // Right of the news, one above the other: where the player is, the last day's warning, the free space.
+        // Right of the news, one above the other: where the player is, the last day's warning with its triangle at
+        // the right edge, the free space.
         logic.CityText = UiFactory.Label(panel, "CityText", string.Empty, new Vector2(792, 6), new Vector2(440, 26), alignment: TextAlignment.Right);
-        var lastDay = UiFactory.Label(panel, "LastDayText", string.Empty, new Vector2(792, 32), new Vector2(440, 42), Theme.CaptionSize, TextAlignment.Right);
+        var lastDay = UiFactory.Label(panel, "LastDayText", string.Empty, new Vector2(792, 32), new Vector2(404, 42), Theme.CaptionSize, TextAlignment.Right);
         lastDay.Color = Theme.Danger;
         lastDay.Wrap = true;
         logic.LastDayText = lastDay;
+        logic.LastDayMark = UiFactory.Image(panel, "LastDayWarning", Marks.Warning, new Vector2(1204, 40), new Vector2(28, 26)).Owner;
+        logic.LastDayMark.SetActive(false);
         logic.MiejsceTxt = UiFactory.Label(panel, "MiejsceTxt", string.Empty, new Vector2(792, 74), new Vector2(440, 26), alignment: TextAlignment.Right);
         Captions.Tooltip(logic.MiejsceTxt.Owner, "TIP_SPACE");
     }
@@ -307,8 +303,8 @@ public static class MainGameScene
         var mapOrigin = new Vector2(24, 88);
         var mapSize = new Vector2(672, 344);
         UiFactory.Image(panel, "MapImage", CityMap, mapOrigin, mapSize);
-        map.redPoint = RedPoint;
-        map.blackPoint = BlackPoint;
+        map.redPoint = Marks.CurrentCity;
+        map.blackPoint = Marks.OtherCity;
         var citySize = new Vector2(176, 36);
         for (var i = 0; i < MapPanel.CityCount; i++)
         {
@@ -322,7 +318,7 @@ public static class MainGameScene
             Captions.Translate(caption.Owner, $"MAP_CITY_{i}");
             Captions.Shortcut(city, "TIP_CITY", new KeyShortcut(KeyShortcut.Digit(i + 1)));
             map.CityBtn[i] = city;
-            map.CityImg[i] = UiFactory.Image(city.Owner, $"CityMark{i}", BlackPoint, new Vector2(8, 8), new Vector2(20, 20));
+            map.CityImg[i] = UiFactory.Image(city.Owner, $"CityMark{i}", Marks.OtherCity, new Vector2(8, 8), new Vector2(20, 20));
         }
 
         map.returnButton = ReturnButton(panel, "MapReturnButton", 556);

@@ -22,10 +22,18 @@ internal static class StreetEventPanels
         BuildGangPanel(root, logic);
     }
 
+    /// <summary>A panel's heading in the danger colour, after a warning triangle.</summary>
+    private static void DangerTitle(ScreenObject panel, string titleName)
+    {
+        var title = panel.FindChild(titleName)!.GetComponent<Label>()!;
+        title.Color = Theme.Danger;
+        Marks.WarnBefore(title, 30);
+    }
+
     private static void BuildWeaponPanel(ScreenObject root)
     {
         var panel = MainGameScene.ModalPanel(root, "WeaponPanel", "WEAPON_TITLE");
-        panel.FindChild("WeaponPanelTitle")!.GetComponent<Label>()!.Color = Theme.Danger;
+        DangerTitle(panel, "WeaponPanelTitle");
         var weapons = panel.AddComponent<WeaponPanel>();
         Captions.Dim(panel, "WeaponInfo", "WEAPON_INFO", new Vector2(Left, 60), new Vector2(Width, 24));
         for (var k = 0; k < WeaponPanel.WeaponCount; k++)
@@ -46,7 +54,7 @@ internal static class StreetEventPanels
     private static void BuildArrestedPanel(ScreenObject root)
     {
         var panel = MainGameScene.ModalPanel(root, "ArrestedPanel", "ARREST_TITLE");
-        panel.FindChild("ArrestedPanelTitle")!.GetComponent<Label>()!.Color = Theme.Danger;
+        DangerTitle(panel, "ArrestedPanelTitle");
         var arrest = panel.AddComponent<ArrestedPanel>();
         var info = Captions.Translated(panel, "ArrestInfo", "ARREST_INFO", new Vector2(Left, 64), new Vector2(Width, 56));
         info.Wrap = true;

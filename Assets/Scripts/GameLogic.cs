@@ -63,6 +63,9 @@ public sealed class GameLogic : Component
 
     /// <summary>Empty but on the last day before the journey that ends the game, when it says so.</summary>
     public Label? LastDayText;
+
+    /// <summary>The warning triangle beside the last day's warning, shown with it.</summary>
+    public ScreenObject? LastDayMark;
     public int adCounter;
     public bool zmianaDnia;
     public int nrMorale;
@@ -668,8 +671,12 @@ public sealed class GameLogic : Component
         CityText?.Text = city is { } index ? Text("MARKET_CITY") + Text("MAP_CITY_" + Number(index)) : Text("MARKET_NO_CITY");
 
     /// <summary>On the day whose journey ends the game the market says so, and that unsold bags are then worth nothing.</summary>
-    private void ShowLastDayWarning(GameController state) =>
-        LastDayText?.Text = (long)state.day + 1 == state.numberDay ? Text("MARKET_LAST_DAY") : string.Empty;
+    private void ShowLastDayWarning(GameController state)
+    {
+        var lastJourney = (long)state.day + 1 == state.numberDay;
+        LastDayText?.Text = lastJourney ? Text("MARKET_LAST_DAY") : string.Empty;
+        LastDayMark?.SetActive(lastJourney);
+    }
 
     private string DayLine(int day) => Text("DAYS") + Number(day) + Text("EXSTENCE") + "\n";
 

@@ -1,5 +1,7 @@
 using System.Text.Json;
+using StreetTrader.Platform;
 using StreetTrader.Platform.Audio;
+using StreetTrader.Platform.Drawing;
 using StreetTrader.Platform.Serialization;
 using StreetTrader.Platform.Services;
 
@@ -7,11 +9,15 @@ namespace StreetTrader.Scripts;
 
 /// <summary>
 /// The game's own options, in a small file of their own beside the save and the language file (which they
-/// leave alone): the volume of the sound and whether it is muted. Every change replaces the file whole; a file
-/// that cannot be read is kept aside, logged, and the defaults are used, so a damaged file never stops a game.
+/// leave alone): the volume of the sound and whether it is muted, the palette, the text size and whether motion
+/// is reduced. Every change replaces the file whole; a file that cannot be read is kept aside, logged, and the
+/// defaults are used, so a damaged file never stops a game. The look is written only where it differs from the
+/// default, and read as the default where it is missing, so a file from before it had any still reads.
 /// </summary>
 public sealed record GameOptions(int Volume, bool Muted)
 {
+    private const string LargerText = "larger";
+
     /// <summary>The file name after the storage path; the literal carries its separator.</summary>
     public const string FileName = "/options.json";
 
@@ -26,6 +32,12 @@ public sealed record GameOptions(int Volume, bool Muted)
     private static readonly FileKind Kind = new("options file", 4 * 1024, FollowsLinks: false);
 
     public static GameOptions Defaults { get; } = new(DefaultVolume, Muted: false);
+
+    public Palette Palette { get; init; } = Palette.Default;
+
+    public TextSize TextSize { get; init; } = TextSize.Normal;
+
+    public bool ReduceMotion { get; init; }
 
     public static string FilePath => AppStorage.PersistentDataPath + FileName;
 
@@ -65,11 +77,15 @@ public sealed record GameOptions(int Volume, bool Muted)
         }
     }
 
-    /// <summary>Sets the engine's sound to these options.</summary>
+    /// <summary>Sets the engine's sound and look to these options.</summary>
     public void Apply()
     {
         Sound.Volume = (float)Volume / MaxVolume;
         Sound.Muted = Muted;
+        var appearance = Engine.Current.Appearance;
+        appearance.Palette = Palette;
+        appearance.TextSize = TextSize;
+        appearance.ReduceMotion = ReduceMotion;
     }
 
     private byte[] Serialize()
@@ -81,6 +97,20 @@ public sealed record GameOptions(int Volume, bool Muted)
             writer.WriteNumber("version", Version);
             writer.WriteNumber("volume", Volume);
             writer.WriteBoolean("muted", Muted);
+            if (Palette != Palette.Default)
+            {
+                writer.WriteString("palette", Palette.Name);
+            }
+
+            if (TextSize == TextSize.Larger)
+            {
+                writer.WriteString("textSize", LargerText);
+            }
+
+            if (ReduceMotion)
+            {
+                writer.WriteBoolean("reduceMotion", true);
+            }
             writer.WriteEndObject();
         }
 
@@ -108,10 +138,31 @@ public sealed record GameOptions(int Volume, bool Muted)
             throw new InvalidDataException($"volume is not from 0 to {MaxVolume}");
         }
 
-        return root.TryGetProperty("muted", out var muted) && muted.ValueKind is JsonValueKind.True or JsonValueKind.False
-            ? new GameOptions(volume, muted.GetBoolean())
-            : throw new InvalidDataException("muted is not true or false");
+        return new GameOptions(volume, Bool(root, "muted") ?? throw new InvalidDataException("muted is not true or false"))
+        {
+            Palette = OptionalString(root, "palette") is { } name
+                ? Palette.Named(name) ?? throw new InvalidDataException($"palette is not one of {string.Join(", ", Palette.All.Select(palette => palette.Name))}")
+                : Palette.Default,
+            TextSize = OptionalString(root, "textSize") switch
+            {
+                null => TextSize.Normal,
+                LargerText => TextSize.Larger,
+                _ => throw new InvalidDataException($"textSize is not {LargerText}"),
+            },
+            ReduceMotion = root.TryGetProperty("reduceMotion", out _)
+                ? Bool(root, "reduceMotion") ?? throw new InvalidDataException("reduceMotion is not true or false")
+                : false,
+        };
     }
+
+    private static bool? Bool(JsonElement element, string name) =>
+        element.TryGetProperty(name, out var value) && value.ValueKind is JsonValueKind.True or JsonValueKind.False ? value.GetBoolean() : null;
+
+    /// <summary>A member that may be missing; when it is there it must be a string.</summary>
+    private static string? OptionalString(JsonElement element, string name) =>
+        !element.TryGetProperty(name, out var value) ? null
+        : value.ValueKind == JsonValueKind.String ? value.GetString()
+        : throw new InvalidDataException($"{name} is not a string");
 
     private static int Int(JsonElement element, string name) =>
         element.TryGetProperty(name, out var value) && value.ValueKind == JsonValueKind.Number && value.TryGetInt32(out var number)

@@ -1,5 +1,7 @@
 using System.Globalization;
+using StreetTrader.Platform;
 using StreetTrader.Platform.Audio;
+using StreetTrader.Platform.Drawing;
 using StreetTrader.Platform.Games;
 using StreetTrader.Platform.Input;
 using StreetTrader.Platform.Scene;
@@ -8,7 +10,11 @@ using StreetTrader.Platform.Widgets;
 
 namespace StreetTrader.Scripts;
 
-/// <summary>The options screen: the version of the build, the sound's volume and mute, the reset of the saved game, the leaderboard and the way back.</summary>
+/// <summary>
+/// The options screen: the version of the build, the sound's volume and mute, the palette, the text size and motion,
+/// the reset of the saved game, the leaderboard and the way back. Every change takes effect at once and is kept in
+/// the options file.
+/// </summary>
 public sealed class OptionsController : Component
 {
     public Button? ldrButton;
@@ -26,6 +32,12 @@ public sealed class OptionsController : Component
 
     public Label? volumeText;
     public Toggle? muteToggle;
+
+    /// <summary>One toggle per palette, in the order of <see cref="Palette.All"/>; exactly one is on.</summary>
+    public Toggle[] paletteToggles = [];
+
+    public Toggle? largerTextToggle;
+    public Toggle? reduceMotionToggle;
 
     /// <summary>Ends the game at once: the save is deleted and the main menu loads with a fresh state.</summary>
     public void Reset() => GameController.control?.Reset();
@@ -53,18 +65,39 @@ public sealed class OptionsController : Component
             versionText.Text = App.VersionText;
         }
 
-        ShowSound();
-        volumeSlider?.OnValueChanged.AddListener(_ => ChangeSound());
-        muteToggle?.OnValueChanged.AddListener(_ => ChangeSound());
+        ShowOptions();
+        volumeSlider?.OnValueChanged.AddListener(_ => ChangeOptions());
+        muteToggle?.OnValueChanged.AddListener(_ => ChangeOptions());
+        for (var i = 0; i < paletteToggles.Length; i++)
+        {
+            var chosen = i;
+            paletteToggles[i].OnValueChanged.AddListener(_ => ChoosePalette(chosen));
+        }
+
+        largerTextToggle?.OnValueChanged.AddListener(_ => ChangeOptions());
+        reduceMotionToggle?.OnValueChanged.AddListener(_ => ChangeOptions());
     }
 
-    /// <summary>Takes the volume and mute as the player set them into the sound, and keeps them in the options file.</summary>
-    public void ChangeSound()
+    /// <summary>Takes the options as the player set them into the sound and the look, and keeps them in the options file.</summary>
+    public void ChangeOptions()
     {
-        var options = new GameOptions((int)(volumeSlider?.Value ?? GameOptions.DefaultVolume), muteToggle?.IsOn ?? false);
+        var chosen = Array.FindIndex(paletteToggles, toggle => toggle.IsOn);
+        var options = new GameOptions((int)(volumeSlider?.Value ?? GameOptions.DefaultVolume), muteToggle?.IsOn ?? false)
+        {
+            Palette = chosen >= 0 ? Palette.All[chosen] : Palette.Default,
+            TextSize = largerTextToggle?.IsOn == true ? TextSize.Larger : TextSize.Normal,
+            ReduceMotion = reduceMotionToggle?.IsOn == true,
+        };
         options.Apply();
         options.Save();
         ShowVolume(options.Volume);
+    }
+
+    /// <summary>A palette's toggle, even one already on, chooses that palette and turns the others off.</summary>
+    private void ChoosePalette(int chosen)
+    {
+        ShowPalette(Palette.All[chosen]);
+        ChangeOptions();
     }
 
     protected override void OnFrame()
@@ -84,13 +117,25 @@ public sealed class OptionsController : Component
         }
     }
 
-    /// <summary>The sound as it is, which the screen's building took from the options file.</summary>
-    private void ShowSound()
+    /// <summary>The sound and the look as they are, which the screen's building took from the options file.</summary>
+    private void ShowOptions()
     {
         var volume = (int)MathF.Round(Sound.Volume * GameOptions.MaxVolume);
         volumeSlider?.SetValueWithoutNotify(volume);
         muteToggle?.SetIsOnWithoutNotify(Sound.Muted);
         ShowVolume(volume);
+        var appearance = Engine.Current.Appearance;
+        ShowPalette(appearance.Palette);
+        largerTextToggle?.SetIsOnWithoutNotify(appearance.TextSize == TextSize.Larger);
+        reduceMotionToggle?.SetIsOnWithoutNotify(appearance.ReduceMotion);
+    }
+
+    private void ShowPalette(Palette palette)
+    {
+        for (var i = 0; i < paletteToggles.Length; i++)
+        {
+            paletteToggles[i].SetIsOnWithoutNotify(Palette.All[i] == palette);
+        }
     }
 
     private void ShowVolume(int volume) => volumeText?.Text = volume.ToString(CultureInfo.InvariantCulture) + " %";

@@ -156,9 +156,13 @@ internal sealed class ShapePainter : IDisposable
         }
     }
 
-    /// <summary>A colour as drawn now: under the modal dim while <see cref="Dimmed"/>.</summary>
+    /// <summary>The palette every colour is shown in.</summary>
+    public Palette Palette { get; set; } = Palette.Default;
+
+    /// <summary>A colour as drawn now: in the palette, and under the modal dim while <see cref="Dimmed"/>.</summary>
     public Color Ink(Rgba color)
     {
+        color = Palette.Show(color);
         if (!Dimmed)
         {
             return Shapes.ToColor(color);

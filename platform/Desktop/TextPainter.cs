@@ -1,6 +1,7 @@
 using System.Numerics;
 using System.Runtime.CompilerServices;
 using Raylib_cs;
+using StreetTrader.Platform.Drawing;
 using StreetTrader.Platform.Widgets;
 
 namespace StreetTrader.Platform.Desktop;
@@ -16,13 +17,16 @@ internal sealed class TextPainter
 
     public TextPainter(FontAtlasCache fonts) => this.fonts = fonts;
 
+    /// <summary>The player's text size, which every text is drawn at.</summary>
+    public Appearance Appearance { get; set; } = new();
+
     /// <summary>The layout a text had when last drawn, or null.</summary>
     public TextLayout? LastLayout(TextGraphic graphic) => layouts.TryGetValue(graphic, out var layout) ? layout : null;
 
     public void Draw(TextGraphic graphic, Rectangle bounds, Color color, float scale, Rectangle clip)
     {
         var layout = layouts.GetValue(graphic, static _ => new TextLayout());
-        layout.Update(graphic.Text, graphic.FontSize, graphic.Wrap, graphic.Ellipsis, bounds.Width, bounds.Height, scale, fonts);
+        layout.Update(graphic.Text, Appearance.ShownFontSize(graphic.FontSize), graphic.Wrap, graphic.Ellipsis, bounds.Width, bounds.Height, scale, fonts);
         var atlas = layout.Atlas!;
         var top = MathF.Round(bounds.Y + ((bounds.Height - layout.BlockHeight) / 2));
         layout.BlockTop = top;

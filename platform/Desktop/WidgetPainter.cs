@@ -57,6 +57,8 @@ internal sealed class WidgetPainter : IDisposable
         transform = canvasTransform;
         time = seconds;
         canvas = transform.ToWindow(Engine.Canvas);
+        shapes.Palette = engine.Appearance.Palette;
+        text.Appearance = engine.Appearance;
         var roots = engine.Roots;
         drawnRoots.Clear();
         for (var i = 0; i < roots.Count; i++)
@@ -217,7 +219,7 @@ internal sealed class WidgetPainter : IDisposable
         }
 
         var padding = transform.Pixels(TooltipPadding);
-        tooltipLayout.Update(line, Theme.CaptionSize, true, false, transform.Pixels(TooltipMaxWidth), canvas.Height, transform.Scale, fonts);
+        tooltipLayout.Update(line, engine.Appearance.ShownFontSize(Theme.CaptionSize), true, false, transform.Pixels(TooltipMaxWidth), canvas.Height, transform.Scale, fonts);
         var textWidth = 0f;
         for (var i = 0; i < tooltipLayout.Lines.Count; i++)
         {
@@ -236,7 +238,7 @@ internal sealed class WidgetPainter : IDisposable
         shapes.Shadow(box, transform.Scale);
         shapes.Fill(box, Theme.SurfaceRaised, Radius);
         shapes.Outline(box, Theme.Line, Radius, transform.Pixels(1));
-        TextPainter.DrawBlock(tooltipLayout, new Vector2(box.X + padding, box.Y + padding), Shapes.ToColor(Theme.Text));
+        TextPainter.DrawBlock(tooltipLayout, new Vector2(box.X + padding, box.Y + padding), Shapes.ToColor(shapes.Palette.Show(Theme.Text)));
     }
 
     private void DrawPanel(Panel panel, Rectangle rect)
@@ -274,9 +276,10 @@ internal sealed class WidgetPainter : IDisposable
         shapes.Fill(rect, Shade(fill, button), Radius);
     }
 
-    private static Rgba Shade(Rgba fill, Widget widget) =>
-        widget.IsPressed && widget.IsHovered ? fill.Shade(-0.18f)
-        : widget.IsHovered || widget.IsPressed ? fill.Shade(0.08f)
+    /// <summary>A fill darkened while pressed or lightened while hovered, shaded from the colour the palette shows it in.</summary>
+    private Rgba Shade(Rgba fill, Widget widget) =>
+        widget.IsPressed && widget.IsHovered ? shapes.Palette.Show(fill).Shade(-0.18f)
+        : widget.IsHovered || widget.IsPressed ? shapes.Palette.Show(fill).Shade(0.08f)
         : fill;
 
     private void DrawField(InputField field, Rectangle rect)
@@ -288,7 +291,7 @@ internal sealed class WidgetPainter : IDisposable
             return;
         }
 
-        shapes.Fill(rect, field.IsHovered && !field.IsFocused ? Theme.SurfaceRaised.Shade(0.08f) : Theme.SurfaceRaised, Radius);
+        shapes.Fill(rect, field.IsHovered && !field.IsFocused ? shapes.Palette.Show(Theme.SurfaceRaised).Shade(0.08f) : Theme.SurfaceRaised, Radius);
         if (field.IsFocused)
         {
             shapes.Outline(rect, Theme.Focus, Radius, transform.Pixels(Theme.FocusRingWidth));

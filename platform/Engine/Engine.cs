@@ -135,6 +135,9 @@ public sealed class Engine : IDisposable
     /// <summary>The effects the game plays, under the player's volume and mute.</summary>
     public SoundMixer Sound { get; }
 
+    /// <summary>The player's palette, text size and motion, which the host draws with.</summary>
+    public Appearance Appearance { get; } = new();
+
     public bool QuitRequested { get; private set; }
 
     public int FrameCount { get; private set; }

@@ -55,7 +55,35 @@ public sealed class ScreenTourWindowTests(ITestOutputHelper output) : WindowTest
 
     [SkippableTheory]
     [MemberData(nameof(Tours))]
-    public void EveryScreenPanelAndOverlayOfAShortGameFitsItsTexts(string flag, string language, int width, int height)
+    public void EveryScreenPanelAndOverlayOfAShortGameFitsItsTexts(string flag, string language, int width, int height) =>
+        Tour(flag, language, width, height, width == 0 ? $"tour-fullscreen-{language}" : $"tour-{width}x{height}-{language}");
+
+    public static TheoryData<string, string, string> LargerTextTours => new()
+    {
+        { "FlagEN", "English", "default" },
+        { "FlagEN", "English", "colourBlindSafe" },
+        { "FlagEN", "English", "highContrast" },
+        { "FlagRU", "Russian", "default" },
+        { "FlagRU", "Russian", "colourBlindSafe" },
+        { "FlagRU", "Russian", "highContrast" },
+    };
+
+    /// <summary>
+    /// The same game at the larger text, in each palette, as the options file a player left keeps them: no text is
+    /// clipped or drawn more than one step below the size its layout sets, and the screens wear the palette.
+    /// </summary>
+    [SkippableTheory]
+    [MemberData(nameof(LargerTextTours))]
+    public void AtTheLargerTextInEachPaletteEveryScreenStillFitsItsTexts(string flag, string language, string palette)
+    {
+        RequireDisplay();
+        Directory.CreateDirectory(StorageDirectory);
+        File.WriteAllText(Path.Combine(StorageDirectory, "options.json"), $"{{\"version\":1,\"volume\":60,\"muted\":false,\"palette\":\"{palette}\",\"textSize\":\"larger\"}}");
+        Tour(flag, language, 1280, 720, $"tour-larger-{palette}-{language}");
+        Assert.Equal((palette, TextSize.Larger), (Host.Engine.Appearance.Palette.Name, Host.Engine.Appearance.TextSize));
+    }
+
+    private void Tour(string flag, string language, int width, int height, string name)
     {
         FullScreenAd._adUnitId = "window-test-unit";
         AdsManager._isInitialized = null;
@@ -70,7 +98,7 @@ public sealed class ScreenTourWindowTests(ITestOutputHelper output) : WindowTest
             Settle();
         }
 
-        prefix = fullScreen ? $"tour-fullscreen-{language}" : $"tour-{width}x{height}-{language}";
+        prefix = name;
         Click(flag);
         Settle();
         Assert.Equal(language, LanguageManager.currentLanguage);
@@ -245,7 +273,11 @@ public sealed class ScreenTourWindowTests(ITestOutputHelper output) : WindowTest
         var market = Stop("market");
         var fitness = Find("StaminaSlider").CanvasRect;
         var full = Host.CanvasToWindow(fitness.Center with { X = fitness.X + 8 });
-        Assert.True(PixelRegion.Distance(market.PixelAt((int)full.X, (int)full.Y), Theme.Money) <= 40, "The fitness bar is not drawn in colour.");
+        var money = Host.Engine.Appearance.Palette.Money;
+        Assert.True(PixelRegion.Distance(market.PixelAt((int)full.X, (int)full.Y), money) <= 40, "The fitness bar is not drawn in the palette's colour.");
+        // Most of the travel button's face, all but its caption, is the palette's money colour.
+        var travel = Region("TravelButton");
+        Assert.True(travel.CountInk(market, money) < travel.Width * travel.Height / 3, "The travel button does not wear the palette's money colour.");
 
         Click("BuyPrice0");
         Stop("buy");

@@ -1,18 +1,21 @@
 namespace StreetTrader.Platform.Drawing;
 
-/// <summary>The game's one look: colour roles and font sizes in virtual pixels.</summary>
+/// <summary>
+/// The game's one look: the colour of each meaning, in the default palette (shown in the player's palette, see
+/// <see cref="Palette"/>), and font sizes in virtual pixels.
+/// </summary>
 public static class Theme
 {
-    public static readonly Rgba Background = Rgba.FromHex("#17181C");
-    public static readonly Rgba Surface = Rgba.FromHex("#24262D");
-    public static readonly Rgba SurfaceRaised = Rgba.FromHex("#30333C");
-    public static readonly Rgba Line = Rgba.FromHex("#3C404B");
-    public static readonly Rgba Text = Rgba.FromHex("#E9E9EC");
-    public static readonly Rgba TextDim = Rgba.FromHex("#9A9DA8");
-    public static readonly Rgba Money = Rgba.FromHex("#3DDC97");
-    public static readonly Rgba Danger = Rgba.FromHex("#FF6B6B");
-    public static readonly Rgba News = Rgba.FromHex("#FFC857");
-    public static readonly Rgba Focus = Rgba.FromHex("#6CA8FF");
+    public static readonly Rgba Background = Palette.Default.Background;
+    public static readonly Rgba Surface = Palette.Default.Surface;
+    public static readonly Rgba SurfaceRaised = Palette.Default.SurfaceRaised;
+    public static readonly Rgba Line = Palette.Default.Line;
+    public static readonly Rgba Text = Palette.Default.Text;
+    public static readonly Rgba TextDim = Palette.Default.TextDim;
+    public static readonly Rgba Money = Palette.Default.Money;
+    public static readonly Rgba Danger = Palette.Default.Danger;
+    public static readonly Rgba News = Palette.Default.News;
+    public static readonly Rgba Focus = Palette.Default.Focus;
 
     /// <summary>How much of the screen beneath a modal panel stays visible.</summary>
     public static readonly Rgba ModalDim = new(0, 0, 0, 153);

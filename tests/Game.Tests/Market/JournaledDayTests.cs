@@ -105,6 +105,8 @@ public sealed class JournaledDayTests : IDisposable
         });
 
         Assert.Equal(shown ? Text("MARKET_LAST_DAY") : string.Empty, game.Label("LastDayText"));
+        // Its triangle says it is a warning in every palette.
+        Assert.Equal(shown, MarketTestHost.IsShown("LastDayWarning"));
     }
 
     [Fact]
