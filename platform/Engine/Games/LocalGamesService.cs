@@ -195,17 +195,14 @@ public sealed class LocalGamesService : IGamesService
 
         void Confirmed(string typed, SignInForm form)
         {
-            if (PlayerProfile.CleanName(typed) is not { } name)
+            switch (PlayerName.Check(typed, out var name))
             {
-                form.Refuse(texts.NameRule);
-                return;
-            }
-
-            // A name the font cannot draw would show as question marks on every board, so it is never kept.
-            if (!Drawing.FontCharacters.CanDraw(name))
-            {
-                form.Refuse(texts.UndrawableName);
-                return;
+                case PlayerNameProblem.Length:
+                    form.Refuse(texts.NameRule);
+                    return;
+                case PlayerNameProblem.Undrawable:
+                    form.Refuse(texts.UndrawableName);
+                    return;
             }
 
             form.ShowWorking(texts.Working);

@@ -24,7 +24,7 @@ public static class SignInOverlay
         OverlayCard.Heading(card, "SignInTitle", texts.SignInTitle);
         UiFactory.Label(card, "SignInText", texts.SignInText, new Vector2(24, 64), new Vector2(CardSize.X - 48, 56)).Wrap = true;
         var field = UiFactory.InputField(card, NameFieldName, texts.NameHint, new Vector2(24, 128), new Vector2(CardSize.X - 48, 48));
-        field.CharacterLimit = PlayerProfile.MaxNameLength;
+        field.CharacterLimit = PlayerName.MaxLength;
         var message = UiFactory.Label(card, MessageName, string.Empty, new Vector2(24, 186), new Vector2(CardSize.X - 48, 48), Theme.CaptionSize);
         message.Wrap = true;
         // A refusal stays until the name is edited again.

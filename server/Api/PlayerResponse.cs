@@ -1,0 +1,3 @@
+namespace StreetTrader.Server.Api;
+
+public sealed record PlayerResponse(long Id, string Name);

@@ -1,0 +1,13 @@
+namespace StreetTrader.Server.Replays;
+
+public enum ReplayOutcome
+{
+    /// <summary>The record played through; the verdict carries the game it gave.</summary>
+    Reproduced,
+
+    /// <summary>The record cannot be played (damaged, another version, inputs the game does not take).</summary>
+    Refused,
+
+    /// <summary>This server cannot replay games at all, so it can take no score.</summary>
+    Unavailable,
+}
