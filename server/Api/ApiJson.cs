@@ -3,8 +3,8 @@ using System.Text.Json.Serialization;
 
 namespace StreetTrader.Server.Api;
 
-/// <summary>The API's JSON, generated ahead: camel-case names, and a null where the API takes none is an error.</summary>
-[JsonSourceGenerationOptions(JsonSerializerDefaults.Web, RespectNullableAnnotations = true, RespectRequiredConstructorParameters = true)]
+/// <summary>The API's JSON, generated ahead: camel-case names; a null where the API takes none, or a number written as text, is an error.</summary>
+[JsonSourceGenerationOptions(JsonSerializerDefaults.Web, RespectNullableAnnotations = true, RespectRequiredConstructorParameters = true, NumberHandling = JsonNumberHandling.Strict)]
 [JsonSerializable(typeof(CreatePlayerRequest))]
 [JsonSerializable(typeof(ReportRequest))]
 [JsonSerializable(typeof(PlayerResponse))]
