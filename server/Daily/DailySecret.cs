@@ -34,7 +34,7 @@ public static class DailySecret
 
     private static byte[] KeptInDataFolder(string folder)
     {
-        Directory.CreateDirectory(folder);
+        DataFolder.Ensure(folder);
         var path = Path.Combine(folder, FileName);
         if (File.Exists(path))
         {

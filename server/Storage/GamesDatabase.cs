@@ -37,7 +37,7 @@ public sealed class GamesDatabase : IAsyncDisposable
             return new GamesDatabase(NpgsqlDataSource.Create(settings.PostgreSql), SqlDialect.PostgreSql);
         }
 
-        Directory.CreateDirectory(settings.DataDirectory);
+        DataFolder.Ensure(settings.DataDirectory);
         var connection = new SqliteConnectionStringBuilder
         {
             DataSource = Path.Combine(settings.DataDirectory, "games.db"),

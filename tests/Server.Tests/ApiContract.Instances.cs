@@ -8,19 +8,24 @@ namespace StreetTrader.Server.Tests;
 public abstract partial class ApiContract
 {
     [SkippableFact]
-    public async Task ALaterServerOnTheSameDatabaseSignsThePlayerInWithTheSchemaMigratedOnce()
+    public async Task ALaterServerOnTheSameDatabaseSignsThePlayerInAndGivesTheSameDailySeedWithTheSchemaMigratedOnce()
     {
         await using var backend = await NewBackendAsync();
         string token;
+        long seed;
         using (var first = new ServerFactory(backend))
         {
-            token = await new ApiClient(first.CreateClient()).CreateAsync("Ann");
+            var api = new ApiClient(first.CreateClient());
+            token = await api.CreateAsync("Ann");
+            seed = (await api.DailyAsync())["seed"]!.GetValue<long>();
         }
 
         using var later = new ServerFactory(backend);
-        var (status, me) = await new ApiClient(later.CreateClient()).MeAsync(token);
+        var again = new ApiClient(later.CreateClient());
+        var (status, me) = await again.MeAsync(token);
 
         Assert.Equal((HttpStatusCode.OK, "Ann"), (status, me!["name"]!.GetValue<string>()));
+        Assert.Equal(seed, (await again.DailyAsync())["seed"]!.GetValue<long>());
         Assert.EndsWith("\n1|" + Environment.NewLine, await backend.SnapshotAsync(), StringComparison.Ordinal);
     }
 
