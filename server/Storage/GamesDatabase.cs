@@ -83,18 +83,12 @@ public sealed class GamesDatabase : IAsyncDisposable
         await using var transaction = await connection.BeginTransactionAsync(cancellation);
         var previous = await ScalarAsync(
             connection, transaction, "SELECT cash FROM scores WHERE board = @board AND player = @player", cancellation, ("@board", board), ("@player", player));
-        await ExecuteAsync(
+        await InsertScoreAsync(
             connection,
             transaction,
-            "INSERT INTO scores (board, player, cash, replay, reported_at) VALUES (@board, @player, @cash, @replay, @now) " +
-            "ON CONFLICT (board, player) DO UPDATE SET cash = excluded.cash, replay = excluded.replay, reported_at = excluded.reported_at " +
-            "WHERE excluded.cash > scores.cash",
-            cancellation,
-            ("@board", board),
-            ("@player", player),
-            ("@cash", cash),
-            ("@replay", replay),
-            ("@now", now));
+            "DO UPDATE SET cash = excluded.cash, replay = excluded.replay, reported_at = excluded.reported_at WHERE excluded.cash > scores.cash",
+            (board, player, cash, replay, now),
+            cancellation);
         await transaction.CommitAsync(cancellation);
         return previous as long?;
     }
@@ -103,16 +97,7 @@ public sealed class GamesDatabase : IAsyncDisposable
     public async Task<bool> KeepFirstAsync(string board, long player, long cash, byte[] replay, long now, CancellationToken cancellation)
     {
         await using var connection = await OpenAsync(cancellation);
-        var kept = await ExecuteAsync(
-            connection,
-            null,
-            "INSERT INTO scores (board, player, cash, replay, reported_at) VALUES (@board, @player, @cash, @replay, @now) ON CONFLICT (board, player) DO NOTHING",
-            cancellation,
-            ("@board", board),
-            ("@player", player),
-            ("@cash", cash),
-            ("@replay", replay),
-            ("@now", now));
+        var kept = await InsertScoreAsync(connection, null, "DO NOTHING", (board, player, cash, replay, now), cancellation);
         return kept == 1;
     }
 
@@ -167,6 +152,24 @@ public sealed class GamesDatabase : IAsyncDisposable
             connection, null, "SELECT COUNT(*) FROM scores WHERE board = @board AND cash > @cash", cancellation, ("@board", board), ("@cash", cash));
         return new RankedScore(1 + Convert.ToInt64(higher, System.Globalization.CultureInfo.InvariantCulture), name, cash);
     }
+
+    /// <summary>Inserts a score; when the player has one on the board already, the conflict clause says what becomes of it.</summary>
+    private static Task<int> InsertScoreAsync(
+        DbConnection connection,
+        DbTransaction? transaction,
+        string onConflict,
+        (string Board, long Player, long Cash, byte[] Replay, long Now) score,
+        CancellationToken cancellation) =>
+        ExecuteAsync(
+            connection,
+            transaction,
+            "INSERT INTO scores (board, player, cash, replay, reported_at) VALUES (@board, @player, @cash, @replay, @now) ON CONFLICT (board, player) " + onConflict,
+            cancellation,
+            ("@board", score.Board),
+            ("@player", score.Player),
+            ("@cash", score.Cash),
+            ("@replay", score.Replay),
+            ("@now", score.Now));
 
     private async Task<DbConnection> OpenAsync(CancellationToken cancellation)
     {

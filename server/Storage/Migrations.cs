@@ -10,39 +10,21 @@ internal static class Migrations
 {
     public static IReadOnlyList<Migration> All { get; } =
     [
-        new(
-            1,
-            Sqlite: """
-                CREATE TABLE players (
-                    id INTEGER PRIMARY KEY,
-                    name TEXT NOT NULL,
-                    name_key TEXT NOT NULL UNIQUE,
-                    token_hash TEXT NOT NULL UNIQUE,
-                    created_at INTEGER NOT NULL);
-                CREATE TABLE scores (
-                    board TEXT NOT NULL,
-                    player INTEGER NOT NULL REFERENCES players(id),
-                    cash INTEGER NOT NULL,
-                    replay BLOB NOT NULL,
-                    reported_at INTEGER NOT NULL,
-                    PRIMARY KEY (board, player));
-                CREATE INDEX scores_by_rank ON scores (board, cash DESC, player);
-                """,
-            PostgreSql: """
-                CREATE TABLE players (
-                    id BIGINT GENERATED ALWAYS AS IDENTITY PRIMARY KEY,
-                    name TEXT NOT NULL,
-                    name_key TEXT NOT NULL UNIQUE,
-                    token_hash TEXT NOT NULL UNIQUE,
-                    created_at BIGINT NOT NULL);
-                CREATE TABLE scores (
-                    board TEXT NOT NULL,
-                    player BIGINT NOT NULL REFERENCES players(id),
-                    cash BIGINT NOT NULL,
-                    replay BYTEA NOT NULL,
-                    reported_at BIGINT NOT NULL,
-                    PRIMARY KEY (board, player));
-                CREATE INDEX scores_by_rank ON scores (board, cash DESC, player);
-                """),
+        new(1, """
+            CREATE TABLE players (
+                id {id},
+                name TEXT NOT NULL,
+                name_key TEXT NOT NULL UNIQUE,
+                token_hash TEXT NOT NULL UNIQUE,
+                created_at {integer} NOT NULL);
+            CREATE TABLE scores (
+                board TEXT NOT NULL,
+                player {integer} NOT NULL REFERENCES players(id),
+                cash {integer} NOT NULL,
+                replay {bytes} NOT NULL,
+                reported_at {integer} NOT NULL,
+                PRIMARY KEY (board, player));
+            CREATE INDEX scores_by_rank ON scores (board, cash DESC, player);
+            """),
     ];
 }
