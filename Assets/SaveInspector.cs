@@ -61,8 +61,8 @@ internal static class SaveInspector
 
         try
         {
-            var values = ObjectSerializer.Deserialize(content, GameController.SaveLayout);
-            output.WriteLine(RecordJson.Write(GameController.SaveLayout, values));
+            var values = ObjectSerializer.Deserialize(content, PlayerRecord.Save.Layout);
+            output.WriteLine(RecordJson.Write(PlayerRecord.Save.Layout, values));
             return Success;
         }
         catch (SerializedRecordException exception)
@@ -77,8 +77,8 @@ internal static class SaveInspector
         byte[] content;
         try
         {
-            var values = RecordJson.Read(GameController.SaveLayout, StrictJson.DecodeUtf8(ReadInput(input), InputName), InputName);
-            content = ObjectSerializer.Serialize(GameController.SaveLayout, GameController.LibraryName, values);
+            var values = RecordJson.Read(PlayerRecord.Save.Layout, StrictJson.DecodeUtf8(ReadInput(input), InputName), InputName);
+            content = ObjectSerializer.Serialize(PlayerRecord.Save.Layout, GameController.LibraryName, values);
             if (content.Length > FileKind.StoredRecord.MaxBytes)
             {
                 throw new InvalidDataException(

@@ -17,12 +17,8 @@ public sealed class StartingValues
     private const int MaxMorale = 6;
 
     // The new-game window sets these three; everything else of a new game is configuration.
-    private static readonly string[] SetByNewGame = [nameof(PlayerData.nickname), nameof(PlayerData.numberDay), nameof(PlayerData.isBlock)];
-
-    private static readonly RecordLayout PlayerLayout = new(
-        GameController.SaveLayout.ClassName,
-        GameController.SaveLayout.ArrayLength,
-        [.. GameController.SaveLayout.Members.Where(member => !SetByNewGame.Contains(member.Name))]);
+    private static readonly PlayerRecord Configured = PlayerRecord.Save.Without(
+        nameof(PlayerData.nickname), nameof(PlayerData.numberDay), nameof(PlayerData.isBlock));
 
     private readonly PlayerData player;
 
@@ -55,8 +51,8 @@ public sealed class StartingValues
                 "language",
                 $"must be one of {string.Join(", ", LanguageManager.LanguageNames)} (found '{name}')");
             Require(root.TryGetProperty("player", out var player), source, "player", "is missing");
-            var values = RecordJson.Read(PlayerLayout, player, source, "player.");
-            return new StartingValues(name, CheckFairStart(ToPlayerData(values), source));
+            var values = RecordJson.Read(Configured.Layout, player, source, "player.");
+            return new StartingValues(name, CheckFairStart(Configured.FromValues(values), source));
         }
         catch (InvalidDataException exception)
         {
@@ -68,24 +64,7 @@ public sealed class StartingValues
     public void ApplyTo(GameController state)
     {
         ArgumentNullException.ThrowIfNull(state);
-        var values = GameController.ToValues(player).Select(value => value is Array array ? array.Clone() : value);
-        state.TakeOver(GameController.FromValues([.. values]));
-    }
-
-    private static PlayerData ToPlayerData(object?[] configured)
-    {
-        // Fill the full record in member order, leaving the new game's own fields at their defaults.
-        var blank = GameController.ToValues(new PlayerData());
-        var next = 0;
-        for (var i = 0; i < blank.Length; i++)
-        {
-            if (!SetByNewGame.Contains(GameController.SaveLayout.Members[i].Name))
-            {
-                blank[i] = configured[next++];
-            }
-        }
-
-        return GameController.FromValues(blank);
+        state.TakeOver(player);
     }
 
     /// <summary>The rules the rest of the game relies on for a new game's state.</summary>

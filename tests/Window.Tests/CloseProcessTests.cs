@@ -96,7 +96,7 @@ public sealed class CloseProcessTests : IDisposable
 
     private (int Day, int Cash) Saved()
     {
-        var values = ObjectSerializer.Deserialize(File.ReadAllBytes(SavePath), GameController.SaveLayout);
+        var values = ObjectSerializer.Deserialize(File.ReadAllBytes(SavePath), PlayerRecord.Save.Layout);
         return ((int)values[2]!, (int)values[6]!);
     }
 

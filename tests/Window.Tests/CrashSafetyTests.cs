@@ -39,7 +39,7 @@ public sealed class CrashSafetyTests(ITestOutputHelper output) : IDisposable
         var save = WriteSavedGame();
 
         // Play opens the saved game's market (the menu's first button); Home held there saves every frame.
-        var survived = KillWhileWriting(() => GameProcess.Keys("Tab", "Return"), ["Home"], hold: true, FileWritten(save), FileIsWhole(save, GameController.SaveLayout));
+        var survived = KillWhileWriting(() => GameProcess.Keys("Tab", "Return"), ["Home"], hold: true, FileWritten(save), FileIsWhole(save, PlayerRecord.Save.Layout));
 
         AssertCutOffWritesAreRemovedLater(save);
         Report($"kills survived: {survived} (the real game killed while it saved {Path.GetFileName(save)}), 0 lost or torn saves");

@@ -26,9 +26,9 @@ internal sealed class PlayerSnapshot : IEquatable<PlayerSnapshot>
             return null;
         }
 
-        var values = RecordFile.Load(path, GameController.SaveLayout)
+        var values = RecordFile.Load(path, PlayerRecord.Save.Layout)
             ?? throw new InvalidOperationException($"The save file {path} does not load.");
-        return Copy(GameController.FromValues(values));
+        return Copy(PlayerRecord.Save.FromValues(values));
     }
 
     /// <summary>A copy to change into the expected state.</summary>
@@ -47,20 +47,20 @@ internal sealed class PlayerSnapshot : IEquatable<PlayerSnapshot>
 
     public override string ToString()
     {
-        var values = GameController.ToValues(Data);
-        var names = GameController.SaveLayout.Members;
+        var values = PlayerRecord.Save.ToValues(Data);
+        var names = PlayerRecord.Save.Layout.Members;
         return string.Join("; ", names.Select((member, i) => member.Name + "=" + Describe(values[i])));
     }
 
     private static PlayerSnapshot Copy(PlayerData data)
     {
-        var values = GameController.ToValues(data);
+        var values = PlayerRecord.Save.ToValues(data);
         for (var i = 0; i < values.Length; i++)
         {
             values[i] = values[i] is Array array ? array.Clone() : values[i];
         }
 
-        return new PlayerSnapshot(GameController.FromValues(values));
+        return new PlayerSnapshot(PlayerRecord.Save.FromValues(values));
     }
 
     private static string Describe(object? value) => value switch

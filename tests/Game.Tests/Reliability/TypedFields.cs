@@ -164,7 +164,7 @@ internal static class TypedFields
     {
         after.nickname = FontCharacters.Composed(name);
         after.numberDay = 30;
-        var record = ObjectSerializer.Serialize(GameController.SaveLayout, GameController.LibraryName, GameController.ToValues(after));
+        var record = ObjectSerializer.Serialize(PlayerRecord.Save.Layout, GameController.LibraryName, PlayerRecord.Save.ToValues(after));
         if (record.Length > FileKind.StoredRecord.MaxBytes)
         {
             after.numberDay = before.Data.numberDay;

@@ -23,13 +23,13 @@ public sealed class SaveFileTests : IDisposable
     {
         var state = GameTestHost.State;
         SampleStates.FillEveryField(state);
-        var saved = GameController.ToValues(state.ToRecord());
+        var saved = PlayerRecord.Save.ToValues(state.ToRecord());
         state.Save();
 
         var fresh = new GameController();
         fresh.Load();
 
-        Assert.Equal(saved, GameController.ToValues(fresh.ToRecord()));
+        Assert.Equal(saved, PlayerRecord.Save.ToValues(fresh.ToRecord()));
         Assert.Equal(88.625f, fresh.fitness);
     }
 
@@ -175,8 +175,8 @@ public sealed class SaveFileTests : IDisposable
     private static byte[] NineElementArrays()
     {
         var layout = new Platform.Serialization.RecordLayout(
-            GameController.SaveLayout.ClassName, 9, [.. GameController.SaveLayout.Members]);
-        var values = GameController.ToValues(new PlayerData()).Select(value => value switch
+            PlayerRecord.Save.Layout.ClassName, 9, [.. PlayerRecord.Save.Layout.Members]);
+        var values = PlayerRecord.Save.ToValues(new PlayerData()).Select(value => value switch
         {
             int[] => new int[9],
             bool[] => (object)new bool[9],

@@ -185,7 +185,7 @@ public sealed class SaveInspectorTests : IDisposable
     {
         var state = new GameController();
         SampleStates.FillEveryField(state);
-        return Platform.Serialization.RecordJson.Write(GameController.SaveLayout, GameController.ToValues(state.ToRecord()));
+        return Platform.Serialization.RecordJson.Write(PlayerRecord.Save.Layout, PlayerRecord.Save.ToValues(state.ToRecord()));
     }
 
     private static string Replace(string find, string replacement)

@@ -16,9 +16,9 @@ public sealed class SaveRecordLayoutTests
     {
         var fields = typeof(PlayerData).GetFields(BindingFlags.Instance | BindingFlags.Public).OrderBy(field => field.MetadataToken).ToArray();
 
-        Assert.Equal("PlayerData", GameController.SaveLayout.ClassName);
+        Assert.Equal("PlayerData", PlayerRecord.Save.Layout.ClassName);
         Assert.Equal(23, fields.Length);
-        Assert.Equal(fields.Select(field => (field.Name, KindOf(field.FieldType))), GameController.SaveLayout.Members.Select(member => (member.Name, member.Kind)));
+        Assert.Equal(fields.Select(field => (field.Name, KindOf(field.FieldType))), PlayerRecord.Save.Layout.Members.Select(member => (member.Name, member.Kind)));
     }
 
     [Fact]
