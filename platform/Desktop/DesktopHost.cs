@@ -235,7 +235,7 @@ public sealed class DesktopHost : IDisposable
             SaveScreenshot();
         }
 
-        SetWaiting(waitForInputWhenIdle && FramesDrawn > 0 && IsIdle);
+        SetWaiting(waitForInputWhenIdle && FramesDrawn > 0 && IsIdle && !devices.NeedsPolling);
         Raylib.EndDrawing();
         if (FramesDrawn++ == 0)
         {

@@ -3,8 +3,8 @@ using StreetTrader.Platform.Input;
 namespace StreetTrader.Platform.Desktop;
 
 /// <summary>
-/// The keyboard keys the desktop host listens to, whether a player pressed them or a test injected them. The
-/// keys the engine knows come first, in the engine's order; the host's own keys follow.
+/// The keyboard keys and gamepad buttons the desktop host listens to, whether a player pressed them or a test
+/// injected them. The keys the engine knows come first, in the engine's order; the host's own keys follow.
 /// </summary>
 public enum DesktopKey
 {
@@ -59,6 +59,17 @@ public enum DesktopKey
     Digit7,
     Digit8,
     Digit9,
+    GamepadUp,
+    GamepadDown,
+    GamepadLeft,
+    GamepadRight,
+    GamepadA,
+    GamepadB,
+    GamepadX,
+    GamepadY,
+    GamepadLeftShoulder,
+    GamepadRightShoulder,
+    GamepadStart,
 
     /// <summary>Toggles full screen.</summary>
     F11,

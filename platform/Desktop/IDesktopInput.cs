@@ -5,4 +5,7 @@ public interface IDesktopInput
 {
     /// <summary>Fills a cleared frame with what the devices report now.</summary>
     void Read(DesktopInputFrame frame);
+
+    /// <summary>Whether a device is there whose input does not wake the window's wait, so the host must not sleep.</summary>
+    bool NeedsPolling { get; }
 }

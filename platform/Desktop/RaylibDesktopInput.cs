@@ -2,11 +2,54 @@ using Raylib_cs;
 
 namespace StreetTrader.Platform.Desktop;
 
-/// <summary>The real mouse and keyboard of the Raylib window, including the clipboard for Ctrl+V.</summary>
+/// <summary>
+/// The real mouse, keyboard and gamepads of the Raylib window, including the clipboard for Ctrl+V. Every gamepad
+/// Raylib sees counts, as one: a button is down while it is down on any of them.
+/// </summary>
 public sealed class RaylibDesktopInput : IDesktopInput
 {
+    // Raylib's own limit on the gamepads it follows.
+    private const int GamepadSlots = 4;
+
     // Indexed by DesktopKey; Enter, Shift and Ctrl have two physical keys each.
     private static readonly KeyboardKey[][] PhysicalKeys = BuildPhysicalKeys();
+
+    private static readonly (DesktopKey Key, GamepadButton Button)[] GamepadButtons =
+    [
+        (DesktopKey.GamepadUp, GamepadButton.LeftFaceUp),
+        (DesktopKey.GamepadDown, GamepadButton.LeftFaceDown),
+        (DesktopKey.GamepadLeft, GamepadButton.LeftFaceLeft),
+        (DesktopKey.GamepadRight, GamepadButton.LeftFaceRight),
+        (DesktopKey.GamepadA, GamepadButton.RightFaceDown),
+        (DesktopKey.GamepadB, GamepadButton.RightFaceRight),
+        (DesktopKey.GamepadX, GamepadButton.RightFaceLeft),
+        (DesktopKey.GamepadY, GamepadButton.RightFaceUp),
+        (DesktopKey.GamepadLeftShoulder, GamepadButton.LeftTrigger1),
+        (DesktopKey.GamepadRightShoulder, GamepadButton.RightTrigger1),
+        (DesktopKey.GamepadStart, GamepadButton.MiddleRight),
+    ];
+
+    private readonly HeldRepeat repeat = new();
+
+    /// <summary>
+    /// Whether a gamepad is connected: the window's wait for input hears the mouse and the keyboard but not a
+    /// gamepad, so while one is there the host keeps frames coming to see its buttons.
+    /// </summary>
+    public bool NeedsPolling
+    {
+        get
+        {
+            for (var gamepad = 0; gamepad < GamepadSlots; gamepad++)
+            {
+                if (Raylib.IsGamepadAvailable(gamepad))
+                {
+                    return true;
+                }
+            }
+
+            return false;
+        }
+    }
 
     public void Read(DesktopInputFrame frame)
     {
@@ -21,11 +64,14 @@ public sealed class RaylibDesktopInput : IDesktopInput
         }
 
         ReadTypedText(frame);
+        ReadGamepads(frame);
     }
 
     private static KeyboardKey[][] BuildPhysicalKeys()
     {
         var keys = new KeyboardKey[DesktopKeys.Count][];
+        // The gamepad's buttons have no keyboard key; they are read apart.
+        Array.Fill(keys, []);
         keys[(int)DesktopKey.Escape] = [KeyboardKey.Escape];
         keys[(int)DesktopKey.Home] = [KeyboardKey.Home];
         keys[(int)DesktopKey.F10] = [KeyboardKey.F10];
@@ -109,6 +155,55 @@ public sealed class RaylibDesktopInput : IDesktopInput
                 }
             }
         }
+    }
+
+    /// <summary>
+    /// The gamepads' buttons and left sticks. A gamepad gives no repeats of its own, so the directions and the
+    /// shoulder buttons, which step through widgets and sliders, repeat here while held.
+    /// </summary>
+    private void ReadGamepads(DesktopInputFrame frame)
+    {
+        var now = Raylib.GetTime();
+        var stick = StickDirection();
+        foreach (var (key, button) in GamepadButtons)
+        {
+            var held = stick == key || IsDownOnAnyGamepad(button);
+            var repeats = key is DesktopKey.GamepadUp or DesktopKey.GamepadDown or DesktopKey.GamepadLeft or DesktopKey.GamepadRight
+                or DesktopKey.GamepadLeftShoulder or DesktopKey.GamepadRightShoulder;
+            frame.SetHeld(key, held);
+            if (repeat.Presses(key, held, repeats, now))
+            {
+                frame.Press(key);
+            }
+        }
+    }
+
+    /// <summary>The way the first gamepad whose left stick is pushed past its dead zone points, or null.</summary>
+    private static DesktopKey? StickDirection()
+    {
+        for (var gamepad = 0; gamepad < GamepadSlots; gamepad++)
+        {
+            if (Raylib.IsGamepadAvailable(gamepad)
+                && GamepadStick.Direction(Raylib.GetGamepadAxisMovement(gamepad, GamepadAxis.LeftX), Raylib.GetGamepadAxisMovement(gamepad, GamepadAxis.LeftY)) is { } direction)
+            {
+                return direction;
+            }
+        }
+
+        return null;
+    }
+
+    private static bool IsDownOnAnyGamepad(GamepadButton button)
+    {
+        for (var gamepad = 0; gamepad < GamepadSlots; gamepad++)
+        {
+            if (Raylib.IsGamepadAvailable(gamepad) && Raylib.IsGamepadButtonDown(gamepad, button))
+            {
+                return true;
+            }
+        }
+
+        return false;
     }
 
     private static void ReadTypedText(DesktopInputFrame frame)

@@ -12,7 +12,10 @@ public static class FontCharacters
     /// <summary>The tick drawn in a toggle that is on; a glyph gives it smooth edges at every size.</summary>
     public const int CheckMark = 0x2714;
 
-    private static readonly int[] Punctuation = ['…', '–', '—', '„', '“', '”', '‘', '’', '€', '₽', '•', '№', CheckMark];
+    /// <summary>The key of the number pad that removes the character before the caret, as Backspace does.</summary>
+    public const int EraseToTheLeft = 0x232B;
+
+    private static readonly int[] Punctuation = ['…', '–', '—', '„', '“', '”', '‘', '’', '€', '₽', '•', '№', CheckMark, EraseToTheLeft];
 
     private static readonly int[] Sorted = Build();
 

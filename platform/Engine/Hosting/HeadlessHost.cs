@@ -1,5 +1,6 @@
 using System.Numerics;
 using StreetTrader.Platform.Audio;
+using StreetTrader.Platform.Drawing;
 using StreetTrader.Platform.Input;
 using StreetTrader.Platform.Scene;
 using StreetTrader.Platform.Services;
@@ -174,6 +175,40 @@ public sealed class HeadlessHost : IDisposable
         throw new InvalidOperationException($"Tab never brings the focus to '{name}'; it is on '{Engine.Ui.Focused?.Owner.Name}'.");
     }
 
+    /// <summary>
+    /// Presses a gamepad's D-pad toward the named widget until the focus is on it: up or down until level with
+    /// it, then sideways, and the other way when one is stuck; fails the test if the focus gets stuck or never
+    /// gets there. With nothing focused, the first press shows the focus.
+    /// </summary>
+    public void SteerTo(string name)
+    {
+        const int MostPresses = 40;
+        var target = Find(name).CanvasRect;
+        for (var presses = 0; presses < MostPresses; presses++)
+        {
+            var focused = Engine.Ui.Focused;
+            if (focused?.Owner.Name == name)
+            {
+                return;
+            }
+
+            var from = focused?.Owner.CanvasRect ?? target;
+            var level = from.Y < target.Bottom && target.Y < from.Bottom;
+            PressKey(GamepadDirection(from, target, sideways: level));
+            if (focused != null && Engine.Ui.Focused == focused)
+            {
+                PressKey(GamepadDirection(from, target, sideways: !level));
+            }
+
+            if (focused != null && Engine.Ui.Focused == focused)
+            {
+                break;
+            }
+        }
+
+        throw new InvalidOperationException($"The D-pad never brings the focus to '{name}'; it is on '{Engine.Ui.Focused?.Owner.Name}'.");
+    }
+
     /// <summary>Holds a key down for a number of frames, then releases it.</summary>
     public void HoldKey(EngineKey key, int frames)
     {
@@ -184,4 +219,8 @@ public sealed class HeadlessHost : IDisposable
     }
 
     public void Dispose() => Engine.Dispose();
+
+    private static EngineKey GamepadDirection(CanvasRect from, CanvasRect to, bool sideways) => sideways
+        ? (to.Center.X < from.Center.X ? EngineKey.GamepadLeft : EngineKey.GamepadRight)
+        : (to.Center.Y < from.Center.Y ? EngineKey.GamepadUp : EngineKey.GamepadDown);
 }

@@ -63,4 +63,33 @@ public enum EngineKey
     Digit7,
     Digit8,
     Digit9,
+
+    // The buttons of any gamepad the host sees; its left stick, pushed past its dead zone, counts as the D-pad.
+
+    /// <summary>The D-pad's up: moves the focus to the nearest widget above.</summary>
+    GamepadUp,
+    GamepadDown,
+    GamepadLeft,
+    GamepadRight,
+
+    /// <summary>The lower face button (A, or a cross): presses the focused button or toggle, and types into a focused field.</summary>
+    GamepadA,
+
+    /// <summary>The right face button (B, or a circle): the back key, as Escape is.</summary>
+    GamepadB,
+
+    /// <summary>The left face button (X, or a square): a shortcut.</summary>
+    GamepadX,
+
+    /// <summary>The upper face button (Y, or a triangle): a shortcut.</summary>
+    GamepadY,
+
+    /// <summary>The left shoulder button: moves a focused slider down by a large step.</summary>
+    GamepadLeftShoulder,
+
+    /// <summary>The right shoulder button: moves a focused slider up by a large step.</summary>
+    GamepadRightShoulder,
+
+    /// <summary>Start: the menu key, as F10 is.</summary>
+    GamepadStart,
 }

@@ -39,6 +39,9 @@ public sealed class InputState
     /// <summary>Some key went down in this frame.</summary>
     public bool AnyPressed => Array.IndexOf(pressed, true) >= 0;
 
+    /// <summary>The back key went down in this frame: Escape, or a gamepad's B.</summary>
+    public bool WasBackPressed => pressed[(int)EngineKey.Back] || pressed[(int)EngineKey.GamepadB];
+
     public bool IsHeld(EngineKey key) => held[(int)key];
 
     public bool WasPressed(EngineKey key) => pressed[(int)key];

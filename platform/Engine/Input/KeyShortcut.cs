@@ -1,6 +1,6 @@
 namespace StreetTrader.Platform.Input;
 
-/// <summary>A key, with exactly these modifiers held as it goes down, that presses a button.</summary>
+/// <summary>A key, with exactly these modifiers held as it goes down, that presses a button; a gamepad's button may too.</summary>
 public sealed record KeyShortcut
 {
     public KeyShortcut(EngineKey key, KeyModifiers modifiers = KeyModifiers.None)
@@ -15,6 +15,9 @@ public sealed record KeyShortcut
     public EngineKey Key { get; }
 
     public KeyModifiers Modifiers { get; }
+
+    /// <summary>A gamepad's button that presses the button too, or null.</summary>
+    public EngineKey? GamepadButton { get; init; }
 
     /// <summary>How the shortcut is written for the player, for example "Ctrl+S" or "Shift+1".</summary>
     public string Label { get; }

@@ -80,12 +80,20 @@ public sealed class Slider : Widget
     }
 
     /// <summary>
-    /// One press of an arrow key: a whole-number slider moves by one, any other by a twentieth of its range.
-    /// The change is the player's, so it fires like a drag.
+    /// One press of an arrow key: a whole-number slider moves by one, any other by a twentieth of its range; a
+    /// large step, from a gamepad's shoulder button, is a tenth of the range, and at least one. The change is the
+    /// player's, so it fires like a drag.
     /// </summary>
-    internal void StepBy(int steps)
+    internal void StepBy(int steps, bool large = false)
     {
-        var step = wholeNumbers ? 1 : Math.Abs(maxValue - minValue) / 20;
+        var range = Math.Abs(maxValue - minValue);
+        var step = (large, wholeNumbers) switch
+        {
+            (false, true) => 1,
+            (false, false) => range / 20,
+            (true, true) => Math.Max(1, MathF.Round(range / 10)),
+            (true, false) => range / 10,
+        };
         Value = value + (steps * step);
     }
 

@@ -1,15 +1,18 @@
 using System.Numerics;
 using StreetTrader.Platform.Input;
+using StreetTrader.Platform.Overlays;
 using StreetTrader.Platform.Scene;
 
 namespace StreetTrader.Platform.Widgets;
 
 /// <summary>
 /// Turns one frame's input into widget events: hover, press and click on the topmost widget under the
-/// pointer, and the keyboard. Keyboard focus stays inside the topmost layer — the open overlay, else the last
-/// open modal panel or dialog, else the screen — and moves with Tab and Shift+Tab in layout order. Enter or
-/// Space presses a focused button or toggle through the click path, arrows move a focused slider, a focused
-/// field edits at its caret, and Escape presses the topmost layer's cancel button. A layer that comes on top
+/// pointer, the keyboard and the gamepad. Keyboard focus stays inside the topmost layer — the open overlay, else
+/// the last open modal panel or dialog, else the screen — and moves with Tab and Shift+Tab in layout order, or
+/// with a gamepad's D-pad to the nearest widget that way. Enter, Space or the gamepad's A presses a focused
+/// button or toggle through the click path, arrows (and the D-pad's Left and Right, the shoulder buttons by
+/// large steps) move a focused slider, a focused field edits at its caret, and Escape or the gamepad's B
+/// presses the topmost layer's cancel button. A layer that comes on top
 /// focuses its default button; one that gets covered gives its focus back when it is on top again. A button's
 /// shortcut key presses it while its layer is on top and no field is being edited. A tooltip shows for what
 /// the pointer rests on, or the focus stays on, after <see cref="TooltipDelay"/>.
@@ -22,6 +25,7 @@ public sealed class UiSystem
     private static readonly EngineKey[] CaretKeys = [EngineKey.Left, EngineKey.Right, EngineKey.Home, EngineKey.End];
 
     private readonly Engine engine;
+    private NumberPad? numberPad;
     private readonly List<Widget> tabOrder = [];
     private readonly List<Widget> coveredFocus = [];
     private Widget? hovered;
@@ -160,6 +164,13 @@ public sealed class UiSystem
             Focused = null;
         }
 
+        // A field that goes while the number pad types into it takes the pad with it.
+        if (numberPad?.Field is { } padField && IsInside(padField, subtree))
+        {
+            padField.IsFocused = false;
+            numberPad.Close();
+        }
+
         if (IsInside(tabAnchor, subtree))
         {
             tabAnchor = null;
@@ -177,6 +188,7 @@ public sealed class UiSystem
 
     internal void Reset()
     {
+        numberPad?.Close();
         hovered = null;
         pressed = null;
         Focused = null;
@@ -393,7 +405,7 @@ public sealed class UiSystem
         KeepFocusInTopLayer();
         // Keys typed into a field are its text, never shortcuts.
         var editing = Focused is InputField;
-        if (input.WasPressed(EngineKey.Back))
+        if (input.WasBackPressed)
         {
             Cancel();
         }
@@ -403,22 +415,107 @@ public sealed class UiSystem
             MoveFocus(backwards: input.ModifiersAtPress(EngineKey.Tab).HasFlag(KeyModifiers.Shift));
         }
 
+        // The focused widget takes its keys before the D-pad moves on, so a press never reaches the one it moved to.
+        var hadFocus = Focused != null || tabAnchor != null;
         switch (Focused)
         {
+            case InputField field when input.WasPressed(EngineKey.GamepadA):
+                OpenNumberPad(field);
+                break;
             case InputField field:
                 Edit(field, input);
                 break;
             case Slider slider:
                 Slide(slider, input);
                 break;
-            case Button or Toggle when input.WasPressed(EngineKey.Enter) || input.WasPressed(EngineKey.Space):
+            case Button or Toggle when input.WasPressed(EngineKey.Enter) || input.WasPressed(EngineKey.Space) || input.WasPressed(EngineKey.GamepadA):
                 PressByKey(Focused);
                 break;
         }
 
+        Steer(input, hadFocus);
+
         if (!editing && input.AnyPressed)
         {
             PressShortcut(input);
+        }
+    }
+
+    /// <summary>
+    /// A gamepad's direction moves the focus to the nearest reachable widget that way in the topmost layer; a
+    /// focused slider keeps Left and Right for itself. With nothing focused, the first press of a direction or of
+    /// A only shows where the focus is; an A that pressed the focused button (and closed its panel) shows nothing.
+    /// </summary>
+    private void Steer(InputState input, bool hadFocus)
+    {
+        var direction = PressedDirection(input);
+        if (!hadFocus)
+        {
+            if (direction != null || input.WasPressed(EngineKey.GamepadA))
+            {
+                ShowFocus();
+            }
+
+            return;
+        }
+
+        if (direction is not { } way || (Focused ?? tabAnchor) is not { } from || (from is Slider && way is FocusDirection.Left or FocusDirection.Right))
+        {
+            return;
+        }
+
+        CollectTopLayerFocusable();
+        if (DirectionalFocus.Nearest(from.Owner.CanvasRect, tabOrder, way) is { } next)
+        {
+            Focus(next);
+        }
+    }
+
+    private static FocusDirection? PressedDirection(InputState input) =>
+        input.WasPressed(EngineKey.GamepadUp) ? FocusDirection.Up
+        : input.WasPressed(EngineKey.GamepadDown) ? FocusDirection.Down
+        : input.WasPressed(EngineKey.GamepadLeft) ? FocusDirection.Left
+        : input.WasPressed(EngineKey.GamepadRight) ? FocusDirection.Right
+        : null;
+
+    /// <summary>
+    /// A gamepad types into a field with the number pad. The field stays in its edit meanwhile, showing its caret
+    /// and selection, but hands the focus to the pad's keys; the first digit replaces the whole text, as the
+    /// first key typed into a newly focused field does.
+    /// </summary>
+    private void OpenNumberPad(InputField field)
+    {
+        numberPad ??= new NumberPad(engine.Overlays, CloseNumberPad);
+        field.SelectAll();
+        Focused = null;
+        numberPad.Open(field);
+    }
+
+    /// <summary>Done on the number pad: the field it typed into has the focus back, its edit still going on.</summary>
+    private void CloseNumberPad()
+    {
+        var field = numberPad?.Field;
+        numberPad?.Close();
+        if (field is { CanTakePointer: true })
+        {
+            Focus(null);
+            Focused = field;
+        }
+    }
+
+    /// <summary>Puts the focus where play starts: the topmost layer's default button, or the screen's first widget.</summary>
+    private void ShowFocus()
+    {
+        if (TopLayer() is { } layer)
+        {
+            FocusDefaultButton(layer);
+            return;
+        }
+
+        CollectTopLayerFocusable();
+        if (tabOrder.Count > 0)
+        {
+            Focus(tabOrder[0]);
         }
     }
 
@@ -428,7 +525,8 @@ public sealed class UiSystem
         CollectTopLayerFocusable();
         for (var i = 0; i < tabOrder.Count; i++)
         {
-            if (tabOrder[i] is Button { Shortcut: { } shortcut } button && input.WasPressed(shortcut.Key, shortcut.Modifiers))
+            if (tabOrder[i] is Button { Shortcut: { } shortcut } button
+                && (input.WasPressed(shortcut.Key, shortcut.Modifiers) || (shortcut.GamepadButton is { } pad && input.WasPressed(pad))))
             {
                 PressByKey(button);
                 return;
@@ -487,11 +585,18 @@ public sealed class UiSystem
 
     private static void Slide(Slider slider, InputState input)
     {
-        var up = input.WasPressed(EngineKey.Right) || input.WasPressed(EngineKey.Up) ? 1 : 0;
-        var down = input.WasPressed(EngineKey.Left) || input.WasPressed(EngineKey.Down) ? 1 : 0;
+        var up = input.WasPressed(EngineKey.Right) || input.WasPressed(EngineKey.Up) || input.WasPressed(EngineKey.GamepadRight) ? 1 : 0;
+        var down = input.WasPressed(EngineKey.Left) || input.WasPressed(EngineKey.Down) || input.WasPressed(EngineKey.GamepadLeft) ? 1 : 0;
         if (up != down)
         {
             slider.StepBy(up - down);
+        }
+
+        var largeUp = input.WasPressed(EngineKey.GamepadRightShoulder) ? 1 : 0;
+        var largeDown = input.WasPressed(EngineKey.GamepadLeftShoulder) ? 1 : 0;
+        if (largeUp != largeDown)
+        {
+            slider.StepBy(largeUp - largeDown, large: true);
         }
 
         if (input.WasPressed(EngineKey.Home))

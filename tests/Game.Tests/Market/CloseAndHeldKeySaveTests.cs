@@ -87,6 +87,7 @@ public sealed class CloseAndHeldKeySaveTests : IDisposable
     [Theory]
     [InlineData(EngineKey.Home)]
     [InlineData(EngineKey.Menu)]
+    [InlineData(EngineKey.GamepadStart)]
     public void TheHomeAndMenuKeysSaveBeneathTheDaysAdvertisementWhichKeepsTheBackKey(EngineKey key)
     {
         game.OpenMarket(state => state.day = 1);

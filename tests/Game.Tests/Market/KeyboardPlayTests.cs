@@ -134,14 +134,5 @@ public sealed class KeyboardPlayTests : IDisposable
 
     public void Dispose() => game.Dispose();
 
-    /// <summary>Opens the map from the travel button and chooses a city, all from the keyboard; a quiet day unless told otherwise.</summary>
-    private void Travel(string city, Action? news = null)
-    {
-        game.PressWithKeyboard("TravelButton");
-        Assert.True(IsShown("MapPanel"));
-        game.ScriptLowestPrices();
-        (news ?? (() => game.ScriptNews()))();
-        game.PressWithKeyboard(city);
-        Assert.False(IsShown("MapPanel"));
-    }
+    private void Travel(string city, Action? news = null) => game.TravelPressing(game.PressWithKeyboard, city, news);
 }

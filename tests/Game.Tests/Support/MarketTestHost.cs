@@ -154,6 +154,13 @@ internal sealed class MarketTestHost : IDisposable
         Host.PressKey(EngineKey.Enter);
     }
 
+    /// <summary>Steers the focus to a button with a gamepad's D-pad and presses A on it.</summary>
+    public void PressWithGamepad(string name)
+    {
+        Host.SteerTo(name);
+        Host.PressKey(EngineKey.GamepadA);
+    }
+
     /// <summary>Types into the focused widget, in one frame, as the keyboard delivers text.</summary>
     public void TypeKeys(string text)
     {
@@ -187,6 +194,27 @@ internal sealed class MarketTestHost : IDisposable
         ScriptLowestPrices();
         (news ?? (() => ScriptNews()))();
         Click($"City{city}");
+    }
+
+    /// <summary>
+    /// Opens the map from the travel button and chooses a city, each pressed by <paramref name="press"/> (the
+    /// keyboard's or the gamepad's way); a quiet day at the lowest prices unless <paramref name="news"/> says otherwise.
+    /// </summary>
+    public void TravelPressing(Action<string> press, string city, Action? news = null)
+    {
+        press("TravelButton");
+        if (!IsShown("MapPanel"))
+        {
+            throw new InvalidOperationException("The travel button did not open the map.");
+        }
+
+        ScriptLowestPrices();
+        (news ?? (() => ScriptNews()))();
+        press(city);
+        if (IsShown("MapPanel"))
+        {
+            throw new InvalidOperationException($"Choosing {city} did not close the map.");
+        }
     }
 
     /// <summary>Travels into a street event of the given kind; its own draws follow in <paramref name="eventDraws"/>.</summary>
