@@ -5,6 +5,9 @@ Called by measure-startup-idle.sh, which builds both programs and provides a dis
 Each program runs several times, alternating, and the median of each figure is kept,
 so one slow run (cold disk cache, a busy core) does not decide the result.
 
+With --untrimmed a second build of the game, published without trimming, runs in the same rounds, so the
+trimmed folder's size and start-up are compared with the untrimmed one's against the same bare window.
+
 With --market the game starts on a saved game (market-game.json beside this script) and,
 once its menu is drawn, Play is clicked (xdotool) so that memory and idle CPU are those of
 the market; start-up is still the time to the menu's first frame.
@@ -151,6 +154,15 @@ def measure_once(command, idle_seconds, timeout, log_path, to_market=False):
             reader.join(timeout=5)
 
 
+def folder_mib(command):
+    """The size of the published folder that holds the program, every file in it counted."""
+    folder = os.path.dirname(os.path.abspath(command[0]))
+    total = 0
+    for parent, _, files in os.walk(folder):
+        total += sum(os.path.getsize(os.path.join(parent, name)) for name in files)
+    return total / (1024.0 * 1024.0)
+
+
 def verdict(name, ratio):
     target, comparison = TARGETS[name]
     ok = ratio <= target if comparison == "<=" else ratio < target
@@ -167,6 +179,7 @@ def main():
     parser = argparse.ArgumentParser(description=__doc__)
     parser.add_argument("--game", nargs="+", help="command that starts the built game (without --data-dir)")
     parser.add_argument("--bare", nargs="+", required=True, help="command that starts the built bare window")
+    parser.add_argument("--untrimmed", nargs="+", help="command that starts the game published without trimming")
     parser.add_argument("--runs", type=int, default=5)
     parser.add_argument("--idle", type=float, default=10.0, help="idle seconds after the first frame")
     parser.add_argument("--timeout", type=float, default=60.0, help="seconds to wait for the first frame")
@@ -178,6 +191,8 @@ def main():
     programs = {"bare": args.bare}
     if args.game:
         programs["game"] = args.game
+    if args.untrimmed:
+        programs["untrimmed"] = args.untrimmed
     results = {name: [] for name in programs}
     failures = {}
 
@@ -185,9 +200,10 @@ def main():
         for name, command in programs.items():
             if name in failures:
                 continue
-            data_dir = tempfile.mkdtemp(prefix="streettrader-bench-") if name == "game" else None
+            is_game = name != "bare"
+            data_dir = tempfile.mkdtemp(prefix="streettrader-bench-") if is_game else None
             full_command = command + (["--data-dir", data_dir] if data_dir else [])
-            to_market = args.market and name == "game"
+            to_market = args.market and is_game
             try:
                 if to_market:
                     write_market_save(command, data_dir)
@@ -213,24 +229,31 @@ def main():
     print()
     screen = "market" if args.market else "main menu"
     print(f"medians of {args.runs} runs, idle {args.idle:g} s, the game on its {screen}")
-    print(f"{'':24}{'game':>10}{'bare':>10}{'game/bare':>11}  {'target':<8}result")
+    games = [name for name in programs if name != "bare"]
+    header = "".join(f"{name:>11}" for name in programs) + "".join(f"{name + '/bare':>16}" for name in games)
+    print(f"{'':24}{header}  {'target':<8}result")
     rows = [
         ("start-up (s)", "startup", lambda m: m.startup, "{:.3f}"),
         ("peak memory (MiB)", "memory", lambda m: m.memory_mib, "{:.1f}"),
         (f"CPU in {args.idle:g} s idle (s)", "cpu", lambda m: m.idle_cpu, "{:.2f}"),
     ]
     for label, key, value, shape in rows:
-        bare = value(medians["bare"]) if "bare" in medians else None
-        game = value(medians["game"]) if "game" in medians else None
-        bare_text = shape.format(bare) if bare is not None else "-"
-        game_text = shape.format(game) if game is not None else "-"
-        if bare is not None and game is not None:
-            ratio = ratio_of(game, bare)
-            target, result = verdict(key, ratio)
-            print(f"{label:<24}{game_text:>10}{bare_text:>10}{ratio:>11.2f}  {target:<8}{result}")
-        else:
-            target, comparison = TARGETS[key]
-            print(f"{label:<24}{game_text:>10}{bare_text:>10}{'-':>11}  {comparison + ' ' + str(target):<8}-")
+        figures = {name: value(medians[name]) for name in programs if name in medians}
+        cells = "".join(f"{shape.format(figures[name]) if name in figures else '-':>11}" for name in programs)
+        ratios, results = "", []
+        for name in games:
+            if name in figures and "bare" in figures:
+                ratio = ratio_of(figures[name], figures["bare"])
+                target, result = verdict(key, ratio)
+                ratios += f"{ratio:>16.2f}"
+                results.append(result)
+            else:
+                target, comparison = TARGETS[key]
+                target = f"{comparison} {target}"
+                ratios += f"{'-':>16}"
+        print(f"{label:<24}{cells}{ratios}  {target:<8}{' '.join(results) or '-'}")
+    sizes = "".join(f"{folder_mib(command):>11.1f}" for command in programs.values())
+    print(f"{'published folder (MiB)':<24}{sizes}")
 
     for name, error in failures.items():
         print(f"{name}: {error}")

@@ -36,7 +36,7 @@ public sealed class CloseProcessTests : IDisposable
     {
         var missing = GameProcess.Missing();
         Skip.If(missing != null, missing);
-        var (code, error) = GameProcess.RunToEnd(["save", "write", SavePath], SavedGame);
+        var (code, _, error) = GameProcess.RunToEnd(["save", "write", SavePath], SavedGame);
         Assert.True(code == 0, error);
 
         using (var game = GameProcess.Start(Data))

@@ -165,7 +165,7 @@ public sealed class CrashSafetyTests(ITestOutputHelper output) : IDisposable
     private string WriteSavedGame()
     {
         var save = Path.Combine(Data, "playerInfo.dat");
-        var (code, error) = GameProcess.RunToEnd(["save", "write", save], SavedGame);
+        var (code, _, error) = GameProcess.RunToEnd(["save", "write", save], SavedGame);
         Assert.True(code == 0, error);
         return save;
     }

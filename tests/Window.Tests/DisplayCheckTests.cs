@@ -60,7 +60,7 @@ public sealed class DisplayCheckTests
         var data = Directory.CreateTempSubdirectory("streettrader-stranger-");
         try
         {
-            var (code, error) = GameProcess.RunToEnd(["--data-dir", data.FullName], environment: stranger);
+            var (code, _, error) = GameProcess.RunToEnd(["--data-dir", data.FullName], environment: stranger);
 
             Assert.Equal(1, code);
             Assert.Contains("cannot be opened: is the X server running, and does it let this user in?", error, StringComparison.Ordinal);

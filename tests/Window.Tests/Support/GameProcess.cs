@@ -4,7 +4,7 @@ using StreetTrader.Platform.Desktop;
 namespace StreetTrader.Window.Tests.Support;
 
 /// <summary>
-/// The real game executable on a data folder of its own, played through X11 key events that xdotool sends
+/// The real game executable (the one built beside the tests, or a published one) on a data folder of its own, played through X11 key events that xdotool sends
 /// where the keyboard enters (the XTEST extension, to the window given the input focus), and ended by SIGKILL,
 /// by a close request to its window or by a signal.
 /// </summary>
@@ -15,11 +15,11 @@ public sealed partial class GameProcess : IDisposable
     private readonly string logPath;
     private readonly int firstFramesBefore;
 
-    private GameProcess(string dataDirectory)
+    private GameProcess(string dataDirectory, string? publishedExecutable)
     {
         logPath = Path.Combine(dataDirectory, DesktopHost.LogFileName);
         firstFramesBefore = LogCount(FirstFrame);
-        var start = DotnetStart(["--data-dir", dataDirectory, "--seed", "1", "--offline"]);
+        var start = GameStart(publishedExecutable, ["--data-dir", dataDirectory, "--seed", "1", "--offline"]);
         process = Process.Start(start) ?? throw new InvalidOperationException("The game did not start.");
         process.OutputDataReceived += (_, _) => { };
         process.ErrorDataReceived += (_, _) => { };
@@ -46,10 +46,13 @@ public sealed partial class GameProcess : IDisposable
         return onPath ? null : "xdotool is not installed (Debian package xdotool): the real process cannot be given key events.";
     }
 
-    /// <summary>Starts the game and returns once its first frame is drawn and its window has the input focus.</summary>
-    public static GameProcess Start(string dataDirectory)
+    /// <summary>
+    /// Starts the game (the built one, or the published executable given) and returns once its first frame is drawn
+    /// and its window has the input focus.
+    /// </summary>
+    public static GameProcess Start(string dataDirectory, string? publishedExecutable = null)
     {
-        var game = new GameProcess(dataDirectory);
+        var game = new GameProcess(dataDirectory, publishedExecutable);
         try
         {
             game.WaitUntil(() => game.LogCount(FirstFrame) > game.firstFramesBefore, "its first frame");
@@ -65,10 +68,14 @@ public sealed partial class GameProcess : IDisposable
         }
     }
 
-    /// <summary>Runs the game's executable with the given arguments (and environment variables) to its end: exit code and standard error.</summary>
-    public static (int Code, string Error) RunToEnd(IEnumerable<string> arguments, string? standardInput = null, IReadOnlyDictionary<string, string>? environment = null)
+    /// <summary>
+    /// Runs the game's executable (the built one, or the published one given) with the given arguments (and environment
+    /// variables) to its end: exit code, standard output and standard error.
+    /// </summary>
+    public static (int Code, string Output, string Error) RunToEnd(
+        IEnumerable<string> arguments, string? standardInput = null, IReadOnlyDictionary<string, string>? environment = null, string? publishedExecutable = null)
     {
-        var start = DotnetStart(arguments);
+        var start = GameStart(publishedExecutable, arguments);
         foreach (var (name, value) in environment ?? new Dictionary<string, string>())
         {
             start.Environment[name] = value;
@@ -81,8 +88,7 @@ public sealed partial class GameProcess : IDisposable
         var output = process.StandardOutput.ReadToEndAsync();
         var error = process.StandardError.ReadToEnd();
         process.WaitForExit();
-        _ = output.Result;
-        return (process.ExitCode, error);
+        return (process.ExitCode, output.Result, error);
     }
 
     /// <summary>
@@ -180,15 +186,20 @@ public sealed partial class GameProcess : IDisposable
     private static IEnumerable<string> HeldKeys(IEnumerable<string> keys) =>
         keys.SelectMany(key => new[] { "keydown", key, "sleep", "0.05", "keyup", key, "sleep", "0.03" });
 
-    private static ProcessStartInfo DotnetStart(IEnumerable<string> arguments)
+    /// <summary>A published executable runs by itself; the built game runs on the .NET host that runs the tests.</summary>
+    private static ProcessStartInfo GameStart(string? publishedExecutable, IEnumerable<string> arguments)
     {
-        var start = new ProcessStartInfo(Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") ?? "dotnet")
+        var start = new ProcessStartInfo(publishedExecutable ?? Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") ?? "dotnet")
         {
             RedirectStandardError = true,
             RedirectStandardOutput = true,
             UseShellExecute = false,
         };
-        start.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "StreetTrader.dll"));
+        if (publishedExecutable == null)
+        {
+            start.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "StreetTrader.dll"));
+        }
+
         foreach (var argument in arguments)
         {
             start.ArgumentList.Add(argument);
