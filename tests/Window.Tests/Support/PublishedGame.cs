@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using System.Runtime.InteropServices;
+using StreetTrader.Tests.Shared;
 
 namespace StreetTrader.Window.Tests.Support;
 
@@ -31,7 +32,7 @@ internal static class PublishedGame
         };
         foreach (var argument in new[]
         {
-            "publish", System.IO.Path.Combine(RepositoryRoot(), "Assets", "StreetTrader.csproj"), "-c", "Release",
+            "publish", System.IO.Path.Combine(RepositoryRoot.Path, "Assets", "StreetTrader.csproj"), "-c", "Release",
             "-r", RuntimeInformation.RuntimeIdentifier, "-o", folder, "--nologo", "--disable-build-servers",
         })
         {
@@ -53,18 +54,5 @@ internal static class PublishedGame
         }
 
         return System.IO.Path.Combine(folder, OperatingSystem.IsWindows() ? "StreetTrader.exe" : "StreetTrader");
-    }
-
-    private static string RepositoryRoot()
-    {
-        for (var directory = new DirectoryInfo(AppContext.BaseDirectory); directory != null; directory = directory.Parent)
-        {
-            if (File.Exists(System.IO.Path.Combine(directory.FullName, "StreetTrader.sln")))
-            {
-                return directory.FullName;
-            }
-        }
-
-        throw new InvalidOperationException("The tests do not run inside the repository.");
     }
 }
