@@ -22,6 +22,9 @@ public sealed record ServerSettings
     /// <summary>Large enough for the replay of the longest game the game allows.</summary>
     public long MaxRequestBytes { get; init; } = 16 * 1024 * 1024;
 
+    /// <summary>The most a replay may unpack to: the record of the longest game the game's reader takes.</summary>
+    public long MaxReplayBytes { get; init; } = 64 * 1024 * 1024;
+
     public int RequestsPerMinutePerAddress { get; init; } = 600;
 
     public int RequestsPerMinutePerToken { get; init; } = 120;
@@ -42,6 +45,7 @@ public sealed record ServerSettings
             DailySecret = Text(configuration, "DailySecret"),
             DailyLength = configuration.GetValue("DailyLength", defaults.DailyLength),
             MaxRequestBytes = configuration.GetValue("MaxRequestBytes", defaults.MaxRequestBytes),
+            MaxReplayBytes = configuration.GetValue("MaxReplayBytes", defaults.MaxReplayBytes),
             RequestsPerMinutePerAddress = configuration.GetValue("RequestsPerMinutePerAddress", defaults.RequestsPerMinutePerAddress),
             RequestsPerMinutePerToken = configuration.GetValue("RequestsPerMinutePerToken", defaults.RequestsPerMinutePerToken),
             ProfilesPerHourPerAddress = configuration.GetValue("ProfilesPerHourPerAddress", defaults.ProfilesPerHourPerAddress),

@@ -40,9 +40,12 @@ internal static class ScoreEndpoints
             return Unprocessable("daily-closed", $"The challenge of {played:yyyy-MM-dd} is closed; today's board is {DailyChallenge.BoardOf(daily.Today)}.");
         }
 
-        if (Record(report.Replay) is not { } record)
+        var decoded = ReplayBytes.Decode(report.Replay, settings.MaxReplayBytes);
+        if (decoded.Record is not { } record)
         {
-            return Refusal.Of(StatusCodes.Status400BadRequest, "bad-replay", "The replay must be the game's record in Base64.");
+            return decoded.TooLarge
+                ? Refusal.Of(StatusCodes.Status413PayloadTooLarge, "replay-too-large", $"The replay unpacks to more than the {settings.MaxReplayBytes} bytes this server replays.")
+                : Refusal.Of(StatusCodes.Status400BadRequest, "bad-replay", "The replay must be the game's record in Base64, plain or gzip-compressed.");
         }
 
         var verdict = verifier.Verify(record, cancellation);
@@ -108,10 +111,4 @@ internal static class ScoreEndpoints
     }
 
     private static IResult Unprocessable(string code, string message) => Refusal.Of(StatusCodes.Status422UnprocessableEntity, code, message);
-
-    private static byte[]? Record(string base64)
-    {
-        var bytes = new byte[base64.Length * 3 / 4];
-        return Convert.TryFromBase64String(base64, bytes, out var written) && written > 0 ? bytes[..written] : null;
-    }
 }

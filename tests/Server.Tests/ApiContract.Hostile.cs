@@ -9,6 +9,7 @@ namespace StreetTrader.Server.Tests;
 public abstract partial class ApiContract
 {
     private const int SmallLimit = 64 * 1024;
+    private const int SmallReplayLimit = 1024 * 1024;
 
     /// <summary>A request's method, path, token ("ann" for Ann's own, "forged" for a well-formed one of no one's) and body.</summary>
     public static TheoryData<string, string, string, string, string, int> HostileRequests()
@@ -17,6 +18,7 @@ public abstract partial class ApiContract
         var deep = new string('[', 200) + new string(']', 200);
         var report = (string board, string cash, string replay) => $"{{\"board\":{board},\"cash\":{cash},\"replay\":{replay}}}";
         var record = "\"" + ScriptedVerifier.Record(new VerifiedGame("1.0.0", 7, 30, false, 100, true)) + "\"";
+        var bomb = "\"" + Convert.ToBase64String(Gzip(new byte[SmallReplayLimit + 1])) + "\"";
         return new()
         {
             { "broken JSON", "POST", "/v1/players", "", "{\"name\":", 400 },
@@ -42,6 +44,8 @@ public abstract partial class ApiContract
             { "board a number", "POST", "/v1/scores", "ann", report("7", "100", record), 400 },
             { "board of sql", "POST", "/v1/scores", "ann", report("\"main'; DELETE FROM scores; --\"", "100", record), 404 },
             { "replay of sql", "POST", "/v1/scores", "ann", report("\"main\"", "100", "\"'; DELETE FROM players; --\""), 400 },
+            { "replay unpacking past the limit", "POST", "/v1/scores", "ann", report("\"main\"", "100", bomb), 413 },
+            { "replay of broken gzip", "POST", "/v1/scores", "ann", report("\"main\"", "100", "\"H4sIAAAAAAAA\""), 400 },
             { "replay empty", "POST", "/v1/scores", "ann", report("\"main\"", "100", "\"\""), 400 },
             { "replay an object", "POST", "/v1/scores", "ann", report("\"main\"", "100", "{}"), 400 },
             { "board path of sql", "GET", "/v1/leaderboards/main';DROP TABLE scores;--", "", "", 404 },
@@ -56,7 +60,11 @@ public abstract partial class ApiContract
     public async Task AHostileRequestGetsAClearRefusalAndChangesNothing(string what, string method, string path, string token, string body, int expected)
     {
         await using var backend = await NewBackendAsync();
-        using var server = new ServerFactory(backend, new Dictionary<string, string> { ["MaxRequestBytes"] = SmallLimit.ToString(System.Globalization.CultureInfo.InvariantCulture) }, new ScriptedVerifier());
+        using var server = new ServerFactory(backend, new Dictionary<string, string>
+        {
+            ["MaxRequestBytes"] = SmallLimit.ToString(System.Globalization.CultureInfo.InvariantCulture),
+            ["MaxReplayBytes"] = SmallReplayLimit.ToString(System.Globalization.CultureInfo.InvariantCulture),
+        }, new ScriptedVerifier());
         var api = new ApiClient(server.CreateClient());
         var ann = await api.CreateAsync("Ann");
         Assert.Equal(HttpStatusCode.OK, (await api.ReportAsync(ann, "main", 100, ScriptedVerifierRecord(100))).Status);
@@ -132,6 +140,17 @@ public abstract partial class ApiContract
 
         Assert.NotEmpty(server.LogLines);
         Assert.DoesNotContain(server.LogLines, line => line.Contains(token[..20], StringComparison.Ordinal));
+    }
+
+    private static byte[] Gzip(byte[] bytes)
+    {
+        using var packed = new MemoryStream();
+        using (var gzip = new System.IO.Compression.GZipStream(packed, System.IO.Compression.CompressionLevel.SmallestSize))
+        {
+            gzip.Write(bytes);
+        }
+
+        return packed.ToArray();
     }
 
     private static string PlayerTokenOfNoOne() => StreetTrader.Server.Players.PlayerToken.Create();

@@ -147,6 +147,20 @@ public abstract partial class ApiContract
         Assert.Null(anonymous!["own"]);
     }
 
+    [SkippableFact]
+    public async Task AGzipCompressedReplayIsTakenAsTheRecordItUnpacksTo()
+    {
+        await using var backend = await NewBackendAsync();
+        using var server = new ServerFactory(backend, verifier: new ScriptedVerifier());
+        var api = new ApiClient(server.CreateClient());
+        var token = await api.CreateAsync("Ann");
+        var packed = Convert.ToBase64String(Gzip(Convert.FromBase64String(ScriptedVerifierRecord(1234))));
+
+        var (status, body) = await api.ReportAsync(token, "main", 1234, packed);
+
+        Assert.Equal((HttpStatusCode.OK, 1234L), (status, body!["best"]!.GetValue<long>()));
+    }
+
     [SkippableTheory]
     [InlineData(2001, "cash-differs")]
     [InlineData(-1, "replay-refused")]
