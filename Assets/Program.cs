@@ -1,11 +1,6 @@
 using StreetTrader.Platform.Advertising;
 using StreetTrader.Platform.Desktop;
-using StreetTrader.Platform.Games;
 using StreetTrader.Platform.Services;
-using StreetTrader.Platform.Sharing;
-using StreetTrader.Platform;
-using StreetTrader.Scenes;
-using StreetTrader.Scripts;
 using StreetTrader.Settings;
 
 namespace StreetTrader;
@@ -29,15 +24,15 @@ public static class Program
         }
 
         // The console is only asked for when there is something to say; setting it up costs start-up time.
-        return Run(args, StartingValues.DefaultPath, DisplayCheck.Problem, () => Console.Out, () => Console.Error);
+        return Run(args, GameSettings.DefaultFolder, DisplayCheck.Problem, () => Console.Out, () => Console.Error);
     }
 
     /// <summary>
-    /// Everything of <see cref="Main"/> but the save inspector, with the settings file, the display check and
+    /// Everything of <see cref="Main"/> but the save inspector, with the settings folder, the display check and
     /// the console given, so that every way a start can fail is reached without a window. Bad input is told
     /// before a missing display, so that mending one does not merely reveal the other.
     /// </summary>
-    internal static int Run(IReadOnlyList<string> args, string settingsPath, Func<string?> displayProblem, Func<TextWriter> output, Func<TextWriter> error)
+    internal static int Run(IReadOnlyList<string> args, string settingsFolder, Func<string?> displayProblem, Func<TextWriter> output, Func<TextWriter> error)
     {
         var options = CommandLine.Parse(args, Environment.GetEnvironmentVariable(CommandLine.DataDirectoryVariable));
         if (options.Error != null)
@@ -57,20 +52,19 @@ public static class Program
         // on the host's start-up thread while the window opens, which takes most of the start-up; a bad folder
         // or file still stops the game before its first screen is shown.
         var storage = StorageDirectory(options);
-        var startingValues = new Lazy<StartingValues>(() => ReadSettings(settingsPath));
-        StartingValues Settings() => startingValues.Value;
+        var game = GameComposition.FromFolder(settingsFolder);
         try
         {
             try
             {
-                RunGame(options, storage, Settings, displayProblem);
+                RunGame(options, storage, game, displayProblem);
                 return 0;
             }
             catch (InvalidOperationException)
             {
                 // No window could be opened: a bad folder or settings file is told first all the same.
                 AppStorage.Open(storage);
-                Settings();
+                _ = game.Settings;
                 throw;
             }
         }
@@ -89,40 +83,12 @@ public static class Program
         }
     }
 
-    /// <summary>The settings files in the order their problems are told; the build's own settings take effect at once.</summary>
-    private static StartingValues ReadSettings(string startingValuesPath)
+    private static void RunGame(CommandLine options, string storage, GameComposition game, Func<string?> displayProblem)
     {
-        var build = BuildSettings.Load(BuildSettings.DefaultPath);
-        FullScreenAd._adUnitId = build.AdUnitId;
-        Leaderboard._leaderboardId = build.LeaderboardId;
-        ButtonController._storeAddress = build.StoreAddress;
-        // The market is priced from this reading; a bad file is told now, not on entering it.
-        _ = ShopPrices.Installed;
-        return StartingValues.Load(startingValuesPath);
-    }
-
-    /// <summary>House advertisements in the player's language; an offline player gets none at all.</summary>
-    private static AdServiceOptions AdOptions(CommandLine options) => new()
-    {
-        Content = AdvertisingObjects.HouseAd,
-        FailInitialization = options.Offline,
-        FailLoads = options.Offline,
-    };
-
-    private static void RunGame(CommandLine options, string storage, Func<StartingValues> startingValues, Func<string?> displayProblem)
-    {
-        var game = new EngineOptions
-        {
-            Ads = engine => new LocalAdService(engine, AdOptions(options)),
-            Games = engine => new LocalGamesService(engine, new GamesServiceOptions { Texts = ServiceTexts.Games }),
-            Share = engine => new LocalShareSheet(engine, ServiceTexts.Share),
-            BuildList = BuildOrder.Screens(startingValues),
-            StorageDirectory = storage,
-            ResourcesDirectory = ResourcesDirectory,
-            RandomSource = new SeededRandomSource(options.Seed),
-            VersionText = ProductVersion.Text,
-        };
-        using var host = new DesktopHost(game, new DesktopHostOptions
+        // An offline player gets no advertisements at all.
+        var ads = new AdServiceOptions { FailInitialization = options.Offline, FailLoads = options.Offline };
+        var engine = game.EngineOptions(storage, ResourcesDirectory, new SeededRandomSource(options.Seed), ads);
+        using var host = new DesktopHost(engine, new DesktopHostOptions
         {
             DisplayProblem = displayProblem,
             // SIGTERM, SIGHUP and SIGINT save the game in progress before it ends, as closing the window does.

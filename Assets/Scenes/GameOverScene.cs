@@ -3,6 +3,7 @@ using StreetTrader.Platform.Drawing;
 using StreetTrader.Platform.Scene;
 using StreetTrader.Platform.Widgets;
 using StreetTrader.Scripts;
+using StreetTrader.Settings;
 
 namespace StreetTrader.Scenes;
 
@@ -18,11 +19,13 @@ public static class GameOverScene
     private const float CardsTop = 240;
     private const float CardHeight = 268;
 
-    public static void Build(ScreenObject root)
+    public static void Build(ScreenObject root, GameSettings settings)
     {
         ArgumentNullException.ThrowIfNull(root);
+        ArgumentNullException.ThrowIfNull(settings);
         var controllerObject = new ScreenObject("GameOver");
         var gameOver = controllerObject.AddComponent<GameOver>();
+        gameOver.leaderboardId = settings.Build.LeaderboardId;
         gameOver.nickTxt = UiFactory.Label(root, "NickText", string.Empty, new Vector2(0, 24), new Vector2(1280, 52), Theme.TitleSize, TextAlignment.Center);
         gameOver.rankingTxt = UiFactory.Label(root, "RankingText", string.Empty, new Vector2(0, 80), new Vector2(1280, 32), Theme.HeadingSize, TextAlignment.Center);
         gameOver.rankingTxt.Color = Theme.TextDim;

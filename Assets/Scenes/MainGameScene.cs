@@ -4,6 +4,7 @@ using StreetTrader.Platform.Input;
 using StreetTrader.Platform.Scene;
 using StreetTrader.Platform.Widgets;
 using StreetTrader.Scripts;
+using StreetTrader.Settings;
 
 namespace StreetTrader.Scenes;
 
@@ -44,9 +45,10 @@ public static class MainGameScene
         PictureShape.Segment(0.16f, 0.34f, 0.86f, 0.52f, MapStreet, 2),
         PictureShape.Segment(0.30f, 0.78f, 0.66f, 0.30f, MapStreet, 2));
 
-    public static void Build(ScreenObject root)
+    public static void Build(ScreenObject root, GameSettings settings)
     {
         ArgumentNullException.ThrowIfNull(root);
+        ArgumentNullException.ThrowIfNull(settings);
         // The controller is wired while detached and placed as the last object of the screen, so it starts after
         // every caption has taken its text.
         var logicObject = new ScreenObject("GameLogic");
@@ -59,7 +61,7 @@ public static class MainGameScene
         BuildBuyPanel(root);
         BuildSellPanel(root);
         BuildMapPanel(root);
-        ServicePanels.Build(root);
+        ServicePanels.Build(root, settings.ShopPrices);
         BuildDialogs(root);
         AdvertisingObjects.Add(root);
         logicObject.SetParent(root);

@@ -3,6 +3,7 @@ using StreetTrader.Platform.Drawing;
 using StreetTrader.Platform.Scene;
 using StreetTrader.Platform.Widgets;
 using StreetTrader.Scripts;
+using StreetTrader.Settings;
 
 namespace StreetTrader.Scenes;
 
@@ -38,11 +39,14 @@ public static class MainMenuScene
         ("Russian", "RU", Stripes("flag-ru", (0.34f, "#F4F4F4"), (0.33f, "#0039A6"), (0.33f, "#D52B1E"))),
     ];
 
-    public static void Build(ScreenObject root)
+    public static void Build(ScreenObject root, GameSettings settings)
     {
         ArgumentNullException.ThrowIfNull(root);
+        ArgumentNullException.ThrowIfNull(settings);
         var controllerObject = new ScreenObject("ButtonController");
         var controller = controllerObject.AddComponent<ButtonController>();
+        controller.leaderboardId = settings.Build.LeaderboardId;
+        controller.storeAddress = settings.Build.StoreAddress;
         UiFactory.Label(root, "Title", "StreetTrader", new Vector2(0, 40), new Vector2(1280, 56), Theme.TitleSize, TextAlignment.Center).Color = Theme.Money;
         Captions.Translated(root, "Subtitle", "MENU_SUBTITLE", new Vector2(0, 98), new Vector2(1280, 30), alignment: TextAlignment.Center).Color = Theme.TextDim;
         BuildColumn(root, controller);

@@ -3,6 +3,7 @@ using StreetTrader.Platform.Drawing;
 using StreetTrader.Platform.Scene;
 using StreetTrader.Platform.Widgets;
 using StreetTrader.Scripts;
+using StreetTrader.Settings;
 
 namespace StreetTrader.Scenes;
 
@@ -14,11 +15,13 @@ public static class OptionsScene
 {
     public const string Name = ScreenNames.Options;
 
-    public static void Build(ScreenObject root)
+    public static void Build(ScreenObject root, GameSettings settings)
     {
         ArgumentNullException.ThrowIfNull(root);
+        ArgumentNullException.ThrowIfNull(settings);
         var controllerObject = new ScreenObject("OptionsController");
         var controller = controllerObject.AddComponent<OptionsController>();
+        controller.leaderboardId = settings.Build.LeaderboardId;
         Captions.Translated(root, "OptionsTitle", "OPTIONS_TITLE", new Vector2(0, 48), new Vector2(1280, 56), Theme.TitleSize, TextAlignment.Center);
         var card = UiFactory.Panel(root, "OptionsCard", new Vector2(56, 124), new Vector2(600, 462)).Owner;
         Captions.Dim(card, "VersionCaption", "OPTIONS_VERSION", new Vector2(24, 20), new Vector2(260, 32));

@@ -1,10 +1,10 @@
-using StreetTrader.Settings;
 using System.Numerics;
 using StreetTrader.Platform.Advertising;
 using StreetTrader.Platform.Drawing;
 using StreetTrader.Platform.Scene;
 using StreetTrader.Platform.Widgets;
 using StreetTrader.Scripts;
+using StreetTrader.Settings;
 
 namespace StreetTrader.Scenes;
 
@@ -24,10 +24,10 @@ internal static class ServicePanels
     private const float CardsTop = 68;
     private const int EqRowsPerColumn = 5;
 
-    /// <summary>Adds the four panels, the shop priced from settings/shop-prices.json.</summary>
-    public static void Build(ScreenObject root)
+    /// <summary>Adds the four panels, the shop at the configured prices.</summary>
+    public static void Build(ScreenObject root, ShopPrices shopPrices)
     {
-        BuildShop(root, ShopPrices.Installed);
+        BuildShop(root, shopPrices);
         BuildHospital(root);
         BuildBank(root);
         BuildEquipment(root);

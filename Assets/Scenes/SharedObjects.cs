@@ -16,14 +16,15 @@ public static class SharedObjects
     public const string PlayerStateName = "GameController";
     public const string LanguageManagerName = "LanguageManager";
 
-    /// <summary>A build-list entry whose layout always starts with the shared objects, then adds its content.</summary>
-    public static ScreenDefinition Screen(string name, Func<StartingValues> startingValues, Action<ScreenObject> content)
+    /// <summary>A build-list entry whose layout always starts with the shared objects, then adds its content, configured from the settings.</summary>
+    public static ScreenDefinition Screen(string name, Func<GameSettings> settings, Action<ScreenObject, GameSettings> content)
     {
-        ArgumentNullException.ThrowIfNull(startingValues);
+        ArgumentNullException.ThrowIfNull(settings);
         ArgumentNullException.ThrowIfNull(content);
         return new ScreenDefinition(name, root =>
         {
-            var values = startingValues();
+            var configured = settings();
+            var values = configured.StartingValues;
             // Read once, not on every screen: the options screen sets the sound itself, and a change it could
             // not write must still hold when the next screen loads.
             if (GameController.control == null)
@@ -33,7 +34,7 @@ public static class SharedObjects
 
             AddPlayerState(root, values);
             AddLanguageManager(root, values);
-            content(root);
+            content(root, configured);
         });
     }
 

@@ -22,9 +22,6 @@ public sealed class ButtonController : Component
     /// <summary>The longest name the new-game window takes: it must fit the status bar, the game-over screen and the leaderboard.</summary>
     public const int MaxNameLength = 20;
 
-    /// <summary>The store-page address the share button sends; set from the build settings when the game starts.</summary>
-    public static string _storeAddress = string.Empty;
-
     public Panel? OptionsIMG;
     public Button? StartGryButton;
     public Button? OptionsButton;
@@ -39,6 +36,12 @@ public sealed class ButtonController : Component
     public Label? signInButtonText;
     public Label? authStatus;
     public LanguageManager? lang;
+
+    /// <summary>The one leaderboard the scores go to, a build setting.</summary>
+    public string leaderboardId = string.Empty;
+
+    /// <summary>The store-page address the share button sends, a build setting.</summary>
+    public string storeAddress = string.Empty;
 
     /// <summary>Runs the leaderboard operation.</summary>
     public Button? TabelaButton;
@@ -182,7 +185,7 @@ public sealed class ButtonController : Component
         ShareSheet.Share(ShareTitle, ShareSubject, text);
     }
 
-    public void Tabela() => Leaderboard.Show(GameController.control?.ownedCash ?? 0);
+    public void Tabela() => Leaderboard.Show(GameController.control?.ownedCash ?? 0, leaderboardId);
 
     protected override void OnStart()
     {
@@ -199,7 +202,7 @@ public sealed class ButtonController : Component
         QuitButton?.OnClick.AddListener(QuitGame);
         OptionsButton?.OnClick.AddListener(Options);
         signInButton?.OnClick.AddListener(SignIn);
-        ButtonShare?.OnClick.AddListener(() => ShareSMT(_storeAddress));
+        ButtonShare?.OnClick.AddListener(() => ShareSMT(storeAddress));
         TabelaButton?.OnClick.AddListener(Tabela);
 
         var configuration = GamesService.BuildDefaultConfiguration();

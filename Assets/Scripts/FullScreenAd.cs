@@ -10,7 +10,7 @@ namespace StreetTrader.Scripts;
 /// </summary>
 public sealed class FullScreenAd : Component
 {
-    /// <summary>The advertisement unit to load from; a build setting, given at start-up.</summary>
+    /// <summary>The advertisement unit to load from; a build setting, set by the composition when the settings are read.</summary>
     public static string _adUnitId = string.Empty;
 
     private IInterstitialAd? _interstitialAd;

@@ -33,6 +33,9 @@ public sealed class GameOver : Component
     public LanguageManager? lang;
     public NetWorthChart? chart;
 
+    /// <summary>The one leaderboard the scores go to, a build setting.</summary>
+    public string leaderboardId = string.Empty;
+
     private bool? shownSignedIn;
 
     /// <summary>The final result, summed in 64 bits: a rich player's sum must not wrap round to a loss.</summary>
@@ -56,7 +59,7 @@ public sealed class GameOver : Component
         App.Quit();
     }
 
-    public void ShowLeaderboards() => Leaderboard.Show(GameController.control?.ownedCash ?? 0);
+    public void ShowLeaderboards() => Leaderboard.Show(GameController.control?.ownedCash ?? 0, leaderboardId);
 
     protected override void OnStart()
     {

@@ -9,10 +9,8 @@ namespace StreetTrader.Scripts;
 /// </summary>
 public static class Leaderboard
 {
-    /// <summary>The one leaderboard the scores go to; set from the build settings when the game starts.</summary>
-    public static string _leaderboardId = string.Empty;
-
-    public static void Show(long score)
+    /// <summary>Reports the score to the one leaderboard of the build, named by <paramref name="leaderboardId"/>, and shows it.</summary>
+    public static void Show(long score, string leaderboardId)
     {
         if (!GamesService.IsSignedIn)
         {
@@ -20,7 +18,7 @@ public static class Leaderboard
             return;
         }
 
-        GamesService.ReportScore(score, _leaderboardId, success => Log.Info($"Score reported to the leaderboard: {success}"));
+        GamesService.ReportScore(score, leaderboardId, success => Log.Info($"Score reported to the leaderboard: {success}"));
         GamesService.ShowLeaderboard();
     }
 }

@@ -27,6 +27,9 @@ public sealed class OptionsController : Component
     public LanguageManager? lang;
     public Label? versionText;
 
+    /// <summary>The one leaderboard the scores go to, a build setting.</summary>
+    public string leaderboardId = string.Empty;
+
     /// <summary>The volume in percent, kept in the game's options with the mute toggle.</summary>
     public Slider? volumeSlider;
 
@@ -51,7 +54,7 @@ public sealed class OptionsController : Component
 
     public void Back() => Screens.Load(ScreenNames.MainMenu);
 
-    public void Leaderboard() => Scripts.Leaderboard.Show(GameController.control?.ownedCash ?? 0);
+    public void Leaderboard() => Scripts.Leaderboard.Show(GameController.control?.ownedCash ?? 0, leaderboardId);
 
     protected override void OnStart()
     {

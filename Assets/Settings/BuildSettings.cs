@@ -34,9 +34,6 @@ public sealed class BuildSettings
     /// <summary>The web address of the game's store page, which the share button sends.</summary>
     public string StoreAddress { get; }
 
-    /// <summary>The settings folder shipped beside the executable.</summary>
-    public static string DefaultPath => Path.Combine(SettingsFile.Folder, FileName);
-
     /// <summary>Reads and checks the file; throws <see cref="SettingsException"/> naming the file and field.</summary>
     public static BuildSettings Load(string path) => Parse(SettingsFile.Read(path), path);
 

@@ -15,19 +15,10 @@ public sealed class ShopPrices
     private const int ItemCount = ShopPanel.ItemCount;
     private const string PricesField = "prices";
 
-    // Read once per run: a file changed or removed while the game runs must not break the next market built.
-    private static readonly Lazy<ShopPrices> InstalledPrices = new(() => Load(DefaultPath));
-
     private ShopPrices(int[] prices) => Prices = prices;
 
     /// <summary>The price of item i, in currency units.</summary>
     public IReadOnlyList<int> Prices { get; }
-
-    /// <summary>The settings folder shipped beside the executable.</summary>
-    public static string DefaultPath => Path.Combine(SettingsFile.Folder, FileName);
-
-    /// <summary>The installed prices, read and checked on first use; throws <see cref="SettingsException"/> then as <see cref="Load"/> does.</summary>
-    public static ShopPrices Installed => InstalledPrices.Value;
 
     /// <summary>Reads and checks the file; throws <see cref="SettingsException"/> naming the file and field.</summary>
     public static ShopPrices Load(string path) => Parse(SettingsFile.Read(path), path);

@@ -30,9 +30,6 @@ public sealed class StartingValues
 
     public string Language { get; }
 
-    /// <summary>The settings folder shipped beside the executable.</summary>
-    public static string DefaultPath => Path.Combine(SettingsFile.Folder, FileName);
-
     /// <summary>Reads and checks the file; throws <see cref="SettingsException"/> naming the file and field.</summary>
     public static StartingValues Load(string path) => Parse(SettingsFile.Read(path), path);
 

@@ -1,9 +1,9 @@
 using Raylib_cs;
+using StreetTrader;
 using StreetTrader.Bench;
 using StreetTrader.Platform.Advertising;
 using StreetTrader.Platform.Desktop;
 using StreetTrader.Platform.Services;
-using StreetTrader.Platform;
 using StreetTrader.Scenes;
 using StreetTrader.Scripts;
 using StreetTrader.Settings;
@@ -18,19 +18,11 @@ var meter = FrameMeter.FromArguments(args) ?? throw new ArgumentException("usage
 var storage = Directory.CreateTempSubdirectory("streettrader-frames-");
 try
 {
-    var build = BuildSettings.Load(BuildSettings.DefaultPath);
-    Leaderboard._leaderboardId = build.LeaderboardId;
-    ButtonController._storeAddress = build.StoreAddress;
-    var game = new EngineOptions
-    {
-        BuildList = BuildOrder.Screens(() => StartingValues.Load(StartingValues.DefaultPath)),
-        // No advertisement may cover the market while it is measured.
-        Ads = engine => new LocalAdService(engine, new AdServiceOptions { FailInitialization = true, FailLoads = true }),
-        StorageDirectory = storage.FullName,
-        ResourcesDirectory = StreetTrader.Program.ResourcesDirectory,
-        RandomSource = new SeededRandomSource(7),
-    };
-    using var host = new DesktopHost(game, new DesktopHostOptions { WaitForInputWhenIdle = false });
+    var game = GameComposition.FromFolder(GameSettings.DefaultFolder);
+    // No advertisement may cover the market while it is measured.
+    var ads = new AdServiceOptions { FailInitialization = true, FailLoads = true };
+    var engine = game.EngineOptions(storage.FullName, StreetTrader.Program.ResourcesDirectory, new SeededRandomSource(7), ads);
+    using var host = new DesktopHost(engine, new DesktopHostOptions { WaitForInputWhenIdle = false });
     host.RunFrame();
     // A game that does not end on the way; a street event's dialog is closed unanswered after each journey.
     GameController.control!.numberDay = int.MaxValue;

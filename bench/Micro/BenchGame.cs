@@ -1,7 +1,6 @@
 using StreetTrader.Platform;
 using StreetTrader.Platform.Services;
 using StreetTrader.Scenes;
-using StreetTrader.Scripts;
 using StreetTrader.Settings;
 
 namespace StreetTrader.Bench.Micro;
@@ -19,14 +18,8 @@ internal sealed class BenchGame : IDisposable
     private BenchGame()
     {
         var root = FindRoot();
-        var values = StartingValues.Load(Path.Combine(root, "settings", StartingValues.FileName));
-        Engine = new Engine(new EngineOptions
-        {
-            BuildList = BuildOrder.Screens(() => values),
-            StorageDirectory = storage,
-            ResourcesDirectory = Path.Combine(root, "resources"),
-            RandomSource = new SeededRandomSource(7),
-        });
+        var game = GameComposition.FromFolder(Path.Combine(root, "settings"));
+        Engine = new Engine(game.EngineOptions(storage, Path.Combine(root, "resources"), new SeededRandomSource(7)));
     }
 
     public Engine Engine { get; }

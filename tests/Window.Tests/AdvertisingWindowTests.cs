@@ -1,5 +1,4 @@
 using System.Numerics;
-using StreetTrader.Platform.Advertising;
 using StreetTrader.Platform.Drawing;
 using StreetTrader.Platform.Scene;
 using StreetTrader.Platform.Services;
@@ -74,11 +73,7 @@ public sealed class AdvertisingWindowTests(ITestOutputHelper output) : WindowTes
 
     private void OpenScreen()
     {
-        FullScreenAd._adUnitId = "window-test-unit";
-        AdsManager._isInitialized = null;
-        Open(
-            buildList: values => [SharedObjects.Screen(ScreenName, values, Build)],
-            ads: new AdServiceOptions { Content = AdvertisingObjects.HouseAd });
+        Open(buildList: game => [game.Screen(ScreenName, (root, _) => Build(root))]);
     }
 
     /// <summary>A screen with a button beneath a modal dialog, as the market looks with a dialog open.</summary>

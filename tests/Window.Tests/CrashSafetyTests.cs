@@ -1,8 +1,8 @@
-using StreetTrader.Settings;
 using System.Diagnostics;
 using Microsoft.Data.Sqlite;
 using StreetTrader.Platform.Serialization;
 using StreetTrader.Scripts;
+using StreetTrader.Settings;
 using StreetTrader.Window.Tests.Support;
 using Xunit;
 using Xunit.Abstractions;
@@ -91,7 +91,7 @@ public sealed class CrashSafetyTests(ITestOutputHelper output) : IDisposable
             },
             kill =>
             {
-                Assert.Equal(("Killer", $"{BuildSettings.Load(BuildSettings.DefaultPath).LeaderboardId} 2000"), ScoreRows(database));
+                Assert.Equal(("Killer", $"{GameSettings.Load(GameSettings.DefaultFolder).Build.LeaderboardId} 2000"), ScoreRows(database));
                 Assert.False(File.Exists(database + ".corrupt"), $"kill {kill} left a database the game had to put aside");
             });
 

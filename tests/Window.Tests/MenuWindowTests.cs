@@ -120,7 +120,7 @@ public sealed class MenuWindowTests(ITestOutputHelper output) : WindowTest(outpu
             using var command = connection.CreateCommand();
             command.CommandText = "INSERT INTO profiles (name) VALUES ($name); INSERT INTO scores (leaderboard, profile, score) VALUES ($board, last_insert_rowid(), $score)";
             command.Parameters.AddWithValue("$name", i == 0 ? "Maksymilian Wielki XX" : $"Rival {i}");
-            command.Parameters.AddWithValue("$board", Leaderboard._leaderboardId);
+            command.Parameters.AddWithValue("$board", ShippedSettings.Build.LeaderboardId);
             command.Parameters.AddWithValue("$score", lowest + (i * 1500));
             command.ExecuteNonQuery();
         }

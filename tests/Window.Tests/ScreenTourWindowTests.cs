@@ -1,5 +1,4 @@
 using System.Numerics;
-using StreetTrader.Platform.Advertising;
 using StreetTrader.Platform.Desktop;
 using StreetTrader.Platform.Drawing;
 using StreetTrader.Platform.Scene;
@@ -85,10 +84,8 @@ public sealed class ScreenTourWindowTests(ITestOutputHelper output) : WindowTest
 
     private void Tour(string flag, string language, int width, int height, string name)
     {
-        FullScreenAd._adUnitId = "window-test-unit";
-        AdsManager._isInitialized = null;
         var fullScreen = width == 0;
-        Open(fullScreen ? 1280 : width, fullScreen ? 720 : height, random: random, ads: new AdServiceOptions { Content = AdvertisingObjects.HouseAd });
+        Open(fullScreen ? 1280 : width, fullScreen ? 720 : height, random: random);
         if (fullScreen)
         {
             // Under Xvfb without a window manager F11's borderless window takes the whole virtual screen.

@@ -1,8 +1,6 @@
 using Raylib_cs;
 using StreetTrader.Platform.Desktop;
 using StreetTrader.Platform.Services;
-using StreetTrader.Platform;
-using StreetTrader.Scenes;
 using StreetTrader.Settings;
 using StreetTrader.Window.Tests.Support;
 using Xunit;
@@ -27,13 +25,9 @@ public sealed class StartFailureWindowTests(ITestOutputHelper output) : WindowTe
             File.WriteAllText(storage, "not a folder");
         }
 
-        var game = new EngineOptions
-        {
-            BuildList = BuildOrder.Screens(() => throw new SettingsException("starting-values.json: player.day is wrong.")),
-            StorageDirectory = storage,
-            ResourcesDirectory = Program.ResourcesDirectory,
-        };
-        var failure = Record.Exception(() => new DesktopHost(game, new DesktopHostOptions { WaitForInputWhenIdle = false }));
+        var game = new GameComposition(() => throw new SettingsException("starting-values.json: player.day is wrong."));
+        var engine = game.EngineOptions(storage, Program.ResourcesDirectory, new SeededRandomSource(1));
+        var failure = Record.Exception(() => new DesktopHost(engine, new DesktopHostOptions { WaitForInputWhenIdle = false }));
 
         Assert.IsType(reason, failure);
         // Asked of Raylib itself rather than by opening a second window at once: a window opened straight after

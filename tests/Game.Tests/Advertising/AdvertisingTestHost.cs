@@ -8,8 +8,8 @@ using StreetTrader.Scripts;
 namespace StreetTrader.Game.Tests.Advertising;
 
 /// <summary>
-/// A headless game whose menu screen carries the advertising objects, with the run's static advertising
-/// state reset as a fresh start of the app would find it.
+/// A headless game whose menu screen carries the advertising objects; like every run, it starts with the
+/// advertising service not yet started, as a fresh start of the app finds it.
 /// </summary>
 internal sealed class AdvertisingTestHost : IDisposable
 {
@@ -19,15 +19,16 @@ internal sealed class AdvertisingTestHost : IDisposable
 
     public AdvertisingTestHost(AdServiceOptions ads, Action<ScreenObject>? extraContent = null)
     {
-        AdsManager._isInitialized = null;
-        FullScreenAd._adUnitId = AdUnitId;
         Ads = ads;
-        ads.Content ??= AdvertisingObjects.HouseAd;
-        game = new GameTestHost(menuContent: root =>
-        {
-            AdvertisingObjects.Add(root);
-            extraContent?.Invoke(root);
-        }, ads: ads);
+        var settings = TestSettings.WithBuild(AdUnitId, MarketTestHost.LeaderboardId, MarketTestHost.StoreAddress);
+        game = new GameTestHost(
+            menuContent: root =>
+            {
+                AdvertisingObjects.Add(root);
+                extraContent?.Invoke(root);
+            },
+            ads: ads,
+            settings: settings);
     }
 
     public AdServiceOptions Ads { get; }
@@ -46,10 +47,5 @@ internal sealed class AdvertisingTestHost : IDisposable
     /// <summary>Runs the frames a load takes to complete.</summary>
     public void WaitForLoad() => Host.Step(Ads.LoadFrames + 1);
 
-    public void Dispose()
-    {
-        game.Dispose();
-        AdsManager._isInitialized = null;
-        FullScreenAd._adUnitId = string.Empty;
-    }
+    public void Dispose() => game.Dispose();
 }

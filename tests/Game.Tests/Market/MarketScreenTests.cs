@@ -3,7 +3,6 @@ using StreetTrader.Platform.Input;
 using StreetTrader.Platform.Scene;
 using StreetTrader.Scenes;
 using StreetTrader.Scripts;
-using StreetTrader.Settings;
 using Xunit;
 using static StreetTrader.Game.Tests.Support.MarketTestHost;
 
@@ -109,8 +108,7 @@ public sealed class MarketScreenTests : IDisposable
     [Fact]
     public void EveryScreenOfTheBuildOrderBuildsThePlayerStateAndLanguageManagerFirst()
     {
-        var values = StartingValues.Load(RepositoryPaths.StartingValues);
-        var screens = BuildOrder.Screens(() => values);
+        var screens = new GameComposition(() => TestSettings.Shipped).Screens;
 
         Assert.Equal([MainMenuScene.Name, MainGameScene.Name, OptionsScene.Name, GameOverScene.Name], screens.Select(screen => screen.Name));
         foreach (var screen in screens)

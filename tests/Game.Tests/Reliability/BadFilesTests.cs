@@ -1,9 +1,9 @@
-using StreetTrader.Settings;
 using System.Diagnostics;
 using StreetTrader.Game.Tests.Support;
 using StreetTrader.Platform.Services;
 using StreetTrader.Scenes;
 using StreetTrader.Scripts;
+using StreetTrader.Settings;
 using StreetTrader.Tests.Shared;
 using Xunit;
 using Xunit.Abstractions;
@@ -108,7 +108,7 @@ public sealed class BadFilesTests(ITestOutputHelper output)
     {
         using var install = new TemporaryDirectory();
         FolderCopy.Copy(RepositoryPaths.Resources, install.File("resources"));
-        FolderCopy.Copy(Path.GetDirectoryName(RepositoryPaths.StartingValues)!, install.File("settings"));
+        FolderCopy.Copy(RepositoryPaths.Settings, install.File("settings"));
         var folder = file.StartsWith("lang/", StringComparison.Ordinal) ? "resources" : "settings";
         var path = Path.Combine(install.File(folder), file);
         var bad = Spoil(path, File.ReadAllBytes(path), fault);
@@ -119,7 +119,7 @@ public sealed class BadFilesTests(ITestOutputHelper output)
         }
         else
         {
-            var message = StartMessage(file, path);
+            var message = StartMessage(path);
             Assert.StartsWith($"StreetTrader: {path}: ", message, StringComparison.Ordinal);
             Assert.DoesNotContain("   at ", message, StringComparison.Ordinal);
         }
@@ -270,20 +270,13 @@ public sealed class BadFilesTests(ITestOutputHelper output)
     }
 
     /// <summary>What the start says of the broken settings file, with the exit code checked to be 2.</summary>
-    private static string StartMessage(string file, string path)
+    private static string StartMessage(string path)
     {
         using var storage = new TemporaryDirectory();
-        if (file == StartingValues.FileName)
-        {
-            using var error = new StringWriter();
-            var code = Program.Run(["--data-dir", storage.Path], path, () => NoDisplay, () => TextWriter.Null, () => error);
-            Assert.Equal(2, code);
-            return error.ToString();
-        }
-
-        // The build settings and shop prices are read from the install's own folder; their loaders are what the start calls.
-        var exception = Assert.Throws<SettingsException>(() => file == BuildSettings.FileName ? BuildSettings.Load(path) : (object)ShopPrices.Load(path));
-        return "StreetTrader: " + exception.Message;
+        using var error = new StringWriter();
+        var code = Program.Run(["--data-dir", storage.Path], Path.GetDirectoryName(path)!, () => NoDisplay, () => TextWriter.Null, () => error);
+        Assert.Equal(2, code);
+        return error.ToString();
     }
 
     /// <summary>The player files as the game writes them: a game in progress, a chosen language, a signed-in profile, the journal of its first day.</summary>

@@ -1,7 +1,6 @@
 using System.Globalization;
 using CsCheck;
 using StreetTrader.Game.Tests.Support;
-using StreetTrader.Scenes;
 using Xunit;
 using Xunit.Abstractions;
 
@@ -100,7 +99,7 @@ public sealed class RandomPlayTests(ITestOutputHelper output)
                 + "steps ended on " + string.Join(", ", screens.OrderBy(pair => pair.Key, StringComparer.Ordinal).Select(pair => $"{pair.Key} {pair.Value}")));
         }
 
-        Assert.All(BuildOrder.Screens(() => throw new InvalidOperationException()), screen => Assert.True(screens.ContainsKey(screen.Name), $"Random play never reached {screen.Name}."));
+        Assert.All(new GameComposition(() => throw new InvalidOperationException()).Screens, screen => Assert.True(screens.ContainsKey(screen.Name), $"Random play never reached {screen.Name}."));
     }
 
     private static Gen<PlayStep> Step(PlayAction action) =>

@@ -2,6 +2,7 @@ using System.Diagnostics;
 using StreetTrader.Game.Tests.Support;
 using StreetTrader.Platform.Desktop;
 using StreetTrader.Scripts;
+using StreetTrader.Settings;
 using StreetTrader.Tests.Shared;
 using Xunit;
 
@@ -36,12 +37,14 @@ public sealed class StartupTests : IDisposable
         Assert.NotNull(name);
         var file = folder.File("plain-file");
         File.WriteAllText(file, "x");
-        var settings = folder.File("starting-values.json");
-        if (!commandLine.Contains("{no settings}", StringComparison.Ordinal))
+        var settings = InstalledSettings();
+        if (commandLine.Contains("{no settings}", StringComparison.Ordinal))
         {
-            File.WriteAllText(settings, commandLine.Contains("{bad settings}", StringComparison.Ordinal)
-                ? Shipped.Replace("\"day\": 1,", $"\"day\": {GameLength.Longest},", StringComparison.Ordinal)
-                : Shipped);
+            File.Delete(settings);
+        }
+        else if (commandLine.Contains("{bad settings}", StringComparison.Ordinal))
+        {
+            File.WriteAllText(settings, Shipped.Replace("\"day\": 1,", $"\"day\": {GameLength.Longest},", StringComparison.Ordinal));
         }
 
         string Fill(string text) => text.Replace("{file}", file, StringComparison.Ordinal)
@@ -52,7 +55,7 @@ public sealed class StartupTests : IDisposable
         using var output = new StringWriter();
         using var error = new StringWriter();
 
-        var code = Program.Run(Fill(commandLine).Split(' '), settings, () => NoDisplay, () => output, () => error);
+        var code = Program.Run(Fill(commandLine).Split(' '), Path.GetDirectoryName(settings)!, () => NoDisplay, () => output, () => error);
 
         Assert.Equal(exitCode, code);
         Assert.StartsWith(Fill(message), error.ToString(), StringComparison.Ordinal);
@@ -63,12 +66,12 @@ public sealed class StartupTests : IDisposable
     [Fact]
     public void BadStartingValuesAreAlsoWrittenToTheLogForAPlayerWhoSeesNoConsole()
     {
-        var settings = folder.File("starting-values.json");
+        var settings = InstalledSettings();
         File.WriteAllText(settings, Shipped.Replace("\"English\"", "\"Klingon\"", StringComparison.Ordinal));
         var storage = folder.File("storage");
         using var error = new StringWriter();
 
-        var code = Program.Run(["--data-dir", storage], settings, () => NoDisplay, () => TextWriter.Null, () => error);
+        var code = Program.Run(["--data-dir", storage], Path.GetDirectoryName(settings)!, () => NoDisplay, () => TextWriter.Null, () => error);
 
         Assert.Equal(2, code);
         var line = Assert.Single(File.ReadAllLines(Path.Combine(storage, DesktopHost.LogFileName)));
@@ -86,7 +89,7 @@ public sealed class StartupTests : IDisposable
             Skip.IfNot(ReadOnlyDirectory.TryMake(storage), "this file system lets the test user write into any directory");
             using var error = new StringWriter();
 
-            var code = Program.Run(["--data-dir", storage], RepositoryPaths.StartingValues, () => NoDisplay, () => TextWriter.Null, () => error);
+            var code = Program.Run(["--data-dir", storage], RepositoryPaths.Settings, () => NoDisplay, () => TextWriter.Null, () => error);
 
             Assert.Equal(1, code);
             Assert.StartsWith($"StreetTrader: The data folder {storage} cannot be used: ", error.ToString(), StringComparison.Ordinal);
@@ -134,4 +137,11 @@ public sealed class StartupTests : IDisposable
     }
 
     public void Dispose() => folder.Dispose();
+
+    /// <summary>A copy of the shipped settings folder of the test's own; returns the path of its starting values, which the test spoils.</summary>
+    private string InstalledSettings()
+    {
+        FolderCopy.Copy(RepositoryPaths.Settings, folder.File("settings"));
+        return Path.Combine(folder.File("settings"), StartingValues.FileName);
+    }
 }

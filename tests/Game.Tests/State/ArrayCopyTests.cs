@@ -1,7 +1,7 @@
-using StreetTrader.Settings;
 using System.Formats.Nrbf;
 using StreetTrader.Game.Tests.Support;
 using StreetTrader.Scripts;
+using StreetTrader.Settings;
 using Xunit;
 
 namespace StreetTrader.Game.Tests.State;

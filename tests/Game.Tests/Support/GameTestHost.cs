@@ -2,7 +2,6 @@ using StreetTrader.Platform.Advertising;
 using StreetTrader.Platform.Hosting;
 using StreetTrader.Platform.Scene;
 using StreetTrader.Platform.Services;
-using StreetTrader.Platform;
 using StreetTrader.Scenes;
 using StreetTrader.Scripts;
 using StreetTrader.Settings;
@@ -12,7 +11,7 @@ namespace StreetTrader.Game.Tests.Support;
 /// <summary>
 /// A headless game on a storage directory of its own, started on the real main menu, with a second, empty
 /// screen whose language manager may be configured differently. Both carry the player state and the
-/// language manager the way the real screens do, configured from the shipped starting values; a test may
+/// language manager the way the real screens do, configured from the settings (the shipped ones unless given); a test may
 /// add its own layout to the menu.
 /// </summary>
 internal sealed class GameTestHost : IDisposable
@@ -21,23 +20,35 @@ internal sealed class GameTestHost : IDisposable
     public const string OtherScreen = "OtherScene";
 
     private readonly string resourcesDirectory;
-    private readonly IReadOnlyList<ScreenDefinition> screens;
+    private readonly Func<GameComposition, IReadOnlyList<ScreenDefinition>> screens;
     private readonly AdServiceOptions? ads;
+    private readonly GameSettings settings;
 
+    /// <summary>Starts on the menu, on the shipped settings unless <paramref name="settings"/> gives others.</summary>
     public GameTestHost(
-        string? resourcesDirectory = null, string? otherScreenLanguage = null, Action<ScreenObject>? menuContent = null, AdServiceOptions? ads = null)
+        string? resourcesDirectory = null,
+        string? otherScreenLanguage = null,
+        Action<ScreenObject>? menuContent = null,
+        AdServiceOptions? ads = null,
+        GameSettings? settings = null)
     {
         this.ads = ads;
+        this.settings = settings ?? TestSettings.Shipped;
         this.resourcesDirectory = resourcesDirectory ?? RepositoryPaths.Resources;
-        var values = StartingValues.Load(RepositoryPaths.StartingValues);
-        ScreenDefinition Screen(string name, string? language, Action<ScreenObject>? content) => new(name, root =>
+        // The settings are taken from the run's composition as the game's own screens take them.
+        ScreenDefinition Screen(GameComposition game, string name, string? language, Action<ScreenObject, GameSettings>? content) => new(name, root =>
         {
-            SharedObjects.AddPlayerState(root, values);
-            var manager = SharedObjects.AddLanguageManager(root, values);
-            manager.language = language ?? values.Language;
-            content?.Invoke(root);
+            var configured = game.Settings;
+            SharedObjects.AddPlayerState(root, configured.StartingValues);
+            var manager = SharedObjects.AddLanguageManager(root, configured.StartingValues);
+            manager.language = language ?? configured.StartingValues.Language;
+            content?.Invoke(root, configured);
         });
-        screens = [Screen(MenuScreen, null, root => { MainMenuScene.Build(root); menuContent?.Invoke(root); }), Screen(OtherScreen, otherScreenLanguage, null)];
+        screens = game =>
+        [
+            Screen(game, MenuScreen, null, (root, configured) => { MainMenuScene.Build(root, configured); menuContent?.Invoke(root); }),
+            Screen(game, OtherScreen, otherScreenLanguage, null),
+        ];
         Host = Start();
     }
 
@@ -77,14 +88,8 @@ internal sealed class GameTestHost : IDisposable
 
     private HeadlessHost Start()
     {
-        var host = new HeadlessHost(new EngineOptions
-        {
-            BuildList = screens,
-            StorageDirectory = Storage.Path,
-            ResourcesDirectory = resourcesDirectory,
-            RandomSource = new ScriptedRandomSource(),
-            Ads = engine => new LocalAdService(engine, ads ?? new AdServiceOptions()),
-        });
+        var game = new GameComposition(() => settings);
+        var host = new HeadlessHost(game.EngineOptions(Storage.Path, resourcesDirectory, new ScriptedRandomSource(), ads) with { BuildList = screens(game) });
         host.LoadScreen(MenuScreen);
         host.Step();
         return host;

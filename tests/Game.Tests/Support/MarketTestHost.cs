@@ -5,9 +5,7 @@ using StreetTrader.Platform.Hosting;
 using StreetTrader.Platform.Input;
 using StreetTrader.Platform.Scene;
 using StreetTrader.Platform.Services;
-using StreetTrader.Platform.Sharing;
 using StreetTrader.Platform.Widgets;
-using StreetTrader.Platform;
 using StreetTrader.Scenes;
 using StreetTrader.Scripts;
 using StreetTrader.Settings;
@@ -30,8 +28,11 @@ internal sealed class MarketTestHost : IDisposable
     public const string LeaderboardId = "test-leaderboard";
     public const string StoreAddress = "https://store.example.com/test";
 
+    /// <summary>The shipped settings, with build settings the tests can tell apart from the shipped ones.</summary>
+    public static readonly GameSettings Settings = TestSettings.WithBuild("market-test-interstitial", LeaderboardId, StoreAddress);
+
     private readonly AdServiceOptions? ads;
-    private readonly GamesServiceOptions games;
+    private readonly GamesServiceOptions? games;
     private readonly string resources;
     private readonly IRandomSource draws;
 
@@ -45,13 +46,8 @@ internal sealed class MarketTestHost : IDisposable
     {
         storage?.Invoke(Storage);
         this.resources = resources ?? RepositoryPaths.Resources;
-        // The advertising state and the build settings outlive engines within a run; each game starts as a fresh app would.
-        AdsManager._isInitialized = null;
-        FullScreenAd._adUnitId = "market-test-interstitial";
-        Leaderboard._leaderboardId = LeaderboardId;
-        ButtonController._storeAddress = StoreAddress;
         this.ads = ads;
-        this.games = games ?? new GamesServiceOptions { Texts = ServiceTexts.Games };
+        this.games = games;
         this.draws = draws ?? Random;
         Host = Start();
     }
@@ -248,26 +244,12 @@ internal sealed class MarketTestHost : IDisposable
     {
         Host.Dispose();
         Storage.Dispose();
-        AdsManager._isInitialized = null;
-        FullScreenAd._adUnitId = string.Empty;
-        Leaderboard._leaderboardId = string.Empty;
-        ButtonController._storeAddress = string.Empty;
     }
 
     private HeadlessHost Start()
     {
-        var values = StartingValues.Load(RepositoryPaths.StartingValues);
-        var host = new HeadlessHost(new EngineOptions
-        {
-            BuildList = BuildOrder.Screens(() => values),
-            StorageDirectory = Storage.Path,
-            ResourcesDirectory = resources,
-            RandomSource = draws,
-            Ads = engine => new LocalAdService(engine, ads ?? new AdServiceOptions()),
-            Games = engine => new LocalGamesService(engine, games),
-            Share = engine => new LocalShareSheet(engine, ServiceTexts.Share),
-            VersionText = ProductVersion.Text,
-        });
+        var game = new GameComposition(() => Settings);
+        var host = new HeadlessHost(game.EngineOptions(Storage.Path, resources, draws, ads, games));
         host.LoadScreen(MainMenuScene.Name);
         host.Step();
         return host;

@@ -9,9 +9,11 @@ internal static class RepositoryPaths
 
     public static string Resources => Path.Combine(Root, "resources");
 
-    public static string StartingValues => Path.Combine(Root, "settings", Settings.StartingValues.FileName);
+    public static string Settings => Path.Combine(Root, "settings");
 
-    public static string ShopPrices => Path.Combine(Root, "settings", Settings.ShopPrices.FileName);
+    public static string StartingValues => Path.Combine(Settings, StreetTrader.Settings.StartingValues.FileName);
 
-    public static string BuildSettings => Path.Combine(Root, "settings", Settings.BuildSettings.FileName);
+    public static string ShopPrices => Path.Combine(Settings, StreetTrader.Settings.ShopPrices.FileName);
+
+    public static string BuildSettings => Path.Combine(Settings, StreetTrader.Settings.BuildSettings.FileName);
 }

@@ -1,10 +1,8 @@
-using StreetTrader.Settings;
 using System.Globalization;
 using System.Numerics;
 using StreetTrader.Platform.Drawing;
 using StreetTrader.Platform.Scene;
 using StreetTrader.Platform.Widgets;
-using StreetTrader.Scenes;
 using StreetTrader.Scripts;
 
 namespace StreetTrader.Window.Tests.Support;
@@ -46,8 +44,7 @@ public static class WidgetGalleryScene
         new PictureShape(PictureShapeKind.RoundedRectangle, 0.40f, 0.45f, 0.2f, 0.12f, Theme.News));
 
     /// <summary>A build list holding only the gallery, with the shared objects every screen carries.</summary>
-    public static IReadOnlyList<ScreenDefinition> BuildList(Func<StartingValues> startingValues) =>
-        [SharedObjects.Screen(Name, startingValues, Build)];
+    public static IReadOnlyList<ScreenDefinition> BuildList(GameComposition game) => [game.Screen(Name, (root, _) => Build(root))];
 
     private static void Build(ScreenObject root)
     {

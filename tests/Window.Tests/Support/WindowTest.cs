@@ -1,12 +1,8 @@
 using StreetTrader.Platform.Advertising;
 using StreetTrader.Platform.Desktop;
-using StreetTrader.Platform.Games;
 using StreetTrader.Platform.Scene;
 using StreetTrader.Platform.Services;
-using StreetTrader.Platform.Sharing;
 using StreetTrader.Platform.Widgets;
-using StreetTrader.Platform;
-using StreetTrader.Scenes;
 using StreetTrader.Scripts;
 using StreetTrader.Settings;
 using Xunit;
@@ -43,27 +39,22 @@ public abstract class WindowTest : IDisposable
     protected static void RequireDisplay() =>
         Skip.If(string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")), "No display (DISPLAY is not set): run the window tests under xvfb-run.");
 
+    /// <summary>The settings shipped beside the game, which every window test runs on.</summary>
+    protected static GameSettings ShippedSettings => GameSettings.Load(GameSettings.DefaultFolder);
+
     /// <summary>Opens the window on the given build list, or on the game's own, with optional advertising switches, random draws and resources folder.</summary>
     protected DesktopHost Open(
-        int width = 1280, int height = 720, Func<Func<StartingValues>, IReadOnlyList<ScreenDefinition>>? buildList = null, AdServiceOptions? ads = null,
+        int width = 1280, int height = 720, Func<GameComposition, IReadOnlyList<ScreenDefinition>>? buildList = null, AdServiceOptions? ads = null,
         IRandomSource? random = null, string? resources = null)
     {
         RequireDisplay();
-        var build = BuildSettings.Load(BuildSettings.DefaultPath);
-        Leaderboard._leaderboardId = build.LeaderboardId;
-        ButtonController._storeAddress = build.StoreAddress;
-        var game = new EngineOptions
+        var game = GameComposition.FromFolder(GameSettings.DefaultFolder);
+        var engine = game.EngineOptions(StorageDirectory, resources ?? Program.ResourcesDirectory, random ?? new SeededRandomSource(1), ads) with
         {
-            BuildList = (buildList ?? BuildOrder.Screens)(() => StartingValues.Load(StartingValues.DefaultPath)),
-            Ads = engine => new LocalAdService(engine, ads ?? new AdServiceOptions()),
-            Games = engine => new LocalGamesService(engine, new GamesServiceOptions { Texts = ServiceTexts.Games }),
-            Share = engine => new LocalShareSheet(engine, ServiceTexts.Share),
-            StorageDirectory = StorageDirectory,
-            ResourcesDirectory = resources ?? Program.ResourcesDirectory,
-            RandomSource = random ?? new SeededRandomSource(1),
+            BuildList = buildList?.Invoke(game) ?? game.Screens,
             LogSinks = [Log],
         };
-        host = new DesktopHost(game, new DesktopHostOptions { WindowWidth = width, WindowHeight = height, WaitForInputWhenIdle = false });
+        host = new DesktopHost(engine, new DesktopHostOptions { WindowWidth = width, WindowHeight = height, WaitForInputWhenIdle = false });
         Settle();
         return host;
     }
@@ -190,8 +181,6 @@ public abstract class WindowTest : IDisposable
     public void Dispose()
     {
         host?.Dispose();
-        Leaderboard._leaderboardId = string.Empty;
-        ButtonController._storeAddress = string.Empty;
         folder.Delete(recursive: true);
         GC.SuppressFinalize(this);
     }
