@@ -224,9 +224,10 @@ public static class MainGameScene
         logic.EqButton = Captions.Button(bar.Owner, "EqButton", "MARKET_EQUIPMENT", new Vector2(676, 16), size);
         logic.GangButton = Captions.Button(bar.Owner, "GangButton", "MARKET_GANG", new Vector2(824, 16), size);
         logic.SaveButton = Captions.Button(bar.Owner, "SaveButton", "MARKET_SAVE", new Vector2(1124, 16), size);
-        Captions.Shortcut(logic.TravelButton, "TIP_TRAVEL", new KeyShortcut(EngineKey.T));
+        // The gamepad's X and Y reach the two services played most without steering there.
+        Captions.Shortcut(logic.TravelButton, "TIP_TRAVEL", new KeyShortcut(EngineKey.T) { GamepadButton = EngineKey.GamepadX });
         Captions.Shortcut(logic.ShopButton, "TIP_SHOP", new KeyShortcut(EngineKey.S));
-        Captions.Shortcut(logic.FinanseButton, "TIP_BANK_BUTTON", new KeyShortcut(EngineKey.B));
+        Captions.Shortcut(logic.FinanseButton, "TIP_BANK_BUTTON", new KeyShortcut(EngineKey.B) { GamepadButton = EngineKey.GamepadY });
         Captions.Shortcut(logic.HospitalButton, "TIP_HOSPITAL", new KeyShortcut(EngineKey.H));
         Captions.Shortcut(logic.EqButton, "TIP_EQUIPMENT", new KeyShortcut(EngineKey.G));
         Captions.Shortcut(logic.GangButton, "TIP_GANG", new KeyShortcut(EngineKey.N));

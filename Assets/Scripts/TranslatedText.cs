@@ -6,6 +6,9 @@ namespace StreetTrader.Scripts;
 /// <summary>A fixed caption that shows its key's text in the installed language and follows every change of it.</summary>
 public sealed class TranslatedText : Component
 {
+    /// <summary>The key of what the language calls a gamepad, named in the tooltip of a button a gamepad's button presses.</summary>
+    private const string GamepadNameKey = "TIP_GAMEPAD";
+
     public LanguageManager? lang;
     public Label? myText;
 
@@ -27,6 +30,10 @@ public sealed class TranslatedText : Component
         if (tooltip != null)
         {
             tooltip.Text = reader.getString(param);
+            if (GetComponent<Button>()?.Shortcut?.GamepadButton != null)
+            {
+                tooltip.GamepadName = reader.getString(GamepadNameKey);
+            }
         }
         else if (myText != null)
         {

@@ -14,9 +14,6 @@ namespace StreetTrader.Window.Tests;
 [Collection(WindowTestGroup.Name)]
 public sealed class KeyboardWindowTests(ITestOutputHelper output) : WindowTest(output)
 {
-    // The focus ring of a button is drawn 2 to 4 pixels outside its edge at this window's scale of 1.
-    private const int ButtonRingOffset = 3;
-
     private string? Focused => Host.Engine.Ui.Focused?.Owner.Name;
 
     [Fact]
@@ -234,26 +231,12 @@ public sealed class KeyboardWindowTests(ITestOutputHelper output) : WindowTest(o
         Assert.Equal(name, Focused);
     }
 
-    private void AssertRing(string name, ScreenCapture capture)
-    {
-        var ring = RingAbove(name, ButtonRingOffset);
-        var pixel = capture.PixelAt(ring.X, ring.Y);
-        Assert.True(PixelRegion.Distance(pixel, Theme.Focus) <= 30, $"The focused {name} shows no focus ring: {pixel} above it.");
-    }
-
     private void Key(DesktopKey key)
     {
         Host.InjectKey(key);
         Deliver();
     }
 
-    /// <summary>The window pixel above the middle of an object's top edge, by the given number of canvas pixels.</summary>
-    private (int X, int Y) RingAbove(string name, int offset)
-    {
-        var rect = Find(name).CanvasRect;
-        var top = Host.CanvasToWindow(new Vector2(rect.Center.X, rect.Y - offset));
-        return ((int)top.X, (int)MathF.Round(top.Y));
-    }
 
     /// <summary>
     /// Finds the caret as the only thing in the field that changes from one drawing to the next (it blinks) and

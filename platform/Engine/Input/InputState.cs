@@ -39,6 +39,12 @@ public sealed class InputState
     /// <summary>Some key went down in this frame.</summary>
     public bool AnyPressed => Array.IndexOf(pressed, true) >= 0;
 
+    /// <summary>Some gamepad button went down in this frame; they are the last of the engine's keys.</summary>
+    public bool AnyGamepadPressed => Array.IndexOf(pressed, true, (int)EngineKey.GamepadUp) >= 0;
+
+    /// <summary>Some keyboard key went down in this frame.</summary>
+    public bool AnyKeyboardPressed => Array.IndexOf(pressed, true, 0, (int)EngineKey.GamepadUp) >= 0;
+
     /// <summary>The back key went down in this frame: Escape, or a gamepad's B.</summary>
     public bool WasBackPressed => pressed[(int)EngineKey.Back] || pressed[(int)EngineKey.GamepadB];
 

@@ -19,6 +19,9 @@ public sealed record KeyShortcut
     /// <summary>A gamepad's button that presses the button too, or null.</summary>
     public EngineKey? GamepadButton { get; init; }
 
+    /// <summary>How the gamepad's button is written on the gamepad, for example "X"; null when there is none.</summary>
+    public string? GamepadLabel => GamepadButton?.ToString()["Gamepad".Length..];
+
     /// <summary>How the shortcut is written for the player, for example "Ctrl+S" or "Shift+1".</summary>
     public string Label { get; }
 

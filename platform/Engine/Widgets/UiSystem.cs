@@ -15,7 +15,8 @@ namespace StreetTrader.Platform.Widgets;
 /// presses the topmost layer's cancel button. A layer that comes on top
 /// focuses its default button; one that gets covered gives its focus back when it is on top again. A button's
 /// shortcut key presses it while its layer is on top and no field is being edited. A tooltip shows for what
-/// the pointer rests on, or the focus stays on, after <see cref="TooltipDelay"/>.
+/// the pointer rests on, or the focus stays on, after <see cref="TooltipDelay"/>; it names the shortcut key, and
+/// the gamepad's button too while the gamepad is in use.
 /// </summary>
 public sealed class UiSystem
 {
@@ -39,6 +40,7 @@ public sealed class UiSystem
     private Tooltip? tipDismissed;
     private double tipCandidateSince;
     private string? tipComposedFrom;
+    private bool tipComposedForGamepad;
 
     internal UiSystem(Engine engine) => this.engine = engine;
 
@@ -49,6 +51,12 @@ public sealed class UiSystem
 
     /// <summary>Escape went to an open overlay, panel or dialog in this frame, so it is not the screen's back key.</summary>
     public bool BackKeyTaken => backTakenFrame == engine.FrameCount;
+
+    /// <summary>
+    /// Whether the gamepad was the last used of the gamepad, the keyboard and the pointer's button; then a
+    /// tooltip names a button's gamepad button after its shortcut key.
+    /// </summary>
+    public bool GamepadInUse { get; private set; }
 
     /// <summary>The tooltip shown now, or null; the host draws it by its object's rectangle.</summary>
     public Tooltip? ShownTooltip { get; private set; }
@@ -114,6 +122,15 @@ public sealed class UiSystem
     internal void Dispatch(InputState input)
     {
         var layer = layerOnTop;
+        if (input.AnyGamepadPressed)
+        {
+            GamepadInUse = true;
+        }
+        else if (input.AnyKeyboardPressed || input.PointerPressed)
+        {
+            GamepadInUse = false;
+        }
+
         // One walk of the tree finds both what the pointer would click and what it rests on for a tooltip.
         var target = HitTest(input.PointerPosition, out var pointerTip) is { CanTakePointer: true } reached ? reached : null;
         SetHovered(target);
@@ -776,13 +793,17 @@ public sealed class UiSystem
             return;
         }
 
-        if (ShownTooltip != candidate || !ReferenceEquals(tipComposedFrom, candidate.Text))
+        if (ShownTooltip != candidate || !ReferenceEquals(tipComposedFrom, candidate.Text) || tipComposedForGamepad != GamepadInUse)
         {
             ShownTooltip = candidate;
             tipComposedFrom = candidate.Text;
-            ShownTooltipText = candidate.Owner.GetComponent<Button>()?.Shortcut is { } shortcut
-                ? $"{candidate.Text} ({shortcut.Label})"
-                : candidate.Text;
+            tipComposedForGamepad = GamepadInUse;
+            ShownTooltipText = candidate.Owner.GetComponent<Button>()?.Shortcut switch
+            {
+                { GamepadLabel: { } pad } shortcut when GamepadInUse => $"{candidate.Text} ({shortcut.Label}, {candidate.GamepadName} {pad})",
+                { } shortcut => $"{candidate.Text} ({shortcut.Label})",
+                null => candidate.Text,
+            };
         }
     }
 

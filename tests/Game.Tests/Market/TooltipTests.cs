@@ -2,6 +2,7 @@ using StreetTrader.Game.Tests.Support;
 using StreetTrader.Platform.Input;
 using StreetTrader.Platform.Widgets;
 using StreetTrader.Platform.Hosting;
+using StreetTrader.Scripts;
 using Xunit;
 using static StreetTrader.Game.Tests.Support.MarketTestHost;
 
@@ -88,6 +89,36 @@ public sealed class TooltipTests : IDisposable
         Assert.Equal($"{Text("TIP_HOSPITAL")} (H)", game.Host.Engine.Ui.ShownTooltipText);
         game.Host.PressKey(EngineKey.Enter);
         Assert.Null(game.Host.Engine.Ui.ShownTooltipText);
+    }
+
+    [Theory]
+    [InlineData("English", "gamepad")]
+    [InlineData("Russian", "геймпад")]
+    public void AGamepadPlayerSeesTheGamepadButtonOfTheTravelButtonInTheirLanguageAndItOpensTheMap(string language, string gamepad)
+    {
+        game.OpenMarket();
+        LanguageManager.instance!.SelectLanguage(language);
+
+        game.Host.SteerTo("TravelButton");
+        game.Host.Step(DelayFrames);
+
+        Assert.Equal($"{Text("TIP_TRAVEL")} (T, {gamepad} X)", game.Host.Engine.Ui.ShownTooltipText);
+        game.Host.PressKey(EngineKey.GamepadX);
+        Assert.True(IsShown("MapPanel"));
+    }
+
+    [Fact]
+    public void TheGamepadsButtonIsNamedOnlyWhileTheGamepadIsInUse()
+    {
+        game.OpenMarket();
+        game.Host.SteerTo("FinanseButton");
+        game.Host.Step(DelayFrames);
+        Assert.Equal($"{Text("TIP_BANK_BUTTON")} (B, gamepad Y)", game.Host.Engine.Ui.ShownTooltipText);
+
+        // A key pressed puts the keyboard back in use; the pointer's rest shows the key alone too.
+        game.Host.PressKey(EngineKey.Shift);
+        game.Host.Step(DelayFrames);
+        Assert.Equal($"{Text("TIP_BANK_BUTTON")} (B)", game.Host.Engine.Ui.ShownTooltipText);
     }
 
     public void Dispose() => game.Dispose();

@@ -1,5 +1,7 @@
+using System.Numerics;
 using StreetTrader.Platform.Advertising;
 using StreetTrader.Platform.Desktop;
+using StreetTrader.Platform.Drawing;
 using StreetTrader.Platform.Scene;
 using StreetTrader.Platform.Services;
 using StreetTrader.Platform.Widgets;
@@ -165,6 +167,23 @@ public abstract class WindowTest : IDisposable
         Deliver();
     }
 
+    /// <summary>The focus ring of a button is drawn 2 to 4 pixels outside its edge at a window's scale of 1.</summary>
+    protected const int ButtonRingOffset = 3;
+
+    protected void AssertRing(string name, ScreenCapture capture)
+    {
+        var ring = RingAbove(name, ButtonRingOffset);
+        var pixel = capture.PixelAt(ring.X, ring.Y);
+        Assert.True(PixelRegion.Distance(pixel, Theme.Focus) <= 30, $"The focused {name} shows no focus ring: {pixel} above it.");
+    }
+
+    /// <summary>The window pixel above the middle of an object's top edge, by the given number of canvas pixels.</summary>
+    protected (int X, int Y) RingAbove(string name, int offset)
+    {
+        var rect = Find(name).CanvasRect;
+        var top = Host.CanvasToWindow(new Vector2(rect.Center.X, rect.Y - offset));
+        return ((int)top.X, (int)MathF.Round(top.Y));
+    }
     /// <summary>Draws the window, keeps the picture as a test artifact and prints where it is.</summary>
     protected ScreenCapture Screenshot(string name)
     {
