@@ -12,8 +12,8 @@ namespace StreetTrader;
 
 /// <summary>
 /// Puts one run of the game together, the only place that does: the settings, read and checked once; the build
-/// list configured from them; the static field the game's ad code names, set from them; and the local services
-/// with the game's own texts and pictures. The executable, the tests and the benchmarks all start the game here.
+/// list configured from them; the static field the game's ad code names, set from them; and the services with
+/// the game's own texts and pictures, the games service chosen by the build settings. The executable, the tests and the benchmarks all start the game here.
 /// </summary>
 public sealed class GameComposition
 {
@@ -44,12 +44,19 @@ public sealed class GameComposition
     public ScreenDefinition Screen(string name, Action<ScreenObject, GameSettings> content) => SharedObjects.Screen(name, () => Settings, content);
 
     /// <summary>
-    /// What a host starts the game with: the build list, the folders, the random draws and the local services.
-    /// <paramref name="ads"/> and <paramref name="games"/> are the services' switches, which a caller may keep
-    /// and change as the run goes; the game's house advertisement and texts are put into them.
+    /// What a host starts the game with: the build list, the folders, the random draws and the services.
+    /// <paramref name="ads"/> and <paramref name="games"/> are the local services' switches, which a caller may
+    /// keep and change as the run goes; the game's house advertisement and texts are put into them. The games
+    /// service is the games server's when the build settings name one, reached through
+    /// <paramref name="gamesServerNetwork"/> when it is given (an in-process server's), else the network.
     /// </summary>
     public EngineOptions EngineOptions(
-        string storageDirectory, string resourcesDirectory, IRandomSource random, AdServiceOptions? ads = null, GamesServiceOptions? games = null)
+        string storageDirectory,
+        string resourcesDirectory,
+        IRandomSource random,
+        AdServiceOptions? ads = null,
+        GamesServiceOptions? games = null,
+        HttpMessageHandler? gamesServerNetwork = null)
     {
         var adOptions = ads ?? new AdServiceOptions();
         adOptions.Content = AdvertisingObjects.HouseAd;
@@ -63,9 +70,27 @@ public sealed class GameComposition
             RandomSource = random,
             VersionText = ProductVersion.Text,
             Ads = engine => new LocalAdService(engine, adOptions),
-            Games = engine => new LocalGamesService(engine, gamesOptions),
+            Games = engine => GamesService(engine, gamesOptions, gamesServerNetwork),
             Share = engine => new LocalShareSheet(engine, ServiceTexts.Share),
         };
+    }
+
+    /// <summary>The games server the build settings name, or the service on this machine when they name none.</summary>
+    private IGamesService GamesService(Engine engine, GamesServiceOptions local, HttpMessageHandler? network)
+    {
+        var build = Settings.Build;
+        if (build.GamesServer is not { } server)
+        {
+            return new LocalGamesService(engine, local);
+        }
+
+        return new NetworkGamesService(engine, new NetworkGamesServiceOptions
+        {
+            ServerAddress = server,
+            MainLeaderboardId = build.LeaderboardId,
+            Handler = network,
+            Texts = ServiceTexts.Games,
+        });
     }
 
     private static GameSettings Install(GameSettings read)

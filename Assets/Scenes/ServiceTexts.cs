@@ -38,6 +38,14 @@ public static class ServiceTexts
             Busy = reader.getString("OVERLAY_GAMES_BUSY"),
             CannotWrite = reader.getString("OVERLAY_GAMES_CANNOT_WRITE"),
             Damaged = reader.getString("OVERLAY_GAMES_DAMAGED"),
+            ServerSignInText = reader.getString("OVERLAY_SIGNIN_SERVER_TEXT"),
+            Offline = reader.getString("OVERLAY_GAMES_OFFLINE"),
+            TooManyRequests = reader.getString("OVERLAY_GAMES_TOO_MANY"),
+            NameTaken = reader.getString("OVERLAY_GAMES_NAME_TAKEN"),
+            ProfileUnknown = reader.getString("OVERLAY_GAMES_PROFILE_UNKNOWN"),
+            ScoreRefused = reader.getString("OVERLAY_GAMES_SCORE_REFUSED"),
+            DailyPlayed = reader.getString("OVERLAY_GAMES_DAILY_PLAYED"),
+            ScoreKept = reader.getString("OVERLAY_GAMES_SCORE_KEPT"),
         };
     }
 

@@ -311,6 +311,7 @@ public sealed class Engine : IDisposable
         // A score or a sign-out on its way to the disk is finished rather than cut off; each piece of work
         // gives up on its own within its busy timeout.
         WaitForOffFrameWork(DisposeWaitLimit);
+        (Games as IDisposable)?.Dispose();
         foreach (var root in roots.ToArray())
         {
             ScreenObject.Destroy(root);

@@ -1,6 +1,6 @@
 namespace StreetTrader.Platform.Games;
 
-/// <summary>Why the games database could not be used, in the terms the player is told; the details go to the log.</summary>
+/// <summary>Why the games database or server could not be used, in the terms the player is told; the details go to the log.</summary>
 public enum GamesProblem
 {
     /// <summary>Another game window holds the database for longer than the busy timeout.</summary>
@@ -14,4 +14,25 @@ public enum GamesProblem
 
     /// <summary>Anything else, a database of a newer game among them.</summary>
     Unusable,
+
+    /// <summary>The games server cannot be reached, did not answer in time, or is failing on its side.</summary>
+    Offline,
+
+    /// <summary>The games server asks for fewer requests for a while.</summary>
+    TooManyRequests,
+
+    /// <summary>Another player on the server has the name, in any case.</summary>
+    NameTaken,
+
+    /// <summary>The server no longer knows the profile the kept token stood for.</summary>
+    ProfileUnknown,
+
+    /// <summary>The server played the game again and did not take the score.</summary>
+    ScoreRefused,
+
+    /// <summary>The player has already finished this day's challenge.</summary>
+    DailyPlayed,
+
+    /// <summary>The score could not be sent now; it is kept and sent at the next sign-in.</summary>
+    ScoreKept,
 }

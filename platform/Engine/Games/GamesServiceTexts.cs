@@ -4,7 +4,7 @@ namespace StreetTrader.Platform.Games;
 /// The texts of the games service's overlays in the player's language, given by the game each time one is
 /// shown: the sign-in form, the leaderboard's headings and its line on the score just reported, the working
 /// state, and the messages for a refused name (of the wrong length, or with characters the font cannot draw)
-/// and a database that cannot be used. Each starts as the plain English the overlays show when the game
+/// a database or games server that cannot be used. Each starts as the plain English the overlays show when the game
 /// gives none.
 /// </summary>
 public sealed record GamesServiceTexts
@@ -61,12 +61,36 @@ public sealed record GamesServiceTexts
 
     public string Damaged { get; init; } = "The leaderboard's file was damaged and has been kept aside. Try again to start a fresh one.";
 
-    /// <summary>The message for a database that could not be used.</summary>
+    /// <summary>The sign-in form's text when the profiles are kept on a games server.</summary>
+    public string ServerSignInText { get; init; } = "Type your player name. A name you used on this computer signs you in again; a new one makes a new profile.";
+
+    public string Offline { get; init; } = "The games server cannot be reached. Check the connection and try again later.";
+
+    public string TooManyRequests { get; init; } = "The games server has had too many requests. Try again in a minute.";
+
+    public string NameTaken { get; init; } = "Another player already has this name on the games server.";
+
+    public string ProfileUnknown { get; init; } = "The games server no longer knows your profile. Sign in with a name to make a new one.";
+
+    public string ScoreRefused { get; init; } = "The games server could not confirm this score by replaying the game, so it was not posted.";
+
+    public string DailyPlayed { get; init; } = "You have already finished today's challenge.";
+
+    public string ScoreKept { get; init; } = "The score could not be sent now. It is kept and sent at the next sign-in.";
+
+    /// <summary>The message for a database or server that could not be used.</summary>
     public string Problem(GamesProblem problem) => problem switch
     {
         GamesProblem.Busy => Busy,
         GamesProblem.CannotWrite => CannotWrite,
         GamesProblem.Damaged => Damaged,
+        GamesProblem.Offline => Offline,
+        GamesProblem.TooManyRequests => TooManyRequests,
+        GamesProblem.NameTaken => NameTaken,
+        GamesProblem.ProfileUnknown => ProfileUnknown,
+        GamesProblem.ScoreRefused => ScoreRefused,
+        GamesProblem.DailyPlayed => DailyPlayed,
+        GamesProblem.ScoreKept => ScoreKept,
         _ => Unavailable,
     };
 }

@@ -69,7 +69,7 @@ public static class LeaderboardOverlay
     }
 
     /// <summary>"Reported 264. Your best: 2000." or "Reported 3000. A new best!"; for a report that failed, why, unless the board says so already.</summary>
-    private static string? ReportedLine(GamesServiceTexts texts, DatabaseOutcome<ScoreReport> report, string? shownMessage)
+    private static string? ReportedLine(GamesServiceTexts texts, GamesOutcome<ScoreReport> report, string? shownMessage)
     {
         if (report.Value is not { } reported)
         {

@@ -22,7 +22,7 @@ internal static class ScoreDatabaseUse
     private const int CannotOpen = 14;
     private const int NotADatabase = 26;
 
-    public static DatabaseOutcome<T> Run<T>(string path, TimeSpan busyTimeout, Func<ScoreDatabase, T> operation)
+    public static GamesOutcome<T> Run<T>(string path, TimeSpan busyTimeout, Func<ScoreDatabase, T> operation)
     {
         var log = new List<LogEntry>();
         KeepForeignEntriesAside(path, log);
@@ -36,17 +36,17 @@ internal static class ScoreDatabaseUse
 
         if (failure == null)
         {
-            return new DatabaseOutcome<T>(value, null, log);
+            return new GamesOutcome<T>(value, null, log);
         }
 
         if (IsDamage(path, failure))
         {
             KeepAside(path, failure.Message, log);
-            return new DatabaseOutcome<T>(default, GamesProblem.Damaged, log);
+            return new GamesOutcome<T>(default, GamesProblem.Damaged, log);
         }
 
         log.Add(new LogEntry(LogLevel.Error, $"The games database {path} cannot be used: {failure.Message}"));
-        return new DatabaseOutcome<T>(default, Problem(failure), log);
+        return new GamesOutcome<T>(default, Problem(failure), log);
     }
 
     private static (T? Value, Exception? Failure) Attempt<T>(string path, TimeSpan busyTimeout, Func<ScoreDatabase, T> operation)

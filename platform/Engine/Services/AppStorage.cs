@@ -117,10 +117,18 @@ public static class AppStorage
     /// at the path itself is replaced, not written through. Throws IOException or UnauthorizedAccessException
     /// on failure, with the old file untouched.
     /// </summary>
-    public static void ReplaceFile(string path, ReadOnlySpan<byte> content)
+    public static void ReplaceFile(string path, ReadOnlySpan<byte> content) => Replace(path, content, userOnly: false);
+
+    /// <summary>
+    /// Replaces a file whole as <see cref="ReplaceFile"/> does, for a secret: on Unix the file is created readable
+    /// and writable by its owner alone, from the first byte, so it is never readable by others even for a moment.
+    /// </summary>
+    public static void ReplacePrivateFile(string path, ReadOnlySpan<byte> content) => Replace(path, content, userOnly: true);
+
+    private static void Replace(string path, ReadOnlySpan<byte> content, bool userOnly)
     {
         var full = Path.GetFullPath(path);
-        var (stream, temporary) = CreateTemporaryFile(Path.GetDirectoryName(full) ?? ".", Path.GetFileName(full));
+        var (stream, temporary) = CreateTemporaryFile(Path.GetDirectoryName(full) ?? ".", Path.GetFileName(full), userOnly);
         try
         {
             using (stream)
@@ -222,13 +230,20 @@ public static class AppStorage
         return file;
     }
 
-    private static (FileStream Stream, string Path) CreateTemporaryFile(string directory, string name)
+    private static (FileStream Stream, string Path) CreateTemporaryFile(string directory, string name, bool userOnly = false)
     {
         // Random without the cryptography library, which costs start-up time and memory for this alone; the
         // exclusive creation, not the name, is what keeps a planted file or link from being written through.
         var random = Guid.NewGuid().ToString("N")[16..];
         var path = Path.Combine(directory, $".{name}.{random}.tmp");
-        return (new FileStream(path, FileMode.CreateNew, FileAccess.Write, FileShare.None), path);
+        var options = new FileStreamOptions { Mode = FileMode.CreateNew, Access = FileAccess.Write, Share = FileShare.None };
+        if (userOnly && !OperatingSystem.IsWindows())
+        {
+            // The Windows profile folder the storage lives in is the user's alone already.
+            options.UnixCreateMode = UnixFileMode.UserRead | UnixFileMode.UserWrite;
+        }
+
+        return (new FileStream(path, options), path);
     }
 
     private static bool EntryExists(string path) => Path.Exists(path) || new FileInfo(path).LinkTarget != null;

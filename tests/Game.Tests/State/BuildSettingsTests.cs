@@ -14,6 +14,7 @@ public sealed class BuildSettingsTests
     {
         var settings = BuildSettings.Load(RepositoryPaths.BuildSettings);
 
+        Assert.Null(settings.GamesServer);
         Assert.Equal(
             ("streettrader-house-interstitial", "streettrader-net-worth", "https://store.example.com/apps/streettrader"),
             (settings.AdUnitId, settings.LeaderboardId, settings.StoreAddress));
@@ -40,7 +41,29 @@ public sealed class BuildSettingsTests
         { "{ \"adUnitId\": \"a\", \"leaderboardId\": \"b\", \"storeAddress\": \"http://x.example\" }", "storeAddress must be an absolute https:// address" },
         { "{ \"adUnitId\": \"a\", \"leaderboardId\": \"b\", \"storeAddress\": \"store page\" }", "storeAddress must be an absolute https:// address" },
         { "{ \"adUnitId\": \"a\", \"leaderboardId\": \"b\", \"storeAddress\": \"https://x.example/a b\" }", "storeAddress must be an absolute https:// address" },
+        { $"{{ \"adUnitId\": \"a\", {Others}, \"gamesServer\": 1 }}", "gamesServer must be a text" },
+        { $"{{ \"adUnitId\": \"a\", {Others}, \"gamesServer\": \"http://games.example.com\" }}", "gamesServer must be empty, an https:// address, or an http:// address of this machine" },
+        { $"{{ \"adUnitId\": \"a\", {Others}, \"gamesServer\": \"https://player:secret@games.example.com\" }}", "gamesServer must be empty, an https:// address" },
+        { $"{{ \"adUnitId\": \"a\", {Others}, \"gamesServer\": \"https://games.example.com/?board=x\" }}", "gamesServer must be empty, an https:// address" },
+        { $"{{ \"adUnitId\": \"a\", {Others}, \"gamesServer\": \"ftp://games.example.com\" }}", "gamesServer must be empty, an https:// address" },
+        { $"{{ \"adUnitId\": \"a\", {Others}, \"gamesServer\": \"games.example.com\" }}", "gamesServer must be empty, an https:// address" },
     };
+
+    [Theory]
+    [InlineData(null, null)]
+    [InlineData("", null)]
+    [InlineData("https://games.example.com", "https://games.example.com/")]
+    [InlineData("https://example.com/streettrader/", "https://example.com/streettrader/")]
+    [InlineData("http://localhost:5080", "http://localhost:5080/")]
+    [InlineData("http://127.0.0.1:5080/", "http://127.0.0.1:5080/")]
+    public void TheGamesServerIsNoneOrAnAddressTheTokenTravelsToSafely(string? field, string? address)
+    {
+        var server = field == null ? string.Empty : $", \"gamesServer\": \"{field}\"";
+
+        var parsed = BuildSettings.Parse($"{{ \"adUnitId\": \"a\", {Others}{server} }}", Source);
+
+        Assert.Equal(address, parsed.GamesServer?.AbsoluteUri);
+    }
 
     [Theory]
     [MemberData(nameof(BadSettings))]

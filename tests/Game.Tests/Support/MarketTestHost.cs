@@ -33,22 +33,29 @@ internal sealed class MarketTestHost : IDisposable
 
     private readonly AdServiceOptions? ads;
     private readonly GamesServiceOptions? games;
+    private readonly Func<Platform.Engine, IGamesService>? gamesService;
     private readonly string resources;
     private readonly IRandomSource draws;
 
     /// <summary>
     /// Starts on the main menu; <paramref name="storage"/> may first put files into the storage directory,
     /// <paramref name="resources"/> names another resources folder than the checkout's, and
-    /// <paramref name="draws"/> replaces the scripted draws.
+    /// <paramref name="draws"/> replaces the scripted draws; <paramref name="gamesService"/> makes another games service than the local one.
     /// </summary>
     public MarketTestHost(
-        AdServiceOptions? ads = null, GamesServiceOptions? games = null, Action<TemporaryDirectory>? storage = null, string? resources = null, IRandomSource? draws = null)
+        AdServiceOptions? ads = null,
+        GamesServiceOptions? games = null,
+        Action<TemporaryDirectory>? storage = null,
+        string? resources = null,
+        IRandomSource? draws = null,
+        Func<Platform.Engine, IGamesService>? gamesService = null)
     {
         storage?.Invoke(Storage);
         this.resources = resources ?? RepositoryPaths.Resources;
         this.ads = ads;
         this.games = games;
         this.draws = draws ?? Random;
+        this.gamesService = gamesService;
         Host = Start();
     }
 
@@ -249,7 +256,8 @@ internal sealed class MarketTestHost : IDisposable
     private HeadlessHost Start()
     {
         var game = new GameComposition(() => Settings);
-        var host = new HeadlessHost(game.EngineOptions(Storage.Path, resources, draws, ads, games));
+        var options = game.EngineOptions(Storage.Path, resources, draws, ads, games);
+        var host = new HeadlessHost(gamesService == null ? options : options with { Games = gamesService });
         host.LoadScreen(MainMenuScene.Name);
         host.Step();
         return host;

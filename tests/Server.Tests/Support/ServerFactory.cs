@@ -14,7 +14,7 @@ namespace StreetTrader.Server.Tests.Support;
 /// test gives them, and every log line it writes (at every level) kept for the test to read.
 /// </summary>
 public sealed class ServerFactory(TestBackend backend, IReadOnlyDictionary<string, string>? settings = null, IReplayVerifier? verifier = null, TimeProvider? clock = null)
-    : WebApplicationFactory<Program>
+    : WebApplicationFactory<global::Program>
 {
     public ConcurrentQueue<string> LogLines { get; } = new();
 

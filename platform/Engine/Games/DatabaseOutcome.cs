@@ -1,9 +1,0 @@
-using StreetTrader.Platform.Services;
-
-namespace StreetTrader.Platform.Games;
-
-/// <summary>What one use of the games database came to: its value, or the problem to tell the player; and the lines it leaves for the log.</summary>
-internal sealed record DatabaseOutcome<T>(T? Value, GamesProblem? Problem, IReadOnlyList<LogEntry> Log)
-{
-    public bool Succeeded => Problem == null;
-}
