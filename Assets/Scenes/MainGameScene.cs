@@ -3,6 +3,7 @@ using StreetTrader.Platform.Drawing;
 using StreetTrader.Platform.Input;
 using StreetTrader.Platform.Scene;
 using StreetTrader.Platform.Widgets;
+using StreetTrader.Replays;
 using StreetTrader.Scripts;
 using StreetTrader.Settings;
 
@@ -51,6 +52,8 @@ public static class MainGameScene
         ArgumentNullException.ThrowIfNull(settings);
         // The controller is wired while detached and placed as the last object of the screen, so it starts after
         // every caption has taken its text.
+        // Made first, so the draws start from the recorded seed before anything of the market can draw.
+        new ScreenObject(nameof(ReplayRecorder), root).AddComponent<ReplayRecorder>();
         var logicObject = new ScreenObject("GameLogic");
         var logic = logicObject.AddComponent<GameLogic>();
         BuildStatusBar(root);

@@ -6,6 +6,7 @@ using StreetTrader.Platform.Scene;
 using StreetTrader.Platform.Services;
 using StreetTrader.Platform.Sharing;
 using StreetTrader.Platform.Widgets;
+using StreetTrader.Replays;
 
 namespace StreetTrader.Scripts;
 
@@ -140,6 +141,7 @@ public sealed class ButtonController : Component
 
         // A journal left by an earlier game (its save lost or deleted by hand) must not run into this one.
         DayJournal.Begin(state);
+        GameRecord.Begin(state.ToRecord(), ProductVersion.Text, GameRandom.NewGameSeed());
         Screens.Load(ScreenNames.Market);
     }
 

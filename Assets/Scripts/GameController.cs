@@ -1,5 +1,6 @@
 using StreetTrader.Platform.Scene;
 using StreetTrader.Platform.Services;
+using StreetTrader.Replays;
 
 namespace StreetTrader.Scripts;
 
@@ -50,11 +51,12 @@ public sealed class GameController : Component
 
     public static string SavePath => AppStorage.PersistentDataPath + SaveFileName;
 
-    /// <summary>Ends the current game: deletes the save and its day journal, drops the live state and returns to the main menu.</summary>
+    /// <summary>Ends the current game: deletes the save, its day journal and its record, drops the live state and returns to the main menu.</summary>
     public void Reset()
     {
         RecordFile.Delete(SavePath);
         DayJournal.Delete();
+        GameRecord.Delete();
         if (control != null)
         {
             // Its destroyed call clears control, so no live state is left until the menu creates one.

@@ -140,6 +140,9 @@ public sealed class Engine : IDisposable
 
     public bool QuitRequested { get; private set; }
 
+    /// <summary>Hears each frame's input as the frame begins, for a record that replays the game; none by default.</summary>
+    public IInputRecorder? InputRecorder { get; set; }
+
     public int FrameCount { get; private set; }
 
     /// <summary>Seconds since the engine started, advanced by each frame's step.</summary>
@@ -253,6 +256,7 @@ public sealed class Engine : IDisposable
         frameRequested = false;
         FrameCount++;
         Time += deltaSeconds;
+        InputRecorder?.Record(FrameCount, Input, pendingClose);
         try
         {
             TakeOffFrameResults();

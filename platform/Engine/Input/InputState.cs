@@ -19,7 +19,10 @@ public sealed class InputState
     private readonly StringBuilder typed = new();
     private readonly List<bool> pointerChanges = [];
 
-    public Vector2 PointerPosition { get; set; } = new(-1, -1);
+    /// <summary>Where the pointer is taken to be before the host first tells: off the canvas.</summary>
+    public static readonly Vector2 PointerAtStart = new(-1, -1);
+
+    public Vector2 PointerPosition { get; set; } = PointerAtStart;
 
     public bool PointerHeld { get; private set; }
 
@@ -88,6 +91,44 @@ public sealed class InputState
         pressed[(int)key] = true;
         modifiersAtPress[(int)key] = (held[(int)EngineKey.Shift] ? KeyModifiers.Shift : KeyModifiers.None)
             | (held[(int)EngineKey.Control] ? KeyModifiers.Control : KeyModifiers.None);
+    }
+
+    /// <summary>
+    /// Puts a recorded frame's input into the snapshot exactly as the recording host left it, held keys that were
+    /// held before it included, so a replay's frame reads the same input as the frame it repeats.
+    /// </summary>
+    public void Replay(InputFrame frame)
+    {
+        ArgumentNullException.ThrowIfNull(frame);
+        if (frame.PointerPosition is { } position)
+        {
+            PointerPosition = position;
+        }
+
+        foreach (var change in frame.PointerChanges)
+        {
+            PointerPressed |= change;
+            PointerReleased |= !change;
+            PointerHeld = change;
+            pointerChanges.Add(change);
+        }
+
+        if (frame.HeldKeys is { } keys)
+        {
+            Array.Clear(held);
+            foreach (var key in keys)
+            {
+                held[(int)key] = true;
+            }
+        }
+
+        foreach (var press in frame.Presses)
+        {
+            pressed[(int)press.Key] = true;
+            modifiersAtPress[(int)press.Key] = press.Modifiers;
+        }
+
+        typed.Append(frame.TypedText);
     }
 
     /// <summary>Clears what belongs to one frame only; called by the engine when a frame ends.</summary>

@@ -29,6 +29,9 @@ public sealed class ScreenManager
 
     internal bool HasPendingLoad => pendingIndex.HasValue;
 
+    /// <summary>A screen is being loaded: the objects destroyed now go because their screen does, not because the engine ends.</summary>
+    public bool IsLoading => applying;
+
     public void Load(string name)
     {
         var index = buildList.FindIndex(screen => screen.Name == name);

@@ -8,4 +8,10 @@ public static class GameRandom
 
     /// <summary>A fresh general-purpose generator.</summary>
     public static IRandomGenerator NewGenerator() => Engine.Current.Random.NewGenerator();
+
+    /// <summary>A seed for a new game's draws.</summary>
+    public static int NewGameSeed() => Engine.Current.Random.NewGameSeed();
+
+    /// <summary>Starts the draws afresh from a seed.</summary>
+    public static void Restart(int seed) => Engine.Current.Random.Restart(seed);
 }

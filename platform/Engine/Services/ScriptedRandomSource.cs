@@ -38,6 +38,14 @@ public sealed class ScriptedRandomSource : IRandomSource
 
     public IRandomGenerator NewGenerator() => new Generator(this);
 
+    /// <summary>The script, not a seed, decides every draw: 0 stands for it.</summary>
+    public int NewGameSeed() => 0;
+
+    /// <summary>Changes nothing: the script goes on with its next draw.</summary>
+    public void Restart(int seed)
+    {
+    }
+
     private int Take(bool fromGenerator, int min, int maxExclusive)
     {
         var asked = Describe(fromGenerator, min, maxExclusive);

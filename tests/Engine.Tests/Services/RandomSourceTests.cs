@@ -71,6 +71,32 @@ public sealed class RandomSourceTests : EngineTest
         Assert.Equal(generated, generatedAgain);
     }
 
+    [Theory]
+    [InlineData(1234)]
+    [InlineData(-7)]
+    public void NewGamesOfASeededRunTakeItsSeedFirstThenSeedsThatRepeatForTheSameRun(int runSeed)
+    {
+        var source = new SeededRandomSource(runSeed);
+        var again = new SeededRandomSource(runSeed);
+
+        var seeds = new[] { source.NewGameSeed(), source.NewGameSeed(), source.NewGameSeed() };
+
+        Assert.Equal(runSeed, seeds[0]);
+        Assert.Equal(3, seeds.Distinct().Count());
+        Assert.Equal(seeds, new[] { again.NewGameSeed(), again.NewGameSeed(), again.NewGameSeed() });
+    }
+
+    [Fact]
+    public void ARestartDrawsAsAFreshSourceOfThatSeedWhateverWasDrawnBefore()
+    {
+        var source = new SeededRandomSource();
+        _ = Draws(source);
+
+        source.Restart(99);
+
+        Assert.Equal(Draws(new SeededRandomSource(99)), Draws(source));
+    }
+
     private static List<int> Draws(SeededRandomSource source)
     {
         var draws = Enumerable.Range(0, 20).Select(_ => source.Range(0, 1000)).ToList();

@@ -1,0 +1,116 @@
+using StreetTrader.Platform.Services;
+using StreetTrader.Scripts;
+
+namespace StreetTrader.Replays;
+
+/// <summary>
+/// The record that replays the game in progress, in its own file beside the save (whose layout it leaves alone):
+/// the version and the state the new game began with, then each stretch of play on the market with its seed and
+/// every frame's input. A new game writes it afresh, atomically; play appends one whole line at a time, so a kill
+/// leaves at most a last line cut off, which the next reading leaves out, writing the file whole again without it.
+/// A record that cannot be read is kept aside and logged, and the game goes on unrecorded: a damaged record never
+/// stops a game.
+/// </summary>
+public sealed class GameRecord
+{
+    /// <summary>The file name after the storage path; the literal carries its separator.</summary>
+    public const string FileName = "/replay.json";
+
+    // A long game played with the mouse takes a few megabytes; anything far larger is not one of ours.
+    private static readonly FileKind Kind = new("game record", 256 * 1024 * 1024, FollowsLinks: false);
+
+    // The file's length as this record last read or wrote it: another length means another game window on the same
+    // storage has written it since, and lines appended after that window's would make a record of neither game.
+    private long fileLength;
+
+    private GameRecord(RecordedGame game, long fileLength)
+    {
+        GameSeed = game.Seed;
+        Stretches = game.Stretches.Count;
+        this.fileLength = fileLength;
+    }
+
+    public static string FilePath => AppStorage.PersistentDataPath + FileName;
+
+    public int GameSeed { get; }
+
+    /// <summary>The stretches of play the record held when it was opened.</summary>
+    public int Stretches { get; }
+
+    /// <summary>Starts the record of a new game with its seed and the state it begins from, over any record an earlier game left.</summary>
+    public static void Begin(PlayerData start, string gameVersion, int seed)
+    {
+        try
+        {
+            AppStorage.ReplaceFile(FilePath, RecordLineWriter.Header(gameVersion, seed, start));
+        }
+        catch (Exception exception) when (exception is IOException or UnauthorizedAccessException)
+        {
+            Log.Error($"Cannot write {FilePath}: {exception.Message}; this game is not recorded.");
+        }
+    }
+
+    /// <summary>
+    /// The record of the game in progress, ready for more play; null when there is none (a game begun before
+    /// records were kept) or it cannot be read (kept aside and logged).
+    /// </summary>
+    public static GameRecord? Open()
+    {
+        var path = FilePath;
+        try
+        {
+            var content = AppStorage.ReadFile(path, Kind);
+            var (game, lastLineCut) = RecordedGameReader.Read(content);
+            if (!lastLineCut)
+            {
+                return new GameRecord(game, content.Length);
+            }
+
+            Log.Warning($"{path} ends in a line cut off while it was written; that line is left out.");
+            var whole = content.AsSpan(0, content.AsSpan().LastIndexOf((byte)'\n') + 1);
+            AppStorage.ReplaceFile(path, whole);
+            return new GameRecord(game, whole.Length);
+        }
+        catch (Exception exception) when (exception is FileNotFoundException or DirectoryNotFoundException)
+        {
+            return null;
+        }
+        catch (Exception exception) when (exception is IOException or UnauthorizedAccessException or InvalidDataException)
+        {
+            var kept = AppStorage.KeepAsCorrupt(path);
+            Log.Warning(kept == null
+                ? $"{path} is not a readable game record ({exception.Message}); this game is no longer recorded."
+                : $"{path} is not a readable game record ({exception.Message}); it is kept as {kept} and this game is no longer recorded.");
+            return null;
+        }
+    }
+
+    /// <summary>Deletes the record, as a game that ends for good does.</summary>
+    public static void Delete() => RecordFile.Delete(FilePath);
+
+    /// <summary>Appends one line in one write; false, logged, when the file cannot take it or another window has written it since.</summary>
+    public bool Append(ReadOnlySpan<byte> line)
+    {
+        var path = FilePath;
+        // Only onto the regular file this record read or wrote, as it left it, as the day journal appends.
+        var file = new FileInfo(path);
+        if (file.LinkTarget != null || !file.Exists || file.Length != fileLength)
+        {
+            Log.Warning($"{path} was changed by someone else while this game was recorded; this game is no longer recorded.");
+            return false;
+        }
+
+        try
+        {
+            using var stream = new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.Read, bufferSize: 0);
+            stream.Write(line);
+            fileLength += line.Length;
+            return true;
+        }
+        catch (Exception exception) when (exception is IOException or UnauthorizedAccessException)
+        {
+            Log.Error($"Cannot write {path}: {exception.Message}; this game is no longer recorded.");
+            return false;
+        }
+    }
+}
