@@ -11,10 +11,10 @@ namespace StreetTrader.Platform.Widgets;
 /// the last open modal panel or dialog, else the screen — and moves with Tab and Shift+Tab in layout order, or
 /// with a gamepad's D-pad to the nearest widget that way. Enter, Space or the gamepad's A presses a focused
 /// button or toggle through the click path, arrows (and the D-pad's Left and Right, the shoulder buttons by
-/// large steps) move a focused slider, a focused field edits at its caret, and Escape or the gamepad's B
-/// presses the topmost layer's cancel button. A layer that comes on top
+/// large steps) move a focused slider, a focused field edits at its caret (the gamepad's A opens the number pad
+/// for it), and Escape or the gamepad's B presses the topmost layer's cancel button. A layer that comes on top
 /// focuses its default button; one that gets covered gives its focus back when it is on top again. A button's
-/// shortcut key presses it while its layer is on top and no field is being edited. A tooltip shows for what
+/// shortcut key (or gamepad button) presses it while its layer is on top and no field is being edited. A tooltip shows for what
 /// the pointer rests on, or the focus stays on, after <see cref="TooltipDelay"/>; it names the shortcut key, and
 /// the gamepad's button too while the gamepad is in use.
 /// </summary>
@@ -513,9 +513,9 @@ public sealed class UiSystem
     {
         var field = numberPad?.Field;
         numberPad?.Close();
+        // Closing took the focus off the pad's keys; the field takes it back without a new edit or a selection.
         if (field is { CanTakePointer: true })
         {
-            Focus(null);
             Focused = field;
         }
     }
