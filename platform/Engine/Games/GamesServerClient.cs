@@ -1,3 +1,4 @@
+using System.IO.Compression;
 using System.Net;
 using System.Net.Http.Headers;
 using System.Text;
@@ -61,7 +62,7 @@ internal sealed class GamesServerClient : IDisposable
         {
             writer.WriteString("board", report.Board);
             writer.WriteNumber("cash", report.Cash);
-            writer.WriteBase64String("replay", report.Replay);
+            writer.WriteBase64String("replay", Packed(report.Replay));
         });
         return Call(HttpMethod.Post, "v1/scores", token, body, HttpStatusCode.OK, answer =>
         {
@@ -154,10 +155,22 @@ internal sealed class GamesServerClient : IDisposable
         (HttpStatusCode.Unauthorized, _) => GamesProblem.ProfileUnknown,
         // A server without its replay verifier takes scores again once it has one.
         (_, "cannot-verify") => GamesProblem.Offline,
-        (_, "bad-replay" or "replay-refused" or "cash-differs" or "start-differs" or "daily-closed" or "daily-seed" or "daily-length" or "daily-unfinished") => GamesProblem.ScoreRefused,
+        (_, "bad-replay" or "replay-too-large" or "too-large" or "replay-refused" or "cash-differs" or "start-differs" or "daily-closed" or "daily-seed" or "daily-length" or "daily-unfinished") => GamesProblem.ScoreRefused,
         _ when status >= HttpStatusCode.InternalServerError => GamesProblem.Offline,
         _ => GamesProblem.Unusable,
     };
+
+    /// <summary>The record compressed for the journey: a record of mouse play shrinks many times over, and the server unpacks it.</summary>
+    private static byte[] Packed(byte[] record)
+    {
+        using var packed = new MemoryStream();
+        using (var gzip = new GZipStream(packed, CompressionLevel.Optimal, leaveOpen: true))
+        {
+            gzip.Write(record);
+        }
+
+        return packed.ToArray();
+    }
 
     private static byte[] Body(Action<Utf8JsonWriter> fields)
     {

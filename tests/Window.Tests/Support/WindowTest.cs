@@ -44,13 +44,13 @@ public abstract class WindowTest : IDisposable
     /// <summary>The settings shipped beside the game, which every window test runs on.</summary>
     protected static GameSettings ShippedSettings => GameSettings.Load(GameSettings.DefaultFolder);
 
-    /// <summary>Opens the window on the given build list, or on the game's own, with optional advertising switches, random draws and resources folder.</summary>
+    /// <summary>Opens the window on the given build list, or on the game's own, with optional advertising switches, random draws, resources folder and settings.</summary>
     protected DesktopHost Open(
         int width = 1280, int height = 720, Func<GameComposition, IReadOnlyList<ScreenDefinition>>? buildList = null, AdServiceOptions? ads = null,
-        IRandomSource? random = null, string? resources = null)
+        IRandomSource? random = null, string? resources = null, GameSettings? settings = null)
     {
         RequireDisplay();
-        var game = GameComposition.FromFolder(GameSettings.DefaultFolder);
+        var game = settings == null ? GameComposition.FromFolder(GameSettings.DefaultFolder) : new GameComposition(() => settings);
         var engine = game.EngineOptions(StorageDirectory, resources ?? Program.ResourcesDirectory, random ?? new SeededRandomSource(1), ads) with
         {
             BuildList = buildList?.Invoke(game) ?? game.Screens,
