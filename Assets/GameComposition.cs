@@ -4,6 +4,7 @@ using StreetTrader.Platform.Games;
 using StreetTrader.Platform.Scene;
 using StreetTrader.Platform.Services;
 using StreetTrader.Platform.Sharing;
+using StreetTrader.Replays;
 using StreetTrader.Scenes;
 using StreetTrader.Scripts;
 using StreetTrader.Settings;
@@ -89,6 +90,7 @@ public sealed class GameComposition
             ServerAddress = server,
             MainLeaderboardId = build.LeaderboardId,
             Handler = network,
+            ReplayRecord = () => GameRecord.ReadForReport(engine.StorageDirectory),
             Texts = ServiceTexts.Games,
         });
     }

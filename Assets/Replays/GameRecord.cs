@@ -85,6 +85,22 @@ public sealed class GameRecord
         }
     }
 
+    /// <summary>
+    /// The record's bytes as a score report carries them, read off the frame from the given storage folder; null
+    /// when there is none or it cannot be read, which the report tells.
+    /// </summary>
+    public static byte[]? ReadForReport(string storageDirectory)
+    {
+        try
+        {
+            return AppStorage.ReadFile(storageDirectory + FileName, Kind);
+        }
+        catch (Exception exception) when (exception is IOException or UnauthorizedAccessException)
+        {
+            return null;
+        }
+    }
+
     /// <summary>Deletes the record, as a game that ends for good does.</summary>
     public static void Delete() => RecordFile.Delete(FilePath);
 

@@ -1,6 +1,4 @@
 using StreetTrader.Platform.Games;
-using StreetTrader.Platform.Widgets;
-using StreetTrader.Scripts;
 using StreetTrader.Settings;
 using StreetTrader.Window.Tests.Support;
 using Xunit;
@@ -54,19 +52,10 @@ public sealed class GamesServerWindowTests(ITestOutputHelper output) : WindowTes
             "the test's build settings"),
     };
 
-    private static string Text(string key) => LanguageManager.instance!.langReader!.getString(key);
-
     /// <summary>The frames keep coming while the server is waited for; then its answer comes in.</summary>
     private void SettleAfterTheServer()
     {
         Assert.True(Host.Engine.WaitForOffFrameWork(TimeSpan.FromSeconds(30)));
         Settle();
-    }
-
-    private void AssertShownWhole(string name, string text)
-    {
-        var label = Find(name).GetComponent<Label>()!;
-        Assert.Equal(text, label.Text);
-        Assert.False(Host.IsTextClipped(label), $"{name} is clipped: \"{text}\"");
     }
 }

@@ -65,8 +65,6 @@ public sealed class GamesServiceWindowTests(ITestOutputHelper output) : WindowTe
         Assert.Equal(Text("LOG_AS") + "Ziutek", TextOf("authStatus"));
     }
 
-    private static string Text(string key) => LanguageManager.instance!.langReader!.getString(key);
-
     private void SignIn()
     {
         Click("signInButton");
@@ -90,12 +88,6 @@ public sealed class GamesServiceWindowTests(ITestOutputHelper output) : WindowTe
         Settle();
     }
 
-    private void AssertShownWhole(string name, string text)
-    {
-        var label = Find(name).GetComponent<Label>()!;
-        Assert.Equal(text, label.Text);
-        Assert.False(Host.IsTextClipped(label), $"{name} is clipped: \"{text}\"");
-    }
 
     /// <summary>Another game window holding the database's write lock past the busy timeout.</summary>
     private SqliteConnection LockDatabase()

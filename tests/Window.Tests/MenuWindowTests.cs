@@ -126,8 +126,6 @@ public sealed class MenuWindowTests(ITestOutputHelper output) : WindowTest(outpu
         }
     }
 
-    private static string Text(string key) => LanguageManager.instance!.langReader!.getString(key);
-
     /// <summary>Travels to a city on a quiet day at the lowest prices.</summary>
     private void Journey(int city)
     {

@@ -75,6 +75,4 @@ public sealed class SoundWindowTests(ITestOutputHelper output) : WindowTest(outp
             Assert.False(Host.IsTextClipped(Find(name).GetComponentInChildren<TextGraphic>()!), $"{name} is clipped in {language}.");
         }
     }
-
-    private static string Text(string key) => LanguageManager.instance!.langReader!.getString(key);
 }

@@ -2,7 +2,6 @@ using StreetTrader.Game.Tests.Support;
 using StreetTrader.Platform.Games;
 using StreetTrader.Platform.Hosting;
 using StreetTrader.Platform.Services;
-using StreetTrader.Settings;
 using Xunit;
 
 namespace StreetTrader.Game.Tests.GamesServer;
@@ -16,11 +15,7 @@ public sealed class GamesServiceChoiceTests
     [InlineData("http://localhost/", typeof(NetworkGamesService))]
     public void TheGamesServerSettingChoosesTheService(string server, Type service)
     {
-        var settings = TestSettings.Shipped with
-        {
-            Build = BuildSettings.Parse(
-                $$"""{ "adUnitId": "a", "leaderboardId": "b", "storeAddress": "https://store.example.com", "gamesServer": "{{server}}" }""", "build.json"),
-        };
+        var settings = TestSettings.WithBuild("a", "b", "https://store.example.com", server.Length == 0 ? null : new Uri(server));
         using var storage = new TemporaryDirectory();
 
         using var host = new HeadlessHost(new GameComposition(() => settings).EngineOptions(storage.Path, RepositoryPaths.Resources, new ScriptedRandomSource()));

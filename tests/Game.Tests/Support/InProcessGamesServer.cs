@@ -39,10 +39,13 @@ internal sealed class InProcessGamesServer : IDisposable
     {
         ServerAddress = Address,
         MainLeaderboardId = MarketTestHost.LeaderboardId,
-        Handler = new Network(this, factory.Server.CreateHandler()),
+        Handler = Network(),
         ReplayRecord = replay,
         Texts = ServiceTexts.Games,
     });
+
+    /// <summary>The way to this server for one game's service, which the service owns and lets go with its engine.</summary>
+    public HttpMessageHandler Network() => new UnpluggableNetwork(this, factory.Server.CreateHandler());
 
     /// <summary>A profile made by another player, as their game would; its token.</summary>
     public string CreatePlayer(string name)
@@ -63,7 +66,7 @@ internal sealed class InProcessGamesServer : IDisposable
         backend.DisposeAsync().AsTask().GetAwaiter().GetResult();
     }
 
-    private sealed class Network(InProcessGamesServer server, HttpMessageHandler inner) : DelegatingHandler(inner)
+    private sealed class UnpluggableNetwork(InProcessGamesServer server, HttpMessageHandler inner) : DelegatingHandler(inner)
     {
         protected override Task<HttpResponseMessage> SendAsync(HttpRequestMessage request, CancellationToken cancellationToken)
         {

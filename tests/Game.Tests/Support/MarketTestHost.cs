@@ -34,13 +34,15 @@ internal sealed class MarketTestHost : IDisposable
     private readonly AdServiceOptions? ads;
     private readonly GamesServiceOptions? games;
     private readonly Func<Platform.Engine, IGamesService>? gamesService;
+    private readonly InProcessGamesServer? gamesServer;
     private readonly string resources;
     private readonly IRandomSource draws;
 
     /// <summary>
     /// Starts on the main menu; <paramref name="storage"/> may first put files into the storage directory,
     /// <paramref name="resources"/> names another resources folder than the checkout's, and
-    /// <paramref name="draws"/> replaces the scripted draws; <paramref name="gamesService"/> makes another games service than the local one.
+    /// <paramref name="draws"/> replaces the scripted draws; <paramref name="gamesService"/> makes another games service than the local one,
+    /// and <paramref name="gamesServer"/> names a games server in the build settings, as a build for one would.
     /// </summary>
     public MarketTestHost(
         AdServiceOptions? ads = null,
@@ -48,7 +50,8 @@ internal sealed class MarketTestHost : IDisposable
         Action<TemporaryDirectory>? storage = null,
         string? resources = null,
         IRandomSource? draws = null,
-        Func<Platform.Engine, IGamesService>? gamesService = null)
+        Func<Platform.Engine, IGamesService>? gamesService = null,
+        InProcessGamesServer? gamesServer = null)
     {
         storage?.Invoke(Storage);
         this.resources = resources ?? RepositoryPaths.Resources;
@@ -56,6 +59,7 @@ internal sealed class MarketTestHost : IDisposable
         this.games = games;
         this.draws = draws ?? Random;
         this.gamesService = gamesService;
+        this.gamesServer = gamesServer;
         Host = Start();
     }
 
@@ -255,8 +259,9 @@ internal sealed class MarketTestHost : IDisposable
 
     private HeadlessHost Start()
     {
-        var game = new GameComposition(() => Settings);
-        var options = game.EngineOptions(Storage.Path, resources, draws, ads, games);
+        var settings = gamesServer == null ? Settings : TestSettings.WithBuild("market-test-interstitial", LeaderboardId, StoreAddress, InProcessGamesServer.Address);
+        var game = new GameComposition(() => settings);
+        var options = game.EngineOptions(Storage.Path, resources, draws, ads, games, gamesServer?.Network());
         var host = new HeadlessHost(gamesService == null ? options : options with { Games = gamesService });
         host.LoadScreen(MainMenuScene.Name);
         host.Step();

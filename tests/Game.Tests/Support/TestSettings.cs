@@ -9,9 +9,10 @@ internal static class TestSettings
 
     public static GameSettings Shipped => ShippedSettings.Value;
 
-    public static GameSettings WithBuild(string adUnitId, string leaderboardId, string storeAddress) => Shipped with
+    public static GameSettings WithBuild(string adUnitId, string leaderboardId, string storeAddress, Uri? gamesServer = null) => Shipped with
     {
         Build = BuildSettings.Parse(
-            $$"""{ "adUnitId": "{{adUnitId}}", "leaderboardId": "{{leaderboardId}}", "storeAddress": "{{storeAddress}}" }""", "the test's build settings"),
+            $$"""{ "adUnitId": "{{adUnitId}}", "leaderboardId": "{{leaderboardId}}", "storeAddress": "{{storeAddress}}", "gamesServer": "{{gamesServer}}" }""",
+            "the test's build settings"),
     };
 }

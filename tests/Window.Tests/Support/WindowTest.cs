@@ -116,6 +116,17 @@ public abstract class WindowTest : IDisposable
 
     protected string TextOf(string name) => Find(name).GetComponentInChildren<TextGraphic>()!.Text;
 
+    /// <summary>The text of a key in the installed string table.</summary>
+    protected static string Text(string key) => LanguageManager.instance!.langReader!.getString(key);
+
+    /// <summary>A label shows this text, and whole: nothing of it clipped to fit its box.</summary>
+    protected void AssertShownWhole(string name, string text)
+    {
+        var label = Find(name).GetComponent<Label>()!;
+        Assert.Equal(text, label.Text);
+        Assert.False(Host.IsTextClipped(label), $"{name} is clipped: \"{text}\"");
+    }
+
     protected PixelRegion Region(string name) => PixelRegion.Of(Host, Find(name).CanvasRect);
 
     /// <summary>Runs frames until every injected event has entered one.</summary>
