@@ -166,6 +166,25 @@ public sealed class NetworkGamesServiceTests : IDisposable
         Assert.Equal(("1", "Zoë", "26400"), MainMenuTests.LeaderboardRow(game, "LeaderboardRow0"));
     }
 
+    [Theory]
+    [InlineData("{ \"profiles\": [ { \"server\": \"http://localhost/\", \"name\": \"Zoë\" } ], \"unsent\": [] }")]
+    [InlineData("{ \"profiles\": 7, \"unsent\": [] }")]
+    [InlineData("not JSON")]
+    public void ADamagedFileOfProfilesIsKeptAsideAndTheGameSignsInAfresh(string damaged)
+    {
+        // The menu's silent sign-in at the start is done before the file is damaged.
+        game.Host.Step();
+        File.WriteAllText(TokenFile, damaged);
+        game.Restart();
+        game.Host.Step();
+
+        Assert.Equal(Text("LOG_ERROR"), game.Label("authStatus"));
+        Assert.Equal(damaged, File.ReadAllText(TokenFile + ".corrupt"));
+        Assert.Contains(game.Log.Entries, entry => entry.Level == LogLevel.Warning && entry.Message.Contains("is damaged", StringComparison.Ordinal));
+        game.SignIn("Zoë");
+        Assert.Equal(Text("LOG_AS") + "Zoë", game.Label("authStatus"));
+    }
+
     public void Dispose()
     {
         game.Dispose();
