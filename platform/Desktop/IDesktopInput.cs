@@ -3,6 +3,12 @@ namespace StreetTrader.Platform.Desktop;
 /// <summary>The window's input devices, read by the host once a frame.</summary>
 public interface IDesktopInput
 {
+    /// <summary>
+    /// Input the devices hold back for a coming frame, or a button or key they keep down themselves: while there is
+    /// some, the host must not sleep until the next event. Real devices hold nothing back.
+    /// </summary>
+    bool HasPending => false;
+
     /// <summary>Fills a cleared frame with what the devices report now.</summary>
     void Read(DesktopInputFrame frame);
 

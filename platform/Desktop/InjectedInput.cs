@@ -3,12 +3,12 @@ using System.Numerics;
 namespace StreetTrader.Platform.Desktop;
 
 /// <summary>
-/// Input injected by tests, merged into the devices' frame before the host converts it for the engine, so
-/// an injected click takes the same path as a real one. Each press or release lands in a frame of its own
-/// (a tap puts both into one, and key taps in a row share one frame, in order); moves and text join the
-/// next frame. The injected pointer stands until the real mouse moves.
+/// Devices with input injected by tests: the events are merged into the frame the devices fill, before the host
+/// converts it for the engine, so an injected click takes the same path as a real one. Each press or release lands
+/// in a frame of its own (a tap puts both into one, and key taps in a row share one frame, in order); moves and text
+/// join the next frame. The injected pointer stands until the real mouse moves.
 /// </summary>
-public sealed class InjectedInput
+public sealed class InjectedInput(IDesktopInput devices) : IDesktopInput
 {
     private readonly Queue<InjectedEvent> pending = new();
     private readonly bool[] heldKeys = new bool[DesktopKeys.Count];
@@ -17,15 +17,39 @@ public sealed class InjectedInput
     private Vector2 realPointerWhenInjected;
     private bool pointerHeld;
 
-    /// <summary>Events wait in the queue, or an injected button or key is still held.</summary>
-    public bool HasPending => pending.Count > 0 || pointerHeld || Array.IndexOf(heldKeys, true) >= 0;
+    /// <summary>Events wait in the queue, an injected button or key is still held, or the devices hold input back.</summary>
+    public bool HasPending => pending.Count > 0 || pointerHeld || Array.IndexOf(heldKeys, true) >= 0 || devices.HasPending;
 
+    public bool NeedsPolling => devices.NeedsPolling;
+
+    /// <summary>Queues an input event; it enters with the devices' input of a coming frame.</summary>
     public void Enqueue(InjectedEvent injected) => pending.Enqueue(injected);
 
-    /// <summary>Applies the events due in this frame to a frame the devices have filled.</summary>
-    public void MergeInto(DesktopInputFrame frame)
+    /// <summary>Presses the left button at a window pixel in the next frame and releases it in the one after.</summary>
+    public void Click(Vector2 windowPoint)
+    {
+        pending.Enqueue(new InjectedEvent(InjectedEventKind.PointerDown, windowPoint));
+        pending.Enqueue(new InjectedEvent(InjectedEventKind.PointerUp, windowPoint));
+    }
+
+    /// <summary>Presses and releases the left button at a window pixel inside the next frame, as a touchpad tap does.</summary>
+    public void Tap(Vector2 windowPoint) => pending.Enqueue(new InjectedEvent(InjectedEventKind.PointerTap, windowPoint));
+
+    /// <summary>Types text in the next frame, as if typed or pasted.</summary>
+    public void Type(string text) => pending.Enqueue(new InjectedEvent(InjectedEventKind.Text, Text: text));
+
+    /// <summary>Presses a key in the next frame and releases it in the one after.</summary>
+    public void Key(DesktopKey key)
+    {
+        pending.Enqueue(new InjectedEvent(InjectedEventKind.KeyDown, Key: key));
+        pending.Enqueue(new InjectedEvent(InjectedEventKind.KeyUp, Key: key));
+    }
+
+    /// <summary>The devices' input, then the injected events due in this frame.</summary>
+    public void Read(DesktopInputFrame frame)
     {
         ArgumentNullException.ThrowIfNull(frame);
+        devices.Read(frame);
         pressedKeys.Clear();
         if (pointer.HasValue && !pointerHeld && frame.PointerPosition != realPointerWhenInjected)
         {

@@ -72,6 +72,8 @@ public sealed class ScreenCapture
     /// <summary>Reads what has been drawn so far in the current frame, before it is shown.</summary>
     internal static unsafe ScreenCapture FromScreen()
     {
+        // What is drawn sits in Raylib's batch until it is flushed to the frame buffer.
+        Rlgl.DrawRenderBatchActive();
         var image = Raylib.LoadImageFromScreen();
         try
         {

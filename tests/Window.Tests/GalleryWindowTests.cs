@@ -95,8 +95,8 @@ public sealed partial class GalleryWindowTests(ITestOutputHelper output) : Windo
         var focused = Screenshot("gallery-field-focused");
         Assert.True(PixelRegion.Distance(focused.PixelAt(ring.X, ring.Y), Theme.Focus) <= 30, "The focused field shows no focus ring.");
 
-        Host.InjectText("12a3");
-        Host.InjectKey(DesktopKey.Enter);
+        Input.Type("12a3");
+        Input.Key(DesktopKey.Enter);
         Deliver();
         Settle();
 
@@ -133,7 +133,7 @@ public sealed partial class GalleryWindowTests(ITestOutputHelper output) : Windo
         OpenGallery();
         Assert.True(Host.IsIdle);
 
-        Host.InjectKey(DesktopKey.F12);
+        Input.Key(DesktopKey.F12);
         Assert.False(Host.IsIdle);
         Deliver();
         Settle();
@@ -174,12 +174,12 @@ public sealed partial class GalleryWindowTests(ITestOutputHelper output) : Windo
         OpenGallery();
         var windowed = (Host.WindowWidth, Host.WindowHeight);
 
-        Host.InjectKey(DesktopKey.F11);
+        Input.Key(DesktopKey.F11);
         var fullScreen = RunUntilResized(windowed);
         Assert.Equal(Host.WindowWidth / 2f, Host.CanvasToWindow(Platform.Engine.CanvasSize / 2).X, 1f);
         AssertLanguageLinesDrawn(Host.Capture());
 
-        Host.InjectKey(DesktopKey.F11);
+        Input.Key(DesktopKey.F11);
         Assert.Equal(windowed, RunUntilResized(fullScreen));
     }
 
@@ -188,7 +188,7 @@ public sealed partial class GalleryWindowTests(ITestOutputHelper output) : Windo
     {
         OpenGallery();
         Click("NameField");
-        Host.InjectText("Zażółć");
+        Input.Type("Zażółć");
         Deliver();
         AssertSteadyFramesAllocateNothing();
         Assert.Equal("Zażółć", Find("NameField").GetComponent<InputField>()!.Text);

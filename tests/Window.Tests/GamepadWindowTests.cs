@@ -73,7 +73,7 @@ public sealed class GamepadWindowTests(ITestOutputHelper output) : WindowTest(ou
 
     private void Press(DesktopKey button)
     {
-        Host.InjectKey(button);
+        Input.Key(button);
         Deliver();
     }
 }

@@ -54,7 +54,7 @@ public sealed class KeyboardWindowTests(ITestOutputHelper output) : WindowTest(o
         Key(DesktopKey.Tab);
         Assert.Equal("BuyQuantity", Focused);
         Screenshot("keyboard-field-selected");
-        Host.InjectText("1234");
+        Input.Type("1234");
         Key(DesktopKey.Left);
         Key(DesktopKey.Left);
         var field = Find("BuyQuantity").GetComponent<InputField>()!;
@@ -112,8 +112,8 @@ public sealed class KeyboardWindowTests(ITestOutputHelper output) : WindowTest(o
         TabTo("RandomToggle");
 
         // Shift down, Tab down, Tab up, Shift up, all between two frames: Raylib queues both presses in order.
-        Host.Inject(new InjectedEvent(InjectedEventKind.KeyTap, Key: DesktopKey.Shift));
-        Host.Inject(new InjectedEvent(InjectedEventKind.KeyTap, Key: DesktopKey.Tab));
+        Input.Enqueue(new InjectedEvent(InjectedEventKind.KeyTap, Key: DesktopKey.Shift));
+        Input.Enqueue(new InjectedEvent(InjectedEventKind.KeyTap, Key: DesktopKey.Tab));
         Deliver();
 
         Assert.Equal("VolumeSlider", Focused);
@@ -134,9 +134,9 @@ public sealed class KeyboardWindowTests(ITestOutputHelper output) : WindowTest(o
         Assert.Equal("ConfirmNewGameButton", Focused);
         Key(DesktopKey.Tab);
         Assert.Equal("NameField", Focused);
-        Host.InjectText("Klawiatura");
+        Input.Type("Klawiatura");
         Key(DesktopKey.Tab);
-        Host.InjectText("10");
+        Input.Type("10");
         Key(DesktopKey.Enter);
         TabTo("ConfirmNewGameButton");
         Key(DesktopKey.Enter);
@@ -213,9 +213,9 @@ public sealed class KeyboardWindowTests(ITestOutputHelper output) : WindowTest(o
     /// <summary>A modifier held while a key is pressed, each change in a frame of its own.</summary>
     private void Chord(DesktopKey modifier, DesktopKey key)
     {
-        Host.Inject(new InjectedEvent(InjectedEventKind.KeyDown, Key: modifier));
-        Host.InjectKey(key);
-        Host.Inject(new InjectedEvent(InjectedEventKind.KeyUp, Key: modifier));
+        Input.Enqueue(new InjectedEvent(InjectedEventKind.KeyDown, Key: modifier));
+        Input.Key(key);
+        Input.Enqueue(new InjectedEvent(InjectedEventKind.KeyUp, Key: modifier));
         Deliver();
         Settle();
     }
@@ -233,7 +233,7 @@ public sealed class KeyboardWindowTests(ITestOutputHelper output) : WindowTest(o
 
     private void Key(DesktopKey key)
     {
-        Host.InjectKey(key);
+        Input.Key(key);
         Deliver();
     }
 

@@ -89,7 +89,7 @@ public sealed class ScreenTourWindowTests(ITestOutputHelper output) : WindowTest
         if (fullScreen)
         {
             // Under Xvfb without a window manager F11's borderless window takes the whole virtual screen.
-            Host.InjectKey(DesktopKey.F11);
+            Input.Key(DesktopKey.F11);
             var (screenWidth, screenHeight) = RunUntilResized((1280, 720));
             Output.WriteLine($"Full screen: {screenWidth}×{screenHeight}");
             Settle();
@@ -137,7 +137,7 @@ public sealed class ScreenTourWindowTests(ITestOutputHelper output) : WindowTest
         Click("ldrButton");
         Settle();
         Stop("leaderboard");
-        Host.InjectKey(DesktopKey.F12);
+        Input.Key(DesktopKey.F12);
         Deliver();
         Settle();
         Stop("leaderboard-screenshot-toast");
@@ -219,11 +219,11 @@ public sealed class ScreenTourWindowTests(ITestOutputHelper output) : WindowTest
 
         var atRest = Sample(face);
         var disabled = Sample(disabledFace);
-        Host.Inject(new InjectedEvent(InjectedEventKind.PointerMove, centre));
+        Input.Enqueue(new InjectedEvent(InjectedEventKind.PointerMove, centre));
         Deliver();
         var hovered = Sample(face);
         // A held button counts as pending input, so the frames are run one by one.
-        Host.Inject(new InjectedEvent(InjectedEventKind.PointerDown, centre));
+        Input.Enqueue(new InjectedEvent(InjectedEventKind.PointerDown, centre));
         Host.RunFrame();
         Host.RunFrame();
         var pressed = Sample(face);
@@ -231,8 +231,8 @@ public sealed class ScreenTourWindowTests(ITestOutputHelper output) : WindowTest
 
         // Leaving the button before letting go takes the click back.
         var away = Host.CanvasToWindow(Find("ShopPrice0").CanvasRect.Center);
-        Host.Inject(new InjectedEvent(InjectedEventKind.PointerMove, away));
-        Host.Inject(new InjectedEvent(InjectedEventKind.PointerUp, away));
+        Input.Enqueue(new InjectedEvent(InjectedEventKind.PointerMove, away));
+        Input.Enqueue(new InjectedEvent(InjectedEventKind.PointerUp, away));
         Deliver();
         Assert.Equal(600, GameController.control.ownedCash);
 
@@ -241,7 +241,7 @@ public sealed class ScreenTourWindowTests(ITestOutputHelper output) : WindowTest
         var beside = Sample(ring);
         for (var tab = 0; tab < 30 && Host.Engine.Ui.Focused?.Owner != button; tab++)
         {
-            Host.InjectKey(DesktopKey.Tab);
+            Input.Key(DesktopKey.Tab);
             Deliver();
         }
 

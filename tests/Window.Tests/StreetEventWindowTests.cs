@@ -70,7 +70,7 @@ public sealed class StreetEventWindowTests(ITestOutputHelper output) : WindowTes
         ArrestedPanel.Instance!.Open();
         Settle();
         Click("BribeAmount");
-        Host.InjectText("20000");
+        Input.Type("20000");
         Deliver();
         Screenshot($"arrest-panel-{language}");
         Click("GiveBribeButton");

@@ -45,9 +45,9 @@ public sealed class TooltipWindowTests(ITestOutputHelper output) : WindowTest(ou
         Click("BuyPrice0");
         Click("BuyButton");
         // Shift+1 opens the first drug's sell panel, which opens with its red sell button focused.
-        Host.Inject(new InjectedEvent(InjectedEventKind.KeyDown, Key: DesktopKey.Shift));
-        Host.InjectKey(DesktopKey.Digit1);
-        Host.Inject(new InjectedEvent(InjectedEventKind.KeyUp, Key: DesktopKey.Shift));
+        Input.Enqueue(new InjectedEvent(InjectedEventKind.KeyDown, Key: DesktopKey.Shift));
+        Input.Key(DesktopKey.Digit1);
+        Input.Enqueue(new InjectedEvent(InjectedEventKind.KeyUp, Key: DesktopKey.Shift));
         Deliver();
         Settle();
         Assert.Equal("SellButton", Host.Engine.Ui.Focused?.Owner.Name);
@@ -58,8 +58,8 @@ public sealed class TooltipWindowTests(ITestOutputHelper output) : WindowTest(ou
         Assert.True(PixelRegion.Distance(ring.PixelAt((int)outside.X, (int)MathF.Round(outside.Y)), Theme.Focus) <= 30, "The red sell button shows no focus ring.");
         Assert.True(PixelRegion.Distance(ring.PixelAt((int)halo.X, (int)MathF.Round(halo.Y)), Theme.Background) <= 30, "No dark halo parts the ring from the red button.");
 
-        Host.InjectKey(DesktopKey.Escape);
-        Host.InjectKey(DesktopKey.N);
+        Input.Key(DesktopKey.Escape);
+        Input.Key(DesktopKey.N);
         Deliver();
         RestOn("MoraleTip");
         AssertTooltipDrawn(Screenshot($"tooltip-morale-{language}"));
@@ -69,7 +69,7 @@ public sealed class TooltipWindowTests(ITestOutputHelper output) : WindowTest(ou
     private void RestOn(string name)
     {
         var centre = Host.CanvasToWindow(Find(name).CanvasRect.Center);
-        Host.Inject(new InjectedEvent(InjectedEventKind.PointerMove, centre));
+        Input.Enqueue(new InjectedEvent(InjectedEventKind.PointerMove, centre));
         for (var frame = 0; frame < 240 && Host.Engine.Ui.ShownTooltip?.Owner.Name != name; frame++)
         {
             Host.RunFrame();

@@ -23,10 +23,14 @@ public abstract class WindowTest : IDisposable
     private readonly DirectoryInfo folder = Directory.CreateTempSubdirectory("streettrader-window-tests-");
     private readonly ITestOutputHelper output;
     private DesktopHost? host;
+    private InjectedInput? input;
 
     protected WindowTest(ITestOutputHelper output) => this.output = output;
 
     protected DesktopHost Host => host ?? throw new InvalidOperationException("The test has not opened the window.");
+
+    /// <summary>The window's devices with the test's input injected where the mouse and keyboard enter.</summary>
+    protected InjectedInput Input => input ?? throw new InvalidOperationException("The test has not opened the window.");
 
     protected MemoryLogSink Log { get; } = new();
 
@@ -56,7 +60,8 @@ public abstract class WindowTest : IDisposable
             BuildList = buildList?.Invoke(game) ?? game.Screens,
             LogSinks = [Log],
         };
-        host = new DesktopHost(engine, new DesktopHostOptions { WindowWidth = width, WindowHeight = height, WaitForInputWhenIdle = false });
+        input = new InjectedInput(new RaylibDesktopInput());
+        host = new DesktopHost(engine, new DesktopHostOptions { WindowWidth = width, WindowHeight = height, WaitForInputWhenIdle = false, Input = input });
         Settle();
         return host;
     }
@@ -135,7 +140,7 @@ public abstract class WindowTest : IDisposable
         for (var frame = 0; frame < SettleFrameLimit; frame++)
         {
             Host.RunFrame();
-            if (!Host.HasPendingInput)
+            if (!Input.HasPending)
             {
                 return;
             }
@@ -148,7 +153,7 @@ public abstract class WindowTest : IDisposable
     protected void Click(string name)
     {
         var centre = Host.CanvasToWindow(Find(name).CanvasRect.Center);
-        Host.InjectClick(centre.X, centre.Y);
+        Input.Click(centre);
         Deliver();
     }
 
@@ -156,7 +161,7 @@ public abstract class WindowTest : IDisposable
     protected void TypeInto(string field, string text)
     {
         Click(field);
-        Host.InjectText(text);
+        Input.Type(text);
         Deliver();
     }
 
@@ -174,7 +179,7 @@ public abstract class WindowTest : IDisposable
     protected void Tap(string name)
     {
         var centre = Host.CanvasToWindow(Find(name).CanvasRect.Center);
-        Host.InjectTap(centre.X, centre.Y);
+        Input.Tap(centre);
         Deliver();
     }
 

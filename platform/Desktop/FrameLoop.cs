@@ -1,0 +1,99 @@
+using Raylib_cs;
+
+namespace StreetTrader.Platform.Desktop;
+
+/// <summary>
+/// Runs the window's frames one at a time: the devices' input and the host's own keys, the engine's step, and the
+/// widget tree drawn scaled uniformly and letterboxed into the window; then, while nothing moves, nothing is held
+/// and nothing waits, the sleep until the next input event instead of drawing at 60 frames a second.
+/// </summary>
+internal sealed class FrameLoop(
+    Engine engine, IDesktopInput devices, DesktopWindow window, WidgetPainter painter, FontAtlasCache fonts, CloseRequests closes,
+    Screenshots screenshots, bool waitForInputWhenIdle)
+{
+    // After a long wait for input the next step must not jump the game's clock forward by the whole wait.
+    private const float LongestStep = 0.25f;
+
+    private readonly DesktopInputFrame frame = new();
+    private readonly HostKeys hostKeys = new();
+    private CanvasTransform transform = DesktopWindow.CanvasFit;
+
+    /// <summary>Frames drawn since the window opened.</summary>
+    public int FramesDrawn { get; private set; }
+
+    /// <summary>Idle, and no toast is fading either: the next frame would change nothing.</summary>
+    public bool IsIdle => IsIdleBesidesToast && engine.Toast.Text == null;
+
+    /// <summary>
+    /// Nothing animates but a toast, nothing is pending in the engine, no key or button is held and no input waits
+    /// in the devices.
+    /// </summary>
+    public bool IsIdleBesidesToast =>
+        !engine.WantsFrameBesidesToast && !engine.Input.AnyHeld && !devices.HasPending && !screenshots.Requested;
+
+    /// <summary>One frame: input, engine step, drawing; then, when idle, the wait for the next input event.</summary>
+    public void RunFrame()
+    {
+        closes.Take();
+        frame.Clear();
+        devices.Read(frame);
+        AnswerHostKeys();
+        UpdateTransform();
+        EngineInputFeed.Push(frame, transform, engine.Input);
+        engine.Step(Math.Min(Raylib.GetFrameTime(), LongestStep));
+        if (FramesDrawn == 0)
+        {
+            DesktopWindow.Show();
+        }
+
+        Raylib.BeginDrawing();
+        painter.Draw(transform, Raylib.GetTime());
+        screenshots.TakeIfRequested();
+        window.WaitForInput(waitForInputWhenIdle && FramesDrawn > 0 && IsIdle && !devices.NeedsPolling);
+        Raylib.EndDrawing();
+        if (FramesDrawn++ == 0)
+        {
+            engine.Logger.Info(DesktopHost.FirstFrameMessage);
+            fonts.DiscardPrepared();
+            closes.ListenForSignals();
+        }
+    }
+
+    /// <summary>Draws the current state again, without a step, and returns the window's pixels.</summary>
+    public ScreenCapture Capture()
+    {
+        UpdateTransform();
+        Raylib.BeginDrawing();
+        painter.Draw(transform, Raylib.GetTime());
+        var capture = ScreenCapture.FromScreen();
+        window.WaitForInput(false);
+        Raylib.EndDrawing();
+        return capture;
+    }
+
+    private void AnswerHostKeys()
+    {
+        var (toggleFullScreen, takeScreenshot) = hostKeys.Read(frame);
+        if (toggleFullScreen)
+        {
+            DesktopWindow.ToggleFullScreen();
+        }
+
+        if (takeScreenshot)
+        {
+            screenshots.Request();
+        }
+    }
+
+    private void UpdateTransform()
+    {
+        var next = DesktopWindow.CanvasFit;
+        if (next.Scale != transform.Scale)
+        {
+            // Every font size is drawn at its pixel size for this scale; the old atlases no longer fit.
+            fonts.Clear();
+        }
+
+        transform = next;
+    }
+}
