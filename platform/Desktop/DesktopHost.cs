@@ -87,9 +87,10 @@ public sealed class DesktopHost : IDisposable
             started = startUp.Finish();
             soundOpened = soundStartUp.Finish();
         }
-        catch (Exception exception) when (exception is InvalidOperationException or StorageException)
+        catch
         {
-            // No window, or no storage to play with: the window, still hidden, closes unseen.
+            // No window, or no engine to play with (no storage, settings that do not hold up): the window, still
+            // hidden, closes unseen.
             DesktopWindow.CloseUnseen();
             startUp.Abandon();
             soundStartUp.Finish();

@@ -1,6 +1,5 @@
 using System.Runtime.ExceptionServices;
 using StreetTrader.Platform.Drawing;
-using StreetTrader.Platform.Services;
 
 namespace StreetTrader.Platform.Desktop;
 
@@ -47,14 +46,12 @@ internal sealed class EngineStartUp
     public void Abandon()
     {
         thread.Join();
-        try
+        if (engine.Task.IsCompletedSuccessfully)
         {
-            engine.Task.GetAwaiter().GetResult().Engine.Dispose();
+            engine.Task.Result.Engine.Dispose();
         }
-        catch (StorageException)
-        {
-            // The reason the host gives up already, or told after the one it gives up for.
-        }
+
+        // An engine that could not be built is the reason the host gives up already, or told after the one it gives up for.
 
         FontAtlasCache.Discard(preparedFonts!);
     }
