@@ -1,5 +1,6 @@
 using StreetTrader.Platform.Games;
 using StreetTrader.Settings;
+using StreetTrader.Tests.Shared;
 using StreetTrader.Window.Tests.Support;
 using Xunit;
 using Xunit.Abstractions;

@@ -13,21 +13,20 @@ namespace StreetTrader.Game.Tests.GamesServer;
 
 /// <summary>
 /// A seeded game played headless through the networked games service, built as the composition builds it for a
-/// build with a games server, against the real server in process.
+/// build with a games server, against one in process that cannot be reached.
 /// </summary>
 [Collection(GameTestGroup.Name)]
-public sealed class VerifiedScoreTests : IDisposable
+public sealed class VerifiedScoreTests
 {
-    private readonly InProcessGamesServer server = new();
-    private readonly MarketTestHost game;
-
-    public VerifiedScoreTests() => game = new MarketTestHost(draws: new SeededRandomSource(20261225), gamesServer: server);
+    private const int Seed = 20261225;
 
     [Fact]
     public void AReportCarriesTheGamesOwnRecordAndIsKeptWithItWhileTheServerCannotBeReached()
     {
+        using var server = new InProcessGamesServer();
+        using var game = new MarketTestHost(draws: new SeededRandomSource(Seed), gamesServer: InProcessGamesServer.Address, gamesServerNetwork: server.Network);
         game.SignIn("Zoë");
-        PlayToTheEnd();
+        PlayToTheEnd(game);
         var record = File.ReadAllBytes(game.Storage.File(GameRecord.FileName.TrimStart('/')));
         server.Unplugged = true;
 
@@ -41,14 +40,8 @@ public sealed class VerifiedScoreTests : IDisposable
         Assert.Equal(record, report.GetProperty("replay").GetBytesFromBase64());
     }
 
-    public void Dispose()
-    {
-        game.Dispose();
-        server.Dispose();
-    }
-
     /// <summary>A game of two days from the menu's new-game window: one journey, then the game-over screen.</summary>
-    private void PlayToTheEnd()
+    private static void PlayToTheEnd(MarketTestHost game)
     {
         game.StartNewGame("2", "Zoë");
         game.Host.PressKey(EngineKey.T);

@@ -34,7 +34,8 @@ internal sealed class MarketTestHost : IDisposable
     private readonly AdServiceOptions? ads;
     private readonly GamesServiceOptions? games;
     private readonly Func<Platform.Engine, IGamesService>? gamesService;
-    private readonly InProcessGamesServer? gamesServer;
+    private readonly Uri? gamesServer;
+    private readonly Func<HttpMessageHandler>? gamesServerNetwork;
     private readonly string resources;
     private readonly IRandomSource draws;
 
@@ -42,7 +43,8 @@ internal sealed class MarketTestHost : IDisposable
     /// Starts on the main menu; <paramref name="storage"/> may first put files into the storage directory,
     /// <paramref name="resources"/> names another resources folder than the checkout's, and
     /// <paramref name="draws"/> replaces the scripted draws; <paramref name="gamesService"/> makes another games service than the local one,
-    /// and <paramref name="gamesServer"/> names a games server in the build settings, as a build for one would.
+    /// and <paramref name="gamesServer"/> names a games server in the build settings, as a build for one would, reached through
+    /// <paramref name="gamesServerNetwork"/> (an in-process server's) or the network.
     /// </summary>
     public MarketTestHost(
         AdServiceOptions? ads = null,
@@ -51,7 +53,8 @@ internal sealed class MarketTestHost : IDisposable
         string? resources = null,
         IRandomSource? draws = null,
         Func<Platform.Engine, IGamesService>? gamesService = null,
-        InProcessGamesServer? gamesServer = null)
+        Uri? gamesServer = null,
+        Func<HttpMessageHandler>? gamesServerNetwork = null)
     {
         storage?.Invoke(Storage);
         this.resources = resources ?? RepositoryPaths.Resources;
@@ -60,6 +63,7 @@ internal sealed class MarketTestHost : IDisposable
         this.draws = draws ?? Random;
         this.gamesService = gamesService;
         this.gamesServer = gamesServer;
+        this.gamesServerNetwork = gamesServerNetwork;
         Host = Start();
     }
 
@@ -259,9 +263,9 @@ internal sealed class MarketTestHost : IDisposable
 
     private HeadlessHost Start()
     {
-        var settings = gamesServer == null ? Settings : TestSettings.WithBuild("market-test-interstitial", LeaderboardId, StoreAddress, InProcessGamesServer.Address);
+        var settings = gamesServer == null ? Settings : TestSettings.WithBuild("market-test-interstitial", LeaderboardId, StoreAddress, gamesServer);
         var game = new GameComposition(() => settings);
-        var options = game.EngineOptions(Storage.Path, resources, draws, ads, games, gamesServer?.Network());
+        var options = game.EngineOptions(Storage.Path, resources, draws, ads, games, gamesServerNetwork?.Invoke());
         var host = new HeadlessHost(gamesService == null ? options : options with { Games = gamesService });
         host.LoadScreen(MainMenuScene.Name);
         host.Step();

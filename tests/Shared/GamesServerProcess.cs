@@ -2,15 +2,15 @@ using System.Diagnostics;
 using System.Globalization;
 using System.Net;
 using System.Net.Sockets;
-using StreetTrader.Tests.Shared;
 
-namespace StreetTrader.Window.Tests.Support;
+namespace StreetTrader.Tests.Shared;
 
 /// <summary>
 /// The games server built beside the tests, run as a process of its own on a free port of this machine and an
-/// SQLite data folder of the test's, as a player would run it; ended by SIGKILL when the test is done.
+/// SQLite data folder of the test's, as a player would run it; ended by SIGKILL when the test is done. Its own
+/// process, since it replays a game through the game's static state, which a game played in the test's process holds.
 /// </summary>
-public sealed class GamesServerProcess : IDisposable
+internal sealed class GamesServerProcess : IDisposable
 {
     private static readonly TimeSpan StartLimit = TimeSpan.FromSeconds(60);
     private readonly Process process;
