@@ -7,7 +7,7 @@ namespace StreetTrader.Server.Api;
 /// <summary>
 /// Reporting a score: the server plays the game's replay again and takes the cash the replay reaches, never
 /// the cash the player claims; the claim only has to agree. A daily game counts once, finished, from the
-/// day's seed and length.
+/// day's seed and length, on the full market.
 /// </summary>
 internal static class ScoreEndpoints
 {
@@ -87,11 +87,6 @@ internal static class ScoreEndpoints
             return Unprocessable("cash-differs", $"The replay reaches a cash of {game.Cash}, not the {report.Cash} reported.");
         }
 
-        if (!game.ConfiguredStart)
-        {
-            return Unprocessable("start-differs", "The replay does not start from the game's starting values.");
-        }
-
         if (day is not { } played)
         {
             return null;
@@ -100,6 +95,11 @@ internal static class ScoreEndpoints
         if (game.Seed != daily.SeedFor(played))
         {
             return Unprocessable("daily-seed", $"The replay is not played from the seed of the {played:yyyy-MM-dd} challenge.");
+        }
+
+        if (game.RandomMarket)
+        {
+            return Unprocessable("daily-market", "The daily challenge is played on the full market, not the random one.");
         }
 
         if (game.Length != daily.Length)

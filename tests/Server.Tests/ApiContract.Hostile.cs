@@ -17,7 +17,7 @@ public abstract partial class ApiContract
         var huge = "{\"name\":\"" + new string('a', SmallLimit) + "\"}";
         var deep = new string('[', 200) + new string(']', 200);
         var report = (string board, string cash, string replay) => $"{{\"board\":{board},\"cash\":{cash},\"replay\":{replay}}}";
-        var record = "\"" + ScriptedVerifier.Record(new VerifiedGame("1.0.0", 7, 30, false, 100, true)) + "\"";
+        var record = "\"" + ScriptedVerifier.Record(new VerifiedGame("1.0.0", 7, 30, false, 100, false)) + "\"";
         var bomb = "\"" + Convert.ToBase64String(Gzip(new byte[SmallReplayLimit + 1])) + "\"";
         return new()
         {

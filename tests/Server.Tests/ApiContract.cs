@@ -164,19 +164,13 @@ public abstract partial class ApiContract
     [SkippableTheory]
     [InlineData(2001, "cash-differs")]
     [InlineData(-1, "replay-refused")]
-    [InlineData(0, "start-differs")]
     public async Task AReportTheReplayDoesNotBearOutIsRefusedAndNeverListed(long claimed, string error)
     {
         await using var backend = await NewBackendAsync();
         using var server = new ServerFactory(backend, verifier: new ScriptedVerifier());
         var api = new ApiClient(server.CreateClient());
         var token = await api.CreateAsync("Ann");
-        var replay = claimed switch
-        {
-            -1 => ScriptedVerifier.RefusedRecord("the game was recorded by version 0.9"),
-            0 => ScriptedVerifier.Record(new VerifiedGame("1.0.0", 7, 30, true, 0, ConfiguredStart: false)),
-            _ => ScriptedVerifierRecord(2000),
-        };
+        var replay = claimed < 0 ? ScriptedVerifier.RefusedRecord("the game was recorded by version 0.9") : ScriptedVerifierRecord(2000);
         var before = await backend.SnapshotAsync();
 
         var (status, body) = await api.ReportAsync(token, "main", Math.Max(claimed, 0), replay);
@@ -200,19 +194,20 @@ public abstract partial class ApiContract
         var days = daily["days"]!.GetValue<int>();
         Assert.Equal(("2026-12-25", "daily-2026-12-25", 30), (daily["day"]!.GetValue<string>(), board, days));
 
-        (long Seed, int Days, bool Finished, string Error)[] refused =
+        (long Seed, int Days, bool Finished, bool RandomMarket, string Error)[] refused =
         [
-            (seed + 1, days, true, "daily-seed"),
-            (seed, days + 1, true, "daily-length"),
-            (seed, days, false, "daily-unfinished"),
+            (seed + 1, days, true, false, "daily-seed"),
+            (seed, days + 1, true, false, "daily-length"),
+            (seed, days, false, false, "daily-unfinished"),
+            (seed, days, true, true, "daily-market"),
         ];
-        foreach (var (otherSeed, otherDays, finished, error) in refused)
+        foreach (var (otherSeed, otherDays, finished, randomMarket, error) in refused)
         {
-            var (status, body) = await api.ReportAsync(token, board, 700, ScriptedVerifier.Record(new VerifiedGame("1.0.0", otherSeed, otherDays, finished, 700, true)));
+            var (status, body) = await api.ReportAsync(token, board, 700, ScriptedVerifier.Record(new VerifiedGame("1.0.0", otherSeed, otherDays, finished, 700, randomMarket)));
             Assert.Equal((HttpStatusCode.UnprocessableEntity, error), (status, body!["error"]!.GetValue<string>()));
         }
 
-        var game = ScriptedVerifier.Record(new VerifiedGame("1.0.0", seed, days, true, 700, true));
+        var game = ScriptedVerifier.Record(new VerifiedGame("1.0.0", seed, days, true, 700, false));
         var (taken, _) = await api.ReportAsync(token, board, 700, game);
         Assert.Equal(HttpStatusCode.OK, taken);
         var (again, twice) = await api.ReportAsync(token, board, 700, game);
@@ -234,5 +229,5 @@ public abstract partial class ApiContract
         Assert.Empty(main!["top"]!.AsArray());
     }
 
-    private static string ScriptedVerifierRecord(long cash) => ScriptedVerifier.Record(new VerifiedGame("1.0.0", 7, 30, false, cash, true));
+    private static string ScriptedVerifierRecord(long cash) => ScriptedVerifier.Record(new VerifiedGame("1.0.0", 7, 30, false, cash, false));
 }

@@ -15,7 +15,7 @@ namespace StreetTrader.Game.Tests.GamesServer;
 [Collection(GameTestGroup.Name)]
 public sealed class NetworkGamesServiceTests : IDisposable
 {
-    private static readonly VerifiedGame Played = new("test", Seed: 7, Length: 30, Finished: true, Cash: 26400, ConfiguredStart: true);
+    private static readonly VerifiedGame Played = new("test", Seed: 7, Length: 30, Finished: true, Cash: 26400, RandomMarket: false);
 
     private readonly InProcessGamesServer server;
     private readonly MarketTestHost game;
