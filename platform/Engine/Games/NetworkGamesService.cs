@@ -155,12 +155,16 @@ public sealed class NetworkGamesService : OffFrameGamesService, IDisposable
             return new GamesOutcome<ScoreReport>(null, GamesProblem.ScoreKept, log);
         }
 
+        // The server takes reports again: those kept from before go now too, ahead of the board that follows.
         file.Update(records => records.Sent(report), log);
+        SendKeptReports(profile, log);
         return sent with { Log = log };
     }
 
-    /// <summary>Sends the reports kept for the profile, oldest first, until the server cannot take one now.</summary>
-    private GamesOutcome<GamesServerRecords> SendKept(ServerProfile profile) => Kept(log =>
+    private GamesOutcome<GamesServerRecords> SendKept(ServerProfile profile) => Kept(log => SendKeptReports(profile, log));
+
+    /// <summary>Sends the reports kept for the profile, oldest first, until the server cannot take one now; what is kept after.</summary>
+    private GamesServerRecords SendKeptReports(ServerProfile profile, List<LogEntry> log)
     {
         var records = file.Read(log);
         foreach (var report in records.Unsent.Where(report => report.IsFor(profile)))
@@ -177,7 +181,7 @@ public sealed class NetworkGamesService : OffFrameGamesService, IDisposable
         }
 
         return records;
-    });
+    }
 
     /// <summary>A change of the kept file as a piece of work, with the lines it leaves for the log.</summary>
     private static GamesOutcome<GamesServerRecords> Kept(Func<List<LogEntry>, GamesServerRecords> change)

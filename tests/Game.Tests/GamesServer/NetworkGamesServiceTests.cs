@@ -166,6 +166,26 @@ public sealed class NetworkGamesServiceTests : IDisposable
         Assert.Equal(("1", "Zoë", "26400"), MainMenuTests.LeaderboardRow(game, "LeaderboardRow0"));
     }
 
+    [Fact]
+    public void AScoreKeptWhileOfflineGoesWithTheNextReportThatReachesTheServer()
+    {
+        game.SignIn("Zoë");
+        Player.ownedCash = (int)Played.Cash;
+        server.Unplugged = true;
+        game.Click("LeaderboardButton");
+        game.Host.Step();
+        game.Click(LeaderboardOverlay.CloseName);
+
+        server.Unplugged = false;
+        replay = Record(Played with { Cash = 1000 });
+        Player.ownedCash = 1000;
+        game.Click("LeaderboardButton");
+        game.Host.Step();
+
+        Assert.Equal(("1", "Zoë", "26400"), MainMenuTests.LeaderboardRow(game, "LeaderboardRow0"));
+        Assert.Empty(UnsentIn(TokenFile));
+    }
+
     [Theory]
     [InlineData("{ \"profiles\": [ { \"server\": \"http://localhost/\", \"name\": \"Zoë\" } ], \"unsent\": [] }")]
     [InlineData("{ \"profiles\": 7, \"unsent\": [] }")]
