@@ -89,7 +89,8 @@ public static class MainGameScene
         slider.Interactable = false;
         slider.IsMeter = true;
         stats.StaminaSlider = slider;
-        stats.StaminaTxt = UiFactory.Label(bar.Owner, "StaminaTxt", string.Empty, new Vector2(1164, 28), new Vector2(100, 30), alignment: TextAlignment.Right);
+        stats.StaminaTxt = FlashingFigure(bar.Owner, "StaminaTxt", new Vector2(1164, 28), new Vector2(100, 30));
+        stats.StaminaTxt.Alignment = TextAlignment.Right;
         // Each figure, caption and value together, explains itself.
         Captions.TooltipArea(bar.Owner, "DayTip", "TIP_DAY", new Vector2(232, 0), new Vector2(120, 64));
         Captions.TooltipArea(bar.Owner, "CashTip", "TIP_CASH", new Vector2(368, 0), new Vector2(150, 64));
@@ -106,9 +107,25 @@ public static class MainGameScene
             Captions.Dim(bar, name + "Caption", captionKey, new Vector2(x, 6), new Vector2(width, 20));
         }
 
-        var value = UiFactory.Label(bar, name + "Text", string.Empty, new Vector2(x, captionKey == null ? 14 : 28), new Vector2(width, 30));
+        // The name stays as it is all game; every figure flashes as it changes.
+        var value = captionKey == null
+            ? UiFactory.Label(bar, name + "Text", string.Empty, new Vector2(x, 14), new Vector2(width, 30))
+            : FlashingFigure(bar, name + "Text", new Vector2(x, 28), new Vector2(width, 30));
         value.Color = color;
         return value;
+    }
+
+    /// <summary>A figure of the status bar over a clear wash, laid first so the figure is drawn above it, that flashes as the figure changes.</summary>
+    private static Label FlashingFigure(ScreenObject bar, string name, Vector2 position, Vector2 size)
+    {
+        var wash = UiFactory.Panel(bar, name + "Flash", position - new Vector2(6, 0), size + new Vector2(12, 0));
+        wash.Fill = Theme.Surface.WithAlpha(0);
+        wash.Border = false;
+        var figure = UiFactory.Label(bar, name, string.Empty, position, size);
+        var flash = figure.Owner.AddComponent<ChangeFlash>();
+        flash.Figure = figure;
+        flash.Wash = wash;
+        return figure;
     }
 
     private static void BuildMarket(ScreenObject root, GameLogic logic)

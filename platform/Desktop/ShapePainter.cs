@@ -159,10 +159,18 @@ internal sealed class ShapePainter : IDisposable
     /// <summary>The palette every colour is shown in.</summary>
     public Palette Palette { get; set; } = Palette.Default;
 
-    /// <summary>A colour as drawn now: in the palette, and under the modal dim while <see cref="Dimmed"/>.</summary>
+    /// <summary>How much of what is drawn now shows, 0 to 1: less than all while a layer fades in.</summary>
+    public float Opacity { get; set; } = 1;
+
+    /// <summary>A colour as drawn now: in the palette, at the opacity, and under the modal dim while <see cref="Dimmed"/>.</summary>
     public Color Ink(Rgba color)
     {
         color = Palette.Show(color);
+        if (Opacity < 1)
+        {
+            color = color.WithAlpha((byte)(color.A * Opacity));
+        }
+
         if (!Dimmed)
         {
             return Shapes.ToColor(color);

@@ -68,7 +68,7 @@ internal sealed class WidgetPainter : IDisposable
 
         // The toast belongs to no screen and lies above everything, the overlays too.
         drawnRoots.Add(engine.Toast.Layer);
-        drawList.Update(drawnRoots);
+        drawList.Update(drawnRoots, engine.LayerFade.Layer);
         drawIndex = 0;
         // Clearing is far cheaper than a filled rectangle on a software renderer: the whole window is cleared
         // to the canvas colour, and only the letterbox bars, if any, are drawn over. Beneath a modal panel the
@@ -146,6 +146,13 @@ internal sealed class WidgetPainter : IDisposable
         }
 
         var hidden = drawList.IsCovered(index);
+        // A layer fading in is drawn, with all it holds, at its opacity.
+        var fading = node == engine.LayerFade.Layer;
+        if (fading)
+        {
+            shapes.Opacity = engine.LayerFade.Opacity;
+        }
+
         var rect = transform.ToWindow(node.CanvasRect);
         InputField? focusedField = null;
         var components = node.Components;
@@ -165,6 +172,11 @@ internal sealed class WidgetPainter : IDisposable
         for (var i = 0; i < children.Count; i++)
         {
             DrawNode(children[i], tone);
+        }
+
+        if (fading)
+        {
+            shapes.Opacity = 1;
         }
 
         if (focusedField != null)

@@ -72,6 +72,7 @@ public sealed class Engine : IDisposable
         Share = options.Share(this);
         Clipboard = options.Clipboard ?? new MemoryClipboard();
         Toast = new Toast(this);
+        LayerFade = new LayerFade(this);
         Sound = new SoundMixer(options.Sound);
     }
 
@@ -137,6 +138,9 @@ public sealed class Engine : IDisposable
 
     /// <summary>The player's palette, text size and motion, which the host draws with.</summary>
     public Appearance Appearance { get; } = new();
+
+    /// <summary>The panel, dialog or overlay fading in as it opens on top.</summary>
+    public LayerFade LayerFade { get; }
 
     public bool QuitRequested { get; private set; }
 
@@ -267,6 +271,7 @@ public sealed class Engine : IDisposable
             RunFrameCalls();
             HandleCloseRequest();
             Toast.Advance();
+            LayerFade.Advance();
         }
         finally
         {

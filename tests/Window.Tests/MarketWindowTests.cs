@@ -120,4 +120,41 @@ public sealed class MarketWindowTests(ITestOutputHelper output) : WindowTest(out
             Assert.True(Region($"BuyPrice{row}").CountInk(capture, Theme.SurfaceRaised) > 20, $"Buy row {row} shows no price.");
         }
     }
+
+    /// <summary>
+    /// The frames that move, a panel fading in, then a figure of the status bar flashing and the trade's result
+    /// sliding in, make nothing for the collector once each has started, as steady frames make nothing.
+    /// </summary>
+    [SkippableFact]
+    public void FramesWhileThePanelFadesAndTheCashFlashesAllocateNothing()
+    {
+        Open();
+        StartNewGame();
+        Click("BuyPrice0");
+        Host.RunFrame();
+        AssertAllocatesNothingWhile(() => Host.Engine.LayerFade.Layer != null, "fading");
+        Settle();
+
+        Click("BuyButton");
+        Host.RunFrame();
+        Screenshot("market-cash-flashing");
+        var flash = Find("CashText").GetComponent<Platform.Widgets.ChangeFlash>()!;
+        AssertAllocatesNothingWhile(() => flash.IsFlashing, "flashing");
+        Settle();
+        Assert.True(Host.IsIdleBesidesToast);
+    }
+
+    private void AssertAllocatesNothingWhile(Func<bool> moving, string what)
+    {
+        var frames = 0;
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        while (moving() && frames < 120)
+        {
+            Host.RunFrame();
+            frames++;
+        }
+
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.True(frames >= 2, $"Only {frames} frames were {what}.");
+    }
 }

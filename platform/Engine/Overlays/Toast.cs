@@ -18,6 +18,13 @@ public sealed class Toast
 
     private const double FadeSeconds = 0.5;
 
+    /// <summary>A new message's text slides in from the left over this long, unless motion is reduced.</summary>
+    private const double SlideSeconds = 0.15;
+
+    private const float SlideDistance = 32;
+
+    private static readonly Vector2 TextPosition = new(16, 0);
+
     /// <summary>
     /// The band it sits in: between the market's news box (and the bottom edge of a panel) and its bottom bar's
     /// buttons, so it covers no text or button there. An overlay or a modal panel with a button in it moves it.
@@ -39,7 +46,7 @@ public sealed class Toast
         Layer = new ScreenObject("PlatformToast");
         panel = Layer.AddComponent<Panel>();
         panel.Border = false;
-        label = UiFactory.Label(Layer, "ToastText", string.Empty, new Vector2(16, 0), BandSize - new Vector2(32, 0), alignment: TextAlignment.Center);
+        label = UiFactory.Label(Layer, "ToastText", string.Empty, TextPosition, BandSize - new Vector2(32, 0), alignment: TextAlignment.Center);
         Layer.SetActive(false);
     }
 
@@ -59,6 +66,7 @@ public sealed class Toast
         label.Text = text;
         shownAt = engine.Time;
         SetOpacity(1);
+        Slide();
         Place();
         Layer.SetActive(true);
     }
@@ -82,7 +90,19 @@ public sealed class Toast
         }
 
         SetOpacity(Math.Min(1, left / FadeSeconds));
+        Slide();
         Place();
+    }
+
+    /// <summary>
+    /// Moves the text towards its place in the band, eased out. Only the text moves: the band keeps its place, so
+    /// it never comes over a button on its way.
+    /// </summary>
+    private void Slide()
+    {
+        var share = engine.Appearance.ReduceMotion ? 1 : Math.Min(1, (engine.Time - shownAt) / SlideSeconds);
+        var left = (float)((1 - share) * (1 - share));
+        label.Owner.Rect.AnchoredPosition = TextPosition - new Vector2(SlideDistance * left, 0);
     }
 
     /// <summary>

@@ -15,14 +15,20 @@ public sealed class DrawList
     private readonly List<bool> covered = [];
     private readonly List<Cover> covers = [];
     private int dimIndex = -1;
+    private ScreenObject? translucent;
+    private bool inTranslucent;
 
     /// <summary>The shown screen objects, in the order they are drawn.</summary>
     public IReadOnlyList<ScreenObject> Nodes => nodes;
 
-    /// <summary>Works the list out again for the tree under these roots, as it is now.</summary>
-    public void Update(IReadOnlyList<ScreenObject> roots)
+    /// <summary>
+    /// Works the list out again for the tree under these roots, as it is now; nothing under the translucent
+    /// object (a layer fading in) hides what lies beneath it.
+    /// </summary>
+    public void Update(IReadOnlyList<ScreenObject> roots, ScreenObject? translucentLayer = null)
     {
         ArgumentNullException.ThrowIfNull(roots);
+        translucent = translucentLayer;
         nodes.Clear();
         covered.Clear();
         covers.Clear();
@@ -105,6 +111,8 @@ public sealed class DrawList
             return;
         }
 
+        var wasTranslucent = inTranslucent;
+        inTranslucent |= node == translucent;
         var index = nodes.Count;
         nodes.Add(node);
         foreach (var component in node.ComponentList)
@@ -120,7 +128,7 @@ public sealed class DrawList
             }
 
             var rect = node.CanvasRect;
-            if (Hides(panel, rect, out var inner))
+            if (!inTranslucent && Hides(panel, rect, out var inner))
             {
                 covers.Add(new Cover(rect, inner, index));
             }
@@ -130,6 +138,8 @@ public sealed class DrawList
         {
             Collect(child);
         }
+
+        inTranslucent = wasTranslucent;
     }
 
     private bool IsHidden(int index)

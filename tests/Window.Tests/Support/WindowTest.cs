@@ -200,9 +200,18 @@ public abstract class WindowTest : IDisposable
         var top = Host.CanvasToWindow(new Vector2(rect.Center.X, rect.Y - offset));
         return ((int)top.X, (int)MathF.Round(top.Y));
     }
-    /// <summary>Draws the window, keeps the picture as a test artifact and prints where it is.</summary>
+
+    /// <summary>
+    /// Draws the window, keeps the picture as a test artifact and prints where it is. A panel or dialog that has
+    /// just opened is pictured once it has faded in, as the player sees it a moment later.
+    /// </summary>
     protected ScreenCapture Screenshot(string name)
     {
+        for (var frame = 0; frame < SettleFrameLimit && Host.Engine.LayerFade.Layer != null; frame++)
+        {
+            Host.RunFrame();
+        }
+
         var capture = Host.Capture();
         var directory = Path.Combine(AppContext.BaseDirectory, "artifacts");
         Directory.CreateDirectory(directory);
