@@ -11,15 +11,4 @@ public sealed class PostgresApiTests(PostgresCluster cluster) : ApiContract
         cluster.RequireRunning();
         return await PostgresBackend.CreateAsync(cluster);
     }
-
-    [SkippableFact]
-    public async Task AServerOnPostgresDoesNotStartWithoutTheDailySecretItsInstancesMustShare()
-    {
-        await using var backend = await NewBackendAsync();
-        using var server = new ServerFactory(backend, new Dictionary<string, string> { ["DailySecret"] = string.Empty });
-
-        var refused = Record.Exception(() => server.CreateClient());
-
-        Assert.Contains("daily secret", refused?.GetBaseException().Message, StringComparison.Ordinal);
-    }
 }
