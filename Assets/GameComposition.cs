@@ -36,6 +36,9 @@ public sealed class GameComposition
     /// <summary>A run on the settings folder shipped beside the executable, or on another.</summary>
     public static GameComposition FromFolder(string settingsFolder) => new(() => GameSettings.Load(settingsFolder));
 
+    /// <summary>The resources folder shipped beside the game.</summary>
+    public static string ResourcesDirectory => Path.Combine(AppContext.BaseDirectory, "resources");
+
     public GameSettings Settings => settings.Value;
 
     /// <summary>The game's four screens, in build order.</summary>

@@ -71,11 +71,11 @@ fi
 game_args=()
 if [[ $bare_only -eq 0 ]]; then
     echo "publishing the game ($rid)" >&2
-    publish "$root/Assets/StreetTrader.csproj" game || { echo "the game did not build" >&2; exit 1; }
+    publish "$root/app/StreetTrader.csproj" game || { echo "the game did not build" >&2; exit 1; }
     game_args=(--game "$out/game/StreetTrader")
     if [[ $untrimmed -eq 1 ]]; then
         echo "publishing the game untrimmed ($rid)" >&2
-        publish "$root/Assets/StreetTrader.csproj" game-untrimmed -p:PublishTrimmed=false || { echo "the untrimmed game did not build" >&2; exit 1; }
+        publish "$root/app/StreetTrader.csproj" game-untrimmed -p:PublishTrimmed=false || { echo "the untrimmed game did not build" >&2; exit 1; }
         game_args+=(--untrimmed "$out/game-untrimmed/StreetTrader")
     fi
 fi

@@ -21,7 +21,7 @@ try
     var game = GameComposition.FromFolder(GameSettings.DefaultFolder);
     // No advertisement may cover the market while it is measured.
     var ads = new AdServiceOptions { FailInitialization = true, FailLoads = true };
-    var engine = game.EngineOptions(storage.FullName, StreetTrader.Program.ResourcesDirectory, new SeededRandomSource(7), ads);
+    var engine = game.EngineOptions(storage.FullName, GameComposition.ResourcesDirectory, new SeededRandomSource(7), ads);
     using var host = new DesktopHost(engine, new DesktopHostOptions { WaitForInputWhenIdle = false });
     host.RunFrame();
     // A game that does not end on the way; a street event's dialog is closed unanswered after each journey.

@@ -32,7 +32,7 @@ public sealed class FontFileWindowTests(ITestOutputHelper output) : WindowTest(o
     {
         RequireDisplay();
         var resources = Path.Combine(TestFolder, "resources");
-        FolderCopy.Copy(Program.ResourcesDirectory, resources);
+        FolderCopy.Copy(GameComposition.ResourcesDirectory, resources);
         var font = Path.Combine(resources, "fonts", FontFileName);
         Spoil(font, spoilt);
 

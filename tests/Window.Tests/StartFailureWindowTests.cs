@@ -26,7 +26,7 @@ public sealed class StartFailureWindowTests(ITestOutputHelper output) : WindowTe
         }
 
         var game = new GameComposition(() => throw new SettingsException("starting-values.json: player.day is wrong."));
-        var engine = game.EngineOptions(storage, Program.ResourcesDirectory, new SeededRandomSource(1));
+        var engine = game.EngineOptions(storage, GameComposition.ResourcesDirectory, new SeededRandomSource(1));
         var failure = Record.Exception(() => new DesktopHost(engine, new DesktopHostOptions { WaitForInputWhenIdle = false }));
 
         Assert.IsType(reason, failure);

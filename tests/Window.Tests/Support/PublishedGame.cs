@@ -32,7 +32,7 @@ internal static class PublishedGame
         };
         foreach (var argument in new[]
         {
-            "publish", System.IO.Path.Combine(RepositoryRoot.Path, "Assets", "StreetTrader.csproj"), "-c", "Release",
+            "publish", System.IO.Path.Combine(RepositoryRoot.Path, "app", "StreetTrader.csproj"), "-c", "Release",
             "-r", RuntimeInformation.RuntimeIdentifier, "-o", folder, "--nologo", "--disable-build-servers",
         })
         {

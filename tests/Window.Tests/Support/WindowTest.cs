@@ -55,7 +55,7 @@ public abstract class WindowTest : IDisposable
     {
         RequireDisplay();
         var game = settings == null ? GameComposition.FromFolder(GameSettings.DefaultFolder) : new GameComposition(() => settings);
-        var engine = game.EngineOptions(StorageDirectory, resources ?? Program.ResourcesDirectory, random ?? new SeededRandomSource(1), ads) with
+        var engine = game.EngineOptions(StorageDirectory, resources ?? GameComposition.ResourcesDirectory, random ?? new SeededRandomSource(1), ads) with
         {
             BuildList = buildList?.Invoke(game) ?? game.Screens,
             LogSinks = [Log],

@@ -12,9 +12,6 @@ public static class Program
     private const int BadInput = 2;
     private const int CannotRun = 1;
 
-    /// <summary>The resources folder copied next to the executable.</summary>
-    public static string ResourcesDirectory => Path.Combine(AppContext.BaseDirectory, "resources");
-
     public static int Main(string[] args)
     {
         if (args is ["save", .. var saveArguments])
@@ -87,7 +84,7 @@ public static class Program
     {
         // An offline player gets no advertisements at all.
         var ads = new AdServiceOptions { FailInitialization = options.Offline, FailLoads = options.Offline };
-        var engine = game.EngineOptions(storage, ResourcesDirectory, new SeededRandomSource(options.Seed), ads);
+        var engine = game.EngineOptions(storage, GameComposition.ResourcesDirectory, new SeededRandomSource(options.Seed), ads);
         using var host = new DesktopHost(engine, new DesktopHostOptions
         {
             DisplayProblem = displayProblem,
