@@ -35,7 +35,7 @@ public sealed class ReplayVerifier
 
     /// <summary>A verifier for this build as shipped: the settings under settings/ and the resources beside it.</summary>
     public static ReplayVerifier ForThisBuild() =>
-        new(GameSettings.Load(GameSettings.DefaultFolder), Path.Combine(AppContext.BaseDirectory, "resources"));
+        new(GameSettings.Load(GameSettings.DefaultFolder), GameComposition.ResourcesDirectory);
 
     /// <summary>Replays a record's bytes; never throws for what the record holds.</summary>
     public ReplayOutcome Verify(ReadOnlySpan<byte> record)
