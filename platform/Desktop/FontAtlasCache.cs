@@ -109,7 +109,8 @@ internal sealed class FontAtlasCache : IDisposable
             var font = TakePrepared(pixelSize) ?? LoadNow(pixelSize);
             if (Raylib.IsFontValid(font) && font.Texture.Id != 0)
             {
-                Raylib.SetTextureFilter(font.Texture, TextureFilter.Bilinear);
+                // Text is drawn one to one on whole pixels, so the nearest texel is exact and cheaper than blending four.
+                Raylib.SetTextureFilter(font.Texture, TextureFilter.Point);
                 return new FontAtlas(font, pixelSize, owned: true);
             }
 

@@ -8,7 +8,7 @@ namespace StreetTrader.Platform.Desktop;
 /// </summary>
 internal sealed unsafe class RasterisedFont
 {
-    // Clear space around each glyph. Text is drawn one to one, so bilinear sampling never reaches further than
+    // Clear space around each glyph. Text is drawn one to one, so sampling never reaches further than
     // a pixel; Raylib's default of four would double the atlas of the larger sizes.
     private const int GlyphPadding = 1;
 

@@ -15,7 +15,7 @@ internal sealed class ShapeAtlas : IDisposable
 {
     public const int PageSize = 256;
 
-    // Clear texels between neighbours, so bilinear sampling at an edge never reaches the next picture.
+    // Clear texels between neighbours, so sampling at an edge never reaches the next picture.
     private const int Gap = 2;
 
     private const int WhiteSide = 4;
@@ -121,7 +121,9 @@ internal sealed class ShapeAtlas : IDisposable
         Raylib.ImageFormat(ref image, PixelFormat.UncompressedGrayAlpha);
         var page = Raylib.LoadTextureFromImage(image);
         Raylib.UnloadImage(image);
-        Raylib.SetTextureFilter(page, TextureFilter.Bilinear);
+        // Pictures are drawn one to one, so the nearest texel is the one wanted; a software renderer then reads
+        // one texel a pixel instead of blending four, which is most of what it spends on a screen of panels.
+        Raylib.SetTextureFilter(page, TextureFilter.Point);
         pages.Add(page);
         // On the first page the white block opens the first row.
         x = first ? Gap + WhiteSide + Gap : Gap;

@@ -60,7 +60,7 @@ public sealed class ShapeAtlasWindowTests(ITestOutputHelper output) : WindowTest
 
     private static byte[] Solid(int width, int height, byte alpha) => Enumerable.Repeat(alpha, width * height).ToArray();
 
-    // Bilinear sampling at an edge reads one texel beyond it, so neighbours must stay more than that apart.
+    // Sampling at an edge may read one texel beyond it, so neighbours must stay more than that apart.
     private static bool Touch(Rectangle a, Rectangle b) =>
         a.X - 1 < b.X + b.Width && b.X < a.X + a.Width + 1 && a.Y - 1 < b.Y + b.Height && b.Y < a.Y + a.Height + 1;
 }
