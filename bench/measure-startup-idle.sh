@@ -4,10 +4,11 @@
 # (see measure_startup_idle.py); or, with --frames, what a frame of the market costs against the bare window's
 # (see measure_frames.py).
 #   bench/measure-startup-idle.sh [--bare-only] [--untrimmed] [--market] [--runs N] [--idle SECONDS]
-#   bench/measure-startup-idle.sh --frames [--runs N] [--seconds SECONDS] [--dialogs N]
+#   bench/measure-startup-idle.sh --frames [--runs N] [--seconds SECONDS] [--dialogs N] [--instructions]
 # --untrimmed also publishes the game without trimming and measures it in the same rounds, folder sizes included.
 # --market measures the game's memory and idle CPU on the market (a saved game, Play clicked; needs xdotool).
-# --frames measures bench/FrameWindow, the game's window held on the market, drawing without pause.
+# --frames measures bench/FrameWindow, the game's window held on the market, drawing without pause;
+# --instructions also counts the instructions of a frame under valgrind, a figure a loaded machine does not move.
 # Not part of `dotnet test` or CI: timings on a shared machine are for people to read.
 set -euo pipefail
 
@@ -33,7 +34,7 @@ while [[ $# -gt 0 ]]; do
         --bare-only) bare_only=1; shift ;;
         --frames) frames=1; shift ;;
         --untrimmed) untrimmed=1; shift ;;
-        --market) passthrough+=("$1"); shift ;;
+        --market|--instructions) passthrough+=("$1"); shift ;;
         --runs|--idle|--timeout|--seconds|--dialogs) passthrough+=("$1" "$2"); shift 2 ;;
         *) echo "unknown option: $1" >&2; exit 2 ;;
     esac
