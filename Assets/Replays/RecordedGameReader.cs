@@ -11,14 +11,17 @@ namespace StreetTrader.Replays;
 /// <summary>
 /// Reads a game's record, as written by <see cref="RecordLineWriter"/>, and trusts none of it: every line must be
 /// one of the record's kinds with exactly its fields, frames must come in order within a stretch, and the frames
-/// of the whole record are bounded, so that a forged record cannot keep a replay running for ever. A last line
-/// cut off before its line break (a kill while it was appended) is left out. Any other fault is an
+/// and stretches of the whole record are bounded, so that a forged record cannot keep a replay running for ever.
+/// A last line cut off before its line break (a kill while it was appended) is left out. Any other fault is an
 /// <see cref="InvalidDataException"/> naming the line and what is wrong with it.
 /// </summary>
 internal static class RecordedGameReader
 {
     /// <summary>More frames than any game played by a person has; at a frame every 16 ms it is over two days of play.</summary>
     public const int MostFrames = 12_000_000;
+
+    /// <summary>More stays on the market than a game of the longest length, left and continued every day, has.</summary>
+    public const int MostStretches = 30_000;
 
     private static readonly Dictionary<string, EngineKey> KeysByName =
         Enum.GetValues<EngineKey>().ToDictionary(key => key.ToString(), StringComparer.Ordinal);
@@ -128,6 +131,7 @@ internal static class RecordedGameReader
             {
                 Fields(root, source, "stretch");
                 Finish(stretches);
+                Check(stretches.Count < MostStretches, source, $"takes the record past {MostStretches} stretches");
                 current = ReadStretchStart(stretch, source);
             }
             else if (root.TryGetProperty("end", out var end))

@@ -47,7 +47,7 @@ public sealed class ReplayVerifier
         }
         catch (InvalidDataException exception)
         {
-            return ReplayOutcome.Refused($"The record is damaged: {exception.Message}.");
+            return ReplayOutcome.Refused($"The record is damaged: {exception.Message.TrimEnd('.')}.");
         }
 
         var refusal = WrongVersion(game) ?? WrongStart(game.Start) ?? WrongSeed(game);

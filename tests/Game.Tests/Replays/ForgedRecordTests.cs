@@ -91,6 +91,17 @@ public sealed partial class ForgedRecordTests
         Assert.StartsWith("The record is damaged: ", outcome.Refusal, StringComparison.Ordinal);
     }
 
+    [Fact]
+    public void ARecordOfMoreFramesThanAnyGameRunsIsRefusedUnplayed()
+    {
+        var lines = Encoding.UTF8.GetString(Played.Value.Record).Split('\n');
+        var endless = $"{lines[0]}\n{lines[1]}\n{{\"end\":{RecordedGameReader.MostFrames + 1}}}\n";
+
+        var outcome = Verifiers.Shipped.Verify(Encoding.UTF8.GetBytes(endless));
+
+        Assert.Equal($"The record is damaged: line 3 takes the record past {RecordedGameReader.MostFrames} frames.", outcome.Refusal);
+    }
+
     /// <summary>A three-day game with a purchase of five bags typed in, sold on the next day, played to its end.</summary>
     private static (byte[] Record, ReplayOutcome Honest, int PlayedCash) PlayHonestGame()
     {
