@@ -38,7 +38,8 @@ internal sealed class BenchGame : IDisposable
         Directory.Delete(storage, recursive: true);
     }
 
-    private static string FindRoot()
+    /// <summary>The checkout the benchmarks run from.</summary>
+    public static string FindRoot()
     {
         for (var directory = new DirectoryInfo(AppContext.BaseDirectory); directory != null; directory = directory.Parent)
         {
