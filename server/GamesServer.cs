@@ -3,6 +3,7 @@ using Microsoft.AspNetCore.Diagnostics;
 using Microsoft.AspNetCore.Http.Timeouts;
 using Microsoft.AspNetCore.RateLimiting;
 using MinDataRate = Microsoft.AspNetCore.Server.Kestrel.Core.MinDataRate;
+using StreetTrader.Replays;
 using StreetTrader.Server.Api;
 using StreetTrader.Server.Daily;
 using StreetTrader.Server.Replays;
@@ -33,7 +34,7 @@ public static class GamesServer
         services.AddSingleton(provider => ServerSettings.From(provider.GetRequiredService<IConfiguration>()));
         services.AddSingleton(TimeProvider.System);
         services.AddSingleton(provider => GamesDatabase.Open(provider.GetRequiredService<ServerSettings>()));
-        services.AddSingleton<IReplayVerifier, NoReplayVerifier>();
+        services.AddSingleton<IReplayVerifier>(_ => new GameReplayVerifier(ReplayVerifier.ForThisBuild()));
         services.AddSingleton(provider =>
         {
             var settings = provider.GetRequiredService<ServerSettings>();

@@ -73,12 +73,9 @@ internal static class ScoreEndpoints
     /// <summary>Why the replayed game cannot be taken for this report, or null when it can.</summary>
     private static IResult? Problem(ReplayVerdict verdict, ReportRequest report, DateOnly? day, DailyChallenge daily)
     {
-        switch (verdict.Outcome)
+        if (verdict.Outcome == ReplayOutcome.Refused)
         {
-            case ReplayOutcome.Unavailable:
-                return Refusal.Of(StatusCodes.Status503ServiceUnavailable, "cannot-verify", verdict.Reason);
-            case ReplayOutcome.Refused:
-                return Unprocessable("replay-refused", "The replay does not play: " + verdict.Reason);
+            return Unprocessable("replay-refused", "The replay does not play: " + verdict.Reason);
         }
 
         var game = verdict.Game!;

@@ -7,7 +7,4 @@ public enum ReplayOutcome
 
     /// <summary>The record cannot be played (damaged, another version, inputs the game does not take).</summary>
     Refused,
-
-    /// <summary>This server cannot replay games at all, so it can take no score.</summary>
-    Unavailable,
 }

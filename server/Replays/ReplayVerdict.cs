@@ -6,6 +6,4 @@ public sealed record ReplayVerdict(ReplayOutcome Outcome, VerifiedGame? Game, st
     public static ReplayVerdict Reproduced(VerifiedGame game) => new(ReplayOutcome.Reproduced, game, string.Empty);
 
     public static ReplayVerdict Refused(string reason) => new(ReplayOutcome.Refused, null, reason);
-
-    public static ReplayVerdict Unavailable(string reason) => new(ReplayOutcome.Unavailable, null, reason);
 }

@@ -9,8 +9,8 @@ namespace StreetTrader.Server.Tests;
 
 /// <summary>
 /// What the API does, the same on each database: each test runs against a database of its own, through the
-/// real server in this process. The replays here are the scripted stand-in; the game's own replays are
-/// checked by the forged-report tests.
+/// real server in this process. The replays here are the scripted stand-in, so each test chooses the game a
+/// replay gives; the game's own replays are played by the forged-report tests.
 /// </summary>
 public abstract partial class ApiContract
 {
@@ -97,22 +97,6 @@ public abstract partial class ApiContract
         Assert.Equal(HttpStatusCode.OK, status);
         var (_, page) = await api.PageAsync("main");
         Assert.Equal("x';DROP TABLE scores", page!["top"]![0]!["name"]!.GetValue<string>());
-    }
-
-    [SkippableFact]
-    public async Task WithoutAVerifierEveryScoreIsRefusedAsUnverifiableAndNoneIsListed()
-    {
-        await using var backend = await NewBackendAsync();
-        using var server = new ServerFactory(backend);
-        var api = new ApiClient(server.CreateClient());
-        var token = await api.CreateAsync("Ann");
-
-        var (status, body) = await api.ReportAsync(token, "main", 2000, ScriptedVerifierRecord(2000));
-
-        Assert.Equal(HttpStatusCode.ServiceUnavailable, status);
-        Assert.Equal("cannot-verify", body!["error"]!.GetValue<string>());
-        var (_, page) = await api.PageAsync("main", token);
-        Assert.Empty(page!["top"]!.AsArray());
     }
 
     [SkippableFact]
