@@ -11,8 +11,8 @@ using StreetTrader.Settings;
 namespace StreetTrader.Server.Testing;
 
 /// <summary>
-/// A game played headless from the menu to its last day, as a plain player would: buy what the cash allows of
-/// one drug, sell it the next day, travel, and answer whatever meets the player with the first answer offered.
+/// A game played headless from the menu to its last day, as a careful player would: buy what the cash allows of
+/// one drug and sell it again, travel, and answer what meets the player as safely as it can: no to a dealer, run from the police.
 /// What it leaves is the game's own replay record, which the server must reproduce. The same seed plays the
 /// same game.
 /// </summary>
@@ -64,24 +64,25 @@ public static class RecordedPlay
             return;
         }
 
+        // The advertisement every ten days lies over everything, the day's dialogs too.
+        if (host.TryClick("InterstitialAdClose"))
+        {
+            return;
+        }
+
         if (MessageDialogManger.Instance?.activeDialogs is [.., var newest])
         {
-            host.ClickAt(newest.FindChild("FirstButton")!.CanvasRect.Center);
+            host.ClickAt(SafeAnswer(newest).CanvasRect.Center);
             return;
         }
 
         var player = GameController.control!;
         var day = player.day;
-        var slot = day % 10;
-        if (player.DrugQtSellIntArray.Any(held => held > 0))
+        // A trade each day, sold again before the journey: bags carried overnight are what a police search finds.
+        var slot = (day % 10).ToString(CultureInfo.InvariantCulture);
+        if (host.TryClick("BuyPrice" + slot) && host.TryClick("BuyButton") && host.TryClick("SellName" + slot))
         {
-            host.TryClick("SellName" + Array.FindIndex(player.DrugQtSellIntArray, held => held > 0).ToString(CultureInfo.InvariantCulture));
             host.TryClick("SellButton");
-        }
-        else
-        {
-            host.TryClick("BuyPrice" + slot.ToString(CultureInfo.InvariantCulture));
-            host.TryClick("BuyButton");
         }
 
         host.PressKey(EngineKey.T);
@@ -97,6 +98,13 @@ public static class RecordedPlay
 
             host.ClickAt(shown[dice.Next(shown.Count)].Owner.CanvasRect.Center);
         }
+    }
+
+    /// <summary>"No" to a dealer's offer, which may be a trap; else the first answer, which runs from the police.</summary>
+    private static ScreenObject SafeAnswer(ScreenObject dialog)
+    {
+        var second = dialog.FindChild("SecondButton")!;
+        return second.ActiveSelf && second.GetComponentInChildren<Label>()?.Text == "No" ? second : dialog.FindChild("FirstButton")!;
     }
 
     private static void Shown(ScreenObject node, List<Widget> found)
