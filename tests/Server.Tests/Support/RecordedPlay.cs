@@ -11,10 +11,10 @@ using StreetTrader.Settings;
 namespace StreetTrader.Server.Testing;
 
 /// <summary>
-/// A game played headless from the menu to its last day, as a careful player would: buy what the cash allows of
-/// one drug and sell it again, travel, and answer what meets the player as safely as it can: no to a dealer, run from the police.
-/// What it leaves is the game's own replay record, which the server must reproduce. The same seed plays the
-/// same game.
+/// A game played headless from the menu to its last day, as a careful player would: buy what the cash allows
+/// of one drug, sell it the next day, travel, and answer what meets the player as safely as it can (no to a
+/// dealer, run from the police). What it leaves is the game's own replay record, which the server must
+/// reproduce. The same seed plays the same game.
 /// </summary>
 public static class RecordedPlay
 {
@@ -78,11 +78,15 @@ public static class RecordedPlay
 
         var player = GameController.control!;
         var day = player.day;
-        // A trade each day, sold again before the journey: bags carried overnight are what a police search finds.
-        var slot = (day % 10).ToString(CultureInfo.InvariantCulture);
-        if (host.TryClick("BuyPrice" + slot) && host.TryClick("BuyButton") && host.TryClick("SellName" + slot))
+        if (Array.FindIndex(player.DrugQtSellIntArray, held => held > 0) is var held and >= 0)
         {
+            host.TryClick("SellName" + held.ToString(CultureInfo.InvariantCulture));
             host.TryClick("SellButton");
+        }
+        else
+        {
+            host.TryClick("BuyPrice" + (day % 10).ToString(CultureInfo.InvariantCulture));
+            host.TryClick("BuyButton");
         }
 
         host.PressKey(EngineKey.T);
