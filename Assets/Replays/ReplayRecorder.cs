@@ -10,10 +10,9 @@ namespace StreetTrader.Replays;
 /// <summary>
 /// Records a stretch of play on the market into the game's record: as the screen is made it starts the random
 /// draws afresh from the stretch's seed, made from the game's, and records it with the version, the language and
-/// how advertisements load; then every
-/// frame's input as the engine takes it in, and the number of frames when the screen goes or the game closes.
-/// Every draw of the game is made on the market, so the seed and the input replay the stretch exactly. A game
-/// without a record (begun before records were kept) plays as it always has, unrecorded.
+/// how advertisements load; then every frame's input as the engine takes it in, and the number of frames when the
+/// screen goes or the game closes. Every draw of the game is made on the market, so the seed and the input replay
+/// the stretch exactly. A game without a record (begun before records were kept) plays as it always has, unrecorded.
 /// </summary>
 public sealed class ReplayRecorder : Component, IInputRecorder
 {
