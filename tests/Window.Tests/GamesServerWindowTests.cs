@@ -1,4 +1,8 @@
+using System.Globalization;
 using StreetTrader.Platform.Games;
+using StreetTrader.Platform.Services;
+using StreetTrader.Platform.Widgets;
+using StreetTrader.Scripts;
 using StreetTrader.Settings;
 using StreetTrader.Tests.Shared;
 using StreetTrader.Window.Tests.Support;
@@ -25,25 +29,41 @@ public sealed class GamesServerWindowTests(ITestOutputHelper output) : WindowTes
         Click(flag);
         Settle();
 
-        Click("signInButton");
-        Settle();
-        Screenshot($"games-server-sign-in-{language}");
-        AssertShownWhole("SignInText", Text("OVERLAY_SIGNIN_SERVER_TEXT"));
-        TypeInto(SignInOverlay.NameFieldName, "Łucja");
-        Click(SignInOverlay.ConfirmName);
-        SettleAfterTheServer();
+        SignIn("Łucja", () =>
+        {
+            Screenshot($"games-server-sign-in-{language}");
+            AssertShownWhole("SignInText", Text("OVERLAY_SIGNIN_SERVER_TEXT"));
+        });
         Assert.Equal(Text("LOG_AS") + "Łucja", TextOf("authStatus"));
 
         Click("signInButton");
         Settle();
         server.Dispose();
-        Click("signInButton");
-        Settle();
-        TypeInto(SignInOverlay.NameFieldName, "Łucja");
-        Click(SignInOverlay.ConfirmName);
-        SettleAfterTheServer();
+        SignIn("Łucja");
         Screenshot($"games-server-offline-{language}");
         AssertShownWhole(SignInOverlay.MessageName, Text("OVERLAY_GAMES_OFFLINE"));
+    }
+
+    [SkippableFact]
+    public void AGamePlayedInTheWindowIsReportedAndTheBoardShowsTheCashTheServerReachedByReplayingIt()
+    {
+        RequireDisplay();
+        using var server = GamesServerProcess.Start(Path.Combine(TestFolder, "server"));
+        Open(settings: WithServer(server.Address), random: new SeededRandomSource(20261225));
+        SignIn("Zoë");
+        StartNewGame("2", "Zoë");
+        Click("TravelButton");
+        Settle();
+        Click("City3");
+        Settle();
+        var cash = GameController.control!.ownedCash.ToString(CultureInfo.InvariantCulture);
+        Click("ldrButton");
+        SettleAfterTheServer();
+
+        Screenshot("games-server-verified-score");
+        AssertShownWhole(LeaderboardOverlay.ReportedName, Text("OVERLAY_LEADERBOARD_REPORTED") + cash + ". " + Text("OVERLAY_LEADERBOARD_NEW_BEST"));
+        var row = Find(LeaderboardOverlay.RowName(0));
+        Assert.Equal(("Zoë", cash), (row.FindChild("Name")!.GetComponent<Label>()!.Text, row.FindChild("Score")!.GetComponent<Label>()!.Text));
     }
 
     private static GameSettings WithServer(Uri address) => ShippedSettings with
@@ -52,6 +72,18 @@ public sealed class GamesServerWindowTests(ITestOutputHelper output) : WindowTes
             $$"""{ "adUnitId": "window-test", "leaderboardId": "window-test-board", "storeAddress": "https://store.example.com", "gamesServer": "{{address}}" }""",
             "the test's build settings"),
     };
+
+    /// <summary>Signs in through the menu's button and the form, typed as a player would, with a look at the form before it is filled in.</summary>
+    private void SignIn(string name, Action? whileOpen = null)
+    {
+        Click("signInButton");
+        Settle();
+        whileOpen?.Invoke();
+
+        TypeInto(SignInOverlay.NameFieldName, name);
+        Click(SignInOverlay.ConfirmName);
+        SettleAfterTheServer();
+    }
 
     /// <summary>The frames keep coming while the server is waited for; then its answer comes in.</summary>
     private void SettleAfterTheServer()
