@@ -23,6 +23,9 @@ internal sealed class CloseRequests(Engine engine, bool handleEndSignals) : IDis
         }
     }
 
+    /// <summary>Whether a request waits to be taken.</summary>
+    public bool Pending => DesktopWindow.CloseRequested || endSignals?.IsWaiting == true;
+
     /// <summary>Passes the requests made since the last frame to the engine.</summary>
     public void Take()
     {

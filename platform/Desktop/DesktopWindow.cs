@@ -12,6 +12,7 @@ internal sealed class DesktopWindow : IDisposable
     private const int TargetFramesPerSecond = 60;
 
     private bool waitingForInput;
+    private bool focused = Raylib.IsWindowFocused();
 
     public static int Width => Raylib.GetScreenWidth();
 
@@ -92,6 +93,21 @@ internal sealed class DesktopWindow : IDisposable
         {
             Raylib.DisableEventWaiting();
         }
+    }
+
+    /// <summary>Sleeps for a frame's length, then takes the window's and the devices' events in, drawing nothing.</summary>
+    public static void PollAfterAFrame()
+    {
+        Raylib.WaitTime(1.0 / TargetFramesPerSecond);
+        Raylib.PollInputEvents();
+    }
+
+    /// <summary>Whether the window was resized, or gained or lost the focus, since this was last asked.</summary>
+    public bool ChangedSinceLastLook()
+    {
+        var wasFocused = focused;
+        focused = Raylib.IsWindowFocused();
+        return Raylib.IsWindowResized() || focused != wasFocused;
     }
 
     public void Dispose()

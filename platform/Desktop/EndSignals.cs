@@ -49,6 +49,9 @@ internal sealed class EndSignals : IDisposable
         _ => signal.ToString(),
     };
 
+    /// <summary>Whether a signal waits for the main thread to take it.</summary>
+    public bool IsWaiting => Volatile.Read(ref pending) != 0 && !taken.IsSet;
+
     /// <summary>On the main thread: the signal that asked the process to end and was not taken yet, or null.</summary>
     public PosixSignal? Take()
     {

@@ -18,6 +18,9 @@ internal sealed class FrameLoop(
     private readonly HostKeys hostKeys = new();
     private CanvasTransform transform = DesktopWindow.CanvasFit;
 
+    // Idle with a device whose input does not end the window's wait: the window's events are polled without drawing.
+    private bool pollingWhileIdle;
+
     /// <summary>Frames drawn since the window opened.</summary>
     public int FramesDrawn { get; private set; }
 
@@ -31,9 +34,19 @@ internal sealed class FrameLoop(
     public bool IsIdleBesidesToast =>
         !engine.WantsFrameBesidesToast && !engine.Input.AnyHeld && !devices.HasPending && !screenshots.Requested;
 
-    /// <summary>One frame: input, engine step, drawing; then, when idle, the wait for the next input event.</summary>
+    /// <summary>
+    /// One frame: input, engine step, drawing; then, when idle, the wait for the next input event. While idle with a
+    /// gamepad, which does not end that wait, a frame is drawn only once a poll brought something; until then each
+    /// call polls the window's events after a pause of a frame's length and draws nothing.
+    /// </summary>
     public void RunFrame()
     {
+        if (pollingWhileIdle && !SomethingArrived())
+        {
+            DesktopWindow.PollAfterAFrame();
+            return;
+        }
+
         closes.Take();
         frame.Clear();
         devices.Read(frame);
@@ -49,8 +62,10 @@ internal sealed class FrameLoop(
         Raylib.BeginDrawing();
         painter.Draw(transform, Raylib.GetTime());
         screenshots.TakeIfRequested();
-        window.WaitForInput(waitForInputWhenIdle && FramesDrawn > 0 && IsIdle && !devices.NeedsPolling);
+        var idle = waitForInputWhenIdle && FramesDrawn > 0 && IsIdle;
+        window.WaitForInput(idle && !devices.NeedsPolling);
         Raylib.EndDrawing();
+        pollingWhileIdle = idle && devices.NeedsPolling;
         if (FramesDrawn++ == 0)
         {
             engine.Logger.Info(DesktopHost.FirstFrameMessage);
@@ -69,6 +84,15 @@ internal sealed class FrameLoop(
         window.WaitForInput(false);
         Raylib.EndDrawing();
         return capture;
+    }
+
+    /// <summary>Whether the last poll brought input or a window event, or the engine wants a frame of its own.</summary>
+    private bool SomethingArrived()
+    {
+        // Both look at every poll: the devices keep what it brought, the window notes its focus.
+        var input = devices.KeepArrivedInput();
+        var windowChanged = window.ChangedSinceLastLook();
+        return input || windowChanged || closes.Pending || !IsIdle || !devices.NeedsPolling;
     }
 
     private void AnswerHostKeys()

@@ -9,6 +9,12 @@ public interface IDesktopInput
     /// </summary>
     bool HasPending => false;
 
+    /// <summary>
+    /// After a poll of the window's events that drew no frame: whether any input arrived with it. What arrived is kept
+    /// for the next <see cref="Read"/>, which must come before the next poll.
+    /// </summary>
+    bool KeepArrivedInput();
+
     /// <summary>Fills a cleared frame with what the devices report now.</summary>
     void Read(DesktopInputFrame frame);
 

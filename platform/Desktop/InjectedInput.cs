@@ -22,6 +22,8 @@ public sealed class InjectedInput(IDesktopInput devices) : IDesktopInput
 
     public bool NeedsPolling => devices.NeedsPolling;
 
+    public bool KeepArrivedInput() => devices.KeepArrivedInput() || HasPending;
+
     /// <summary>Queues an input event; it enters with the devices' input of a coming frame.</summary>
     public void Enqueue(InjectedEvent injected) => pending.Enqueue(injected);
 

@@ -1,3 +1,4 @@
+using System.Numerics;
 using Raylib_cs;
 
 namespace StreetTrader.Platform.Desktop;
@@ -31,6 +32,11 @@ public sealed class RaylibDesktopInput : IDesktopInput
 
     private readonly HeldRepeat repeat = new();
 
+    // Raylib's queues of key presses and typed characters, drained when a poll without a frame is looked at, so that
+    // they wait here for the frame instead of being lost to the next poll.
+    private readonly List<int> queuedPresses = [];
+    private readonly List<int> queuedCodepoints = [];
+
     /// <summary>
     /// Whether a gamepad is connected: the window's wait for input hears the mouse and the keyboard but not a
     /// gamepad, so while one is there the host keeps frames coming to see its buttons.
@@ -51,9 +57,17 @@ public sealed class RaylibDesktopInput : IDesktopInput
         }
     }
 
+    public bool KeepArrivedInput()
+    {
+        DrainQueues();
+        return queuedPresses.Count > 0 || queuedCodepoints.Count > 0 || AnyKeyPressedOrDown() || PointerChanged()
+            || StickDirection() != null || AnyGamepadButtonDown();
+    }
+
     public void Read(DesktopInputFrame frame)
     {
         ArgumentNullException.ThrowIfNull(frame);
+        DrainQueues();
         frame.PointerPosition = Raylib.GetMousePosition();
         ReadButton(frame);
         // The queued presses first, in the order they came, so a modifier is known to have gone down before its key.
@@ -143,9 +157,9 @@ public sealed class RaylibDesktopInput : IDesktopInput
     /// down, so without the queue a quick tap of Backspace or Enter would be lost, and Shift+Tab typed quickly
     /// would lose its Shift.
     /// </summary>
-    private static void ReadQueuedPresses(DesktopInputFrame frame)
+    private void ReadQueuedPresses(DesktopInputFrame frame)
     {
-        for (var pressed = Raylib.GetKeyPressed(); pressed != 0; pressed = Raylib.GetKeyPressed())
+        foreach (var pressed in queuedPresses)
         {
             for (var key = 0; key < PhysicalKeys.Length; key++)
             {
@@ -155,6 +169,54 @@ public sealed class RaylibDesktopInput : IDesktopInput
                 }
             }
         }
+
+        queuedPresses.Clear();
+    }
+
+    private void DrainQueues()
+    {
+        for (var pressed = Raylib.GetKeyPressed(); pressed != 0; pressed = Raylib.GetKeyPressed())
+        {
+            queuedPresses.Add(pressed);
+        }
+
+        for (var codepoint = Raylib.GetCharPressed(); codepoint != 0; codepoint = Raylib.GetCharPressed())
+        {
+            queuedCodepoints.Add(codepoint);
+        }
+    }
+
+    private static bool AnyKeyPressedOrDown()
+    {
+        foreach (var physical in PhysicalKeys)
+        {
+            foreach (var key in physical)
+            {
+                if (Raylib.IsKeyDown(key) || Raylib.IsKeyPressed(key) || Raylib.IsKeyPressedRepeat(key))
+                {
+                    return true;
+                }
+            }
+        }
+
+        return false;
+    }
+
+    private static bool PointerChanged() =>
+        Raylib.IsMouseButtonPressed(MouseButton.Left) || Raylib.IsMouseButtonReleased(MouseButton.Left)
+        || Raylib.IsMouseButtonDown(MouseButton.Left) || Raylib.GetMouseDelta() != Vector2.Zero || Raylib.GetMouseWheelMove() != 0;
+
+    private static bool AnyGamepadButtonDown()
+    {
+        foreach (var (_, button) in GamepadButtons)
+        {
+            if (IsDownOnAnyGamepad(button))
+            {
+                return true;
+            }
+        }
+
+        return false;
     }
 
     /// <summary>
@@ -206,12 +268,14 @@ public sealed class RaylibDesktopInput : IDesktopInput
         return false;
     }
 
-    private static void ReadTypedText(DesktopInputFrame frame)
+    private void ReadTypedText(DesktopInputFrame frame)
     {
-        for (var codepoint = Raylib.GetCharPressed(); codepoint != 0; codepoint = Raylib.GetCharPressed())
+        foreach (var codepoint in queuedCodepoints)
         {
             AppendCodepoint(frame, codepoint);
         }
+
+        queuedCodepoints.Clear();
 
         var control = Raylib.IsKeyDown(KeyboardKey.LeftControl) || Raylib.IsKeyDown(KeyboardKey.RightControl);
         if (control && Raylib.IsKeyPressed(KeyboardKey.V))

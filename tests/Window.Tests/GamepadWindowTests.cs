@@ -71,9 +71,46 @@ public sealed class GamepadWindowTests(ITestOutputHelper output) : WindowTest(ou
         Assert.Null(Host.Engine.Find("NumberPad"));
     }
 
+    [SkippableTheory]
+    [InlineData(DesktopKey.GamepadX)]
+    [InlineData(DesktopKey.T)]
+    public void WithAGamepadConnectedAnIdleMarketDrawsNothingAndStillAnswersATravelPress(DesktopKey key)
+    {
+        Open(devices: new ConnectedGamepad(new RaylibDesktopInput()), waitForInputWhenIdle: true);
+        GameController.control!.numberDay = 30;
+        Host.Engine.Screens.Load(MainGameScene.Name);
+        Settle();
+        Assert.True(Host.IsIdle);
+
+        // A second's worth of polls without input: each one sleeps for a frame's length and draws nothing.
+        var drawn = Host.FramesDrawn;
+        for (var poll = 0; poll < 60; poll++)
+        {
+            Host.RunFrame();
+        }
+
+        Assert.Equal(drawn, Host.FramesDrawn);
+
+        Input.Key(key);
+        Host.RunFrame();
+        Assert.Equal(drawn + 1, Host.FramesDrawn);
+        Deliver();
+        Assert.True(Find("MapPanel").ActiveSelf);
+    }
+
     private void Press(DesktopKey button)
     {
         Input.Key(button);
         Deliver();
+    }
+
+    /// <summary>The real devices, with a gamepad taken to be connected whether one is or not.</summary>
+    private sealed class ConnectedGamepad(IDesktopInput devices) : IDesktopInput
+    {
+        public bool NeedsPolling => true;
+
+        public bool KeepArrivedInput() => devices.KeepArrivedInput();
+
+        public void Read(DesktopInputFrame frame) => devices.Read(frame);
     }
 }

@@ -57,6 +57,8 @@ public sealed class InjectedInputTests
 
         public bool NeedsPolling => Polling;
 
+        public bool KeepArrivedInput() => false;
+
         public void Read(DesktopInputFrame frame) => frame.PointerPosition = Pointer;
     }
 }

@@ -48,10 +48,14 @@ public abstract class WindowTest : IDisposable
     /// <summary>The settings shipped beside the game, which every window test runs on.</summary>
     protected static GameSettings ShippedSettings => GameSettings.Load(GameSettings.DefaultFolder);
 
-    /// <summary>Opens the window on the given build list, or on the game's own, with optional advertising switches, random draws, resources folder and settings.</summary>
+    /// <summary>
+    /// Opens the window on the given build list, or on the game's own, with optional advertising switches, random
+    /// draws, resources folder, settings and devices; it waits for input when idle only if asked to.
+    /// </summary>
     protected DesktopHost Open(
         int width = 1280, int height = 720, Func<GameComposition, IReadOnlyList<ScreenDefinition>>? buildList = null, AdServiceOptions? ads = null,
-        IRandomSource? random = null, string? resources = null, GameSettings? settings = null)
+        IRandomSource? random = null, string? resources = null, GameSettings? settings = null, IDesktopInput? devices = null,
+        bool waitForInputWhenIdle = false)
     {
         RequireDisplay();
         var game = settings == null ? GameComposition.FromFolder(GameSettings.DefaultFolder) : new GameComposition(() => settings);
@@ -60,8 +64,9 @@ public abstract class WindowTest : IDisposable
             BuildList = buildList?.Invoke(game) ?? game.Screens,
             LogSinks = [Log],
         };
-        input = new InjectedInput(new RaylibDesktopInput());
-        host = new DesktopHost(engine, new DesktopHostOptions { WindowWidth = width, WindowHeight = height, WaitForInputWhenIdle = false, Input = input });
+        input = new InjectedInput(devices ?? new RaylibDesktopInput());
+        host = new DesktopHost(
+            engine, new DesktopHostOptions { WindowWidth = width, WindowHeight = height, WaitForInputWhenIdle = waitForInputWhenIdle, Input = input });
         Settle();
         return host;
     }
