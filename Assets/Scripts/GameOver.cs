@@ -36,6 +36,9 @@ public sealed class GameOver : Component
     /// <summary>The one leaderboard the scores go to, a build setting.</summary>
     public string leaderboardId = string.Empty;
 
+    /// <summary>The space between the buttons of the bottom row.</summary>
+    public const float ButtonGap = 24;
+
     private bool? shownSignedIn;
 
     /// <summary>The final result, summed in 64 bits: a rich player's sum must not wrap round to a loss.</summary>
@@ -95,9 +98,10 @@ public sealed class GameOver : Component
         {
             Log.Info($"status {signedIn}");
             shownSignedIn = signedIn;
+            ldrButton?.SetActive(signedIn);
+            // The buttons left close up, so a hidden leaderboard button leaves no hole in the row.
+            RowLayout.CentreShown([newGameBtn?.Owner, ldrButton, quitBtn?.Owner], Platform.Engine.CanvasSize.X, ButtonGap);
         }
-
-        ldrButton?.SetActive(signedIn);
     }
 
     private void ShowResult(GameController state)

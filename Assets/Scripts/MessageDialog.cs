@@ -91,19 +91,7 @@ public sealed class MessageDialog : Component
     }
 
     /// <summary>Lines the shown buttons up in their order, as one group centred under the message.</summary>
-    private void CentreShownButtons()
-    {
-        const float Gap = 16;
-        ScreenObject?[] all = [firstButton, secondButton, thirdButton];
-        var shown = all.Where(button => button is { ActiveSelf: true }).Select(button => button!).ToArray();
-        var width = shown.Sum(button => button.Rect.SizeDelta.X) + (Gap * (shown.Length - 1));
-        var x = (Owner.Rect.SizeDelta.X - width) / 2;
-        foreach (var button in shown)
-        {
-            button.Rect.AnchoredPosition = new System.Numerics.Vector2(x, button.Rect.AnchoredPosition.Y);
-            x += button.Rect.SizeDelta.X + Gap;
-        }
-    }
+    private void CentreShownButtons() => RowLayout.CentreShown([firstButton, secondButton, thirdButton], Owner.Rect.SizeDelta.X, 16);
 
     private static Button? ButtonOf(ScreenObject? button) => button?.GetComponent<Button>();
 

@@ -166,16 +166,27 @@ public sealed class OptionsAndGameOverTests : IDisposable
     {
         EndGame(state => state.ownedCash = 10);
         Assert.False(IsShown("ldrButton"));
+        AssertButtonRowCentred("NewGameButton", "QuitButton");
         Assert.Contains(game.Log.Entries, entry => entry.Message == "status False");
 
         GamesServiceSignIn();
 
         Assert.True(IsShown("ldrButton"));
+        AssertButtonRowCentred("NewGameButton", "ldrButton", "QuitButton");
         Assert.Contains(game.Log.Entries, entry => entry.Message == "status True");
         Assert.Equal(1, game.Log.Entries.Count(entry => entry.Message == "status True"));
     }
 
     public void Dispose() => game.Dispose();
+
+    /// <summary>The bottom row holds just the named buttons, evenly spaced, and stands centred on the screen.</summary>
+    private void AssertButtonRowCentred(params string[] names)
+    {
+        var rects = names.Select(name => game.Host.Find(name).CanvasRect).ToArray();
+        var gaps = rects.Zip(rects.Skip(1), (left, right) => right.X - left.Right);
+        Assert.All(gaps, gap => Assert.Equal(GameOver.ButtonGap, gap));
+        Assert.Equal(Platform.Engine.CanvasSize.X - rects[^1].Right, rects[0].X);
+    }
 
     private void OpenOptions()
     {
