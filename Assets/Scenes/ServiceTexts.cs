@@ -38,6 +38,7 @@ public static class ServiceTexts
             Busy = reader.getString("OVERLAY_GAMES_BUSY"),
             CannotWrite = reader.getString("OVERLAY_GAMES_CANNOT_WRITE"),
             Damaged = reader.getString("OVERLAY_GAMES_DAMAGED"),
+            ServerSignInTitle = reader.getString("OVERLAY_SIGNIN_SERVER_TITLE"),
             ServerSignInText = reader.getString("OVERLAY_SIGNIN_SERVER_TEXT"),
             Offline = reader.getString("OVERLAY_GAMES_OFFLINE"),
             TooManyRequests = reader.getString("OVERLAY_GAMES_TOO_MANY"),

@@ -32,6 +32,7 @@ public sealed class GamesServerWindowTests(ITestOutputHelper output) : WindowTes
         SignIn("Łucja", () =>
         {
             Screenshot($"games-server-sign-in-{language}");
+            AssertShownWhole("SignInTitle", Text("OVERLAY_SIGNIN_SERVER_TITLE") + server.Address.Host);
             AssertShownWhole("SignInText", Text("OVERLAY_SIGNIN_SERVER_TEXT"));
         });
         Assert.Equal(Text("LOG_AS") + "Łucja", TextOf("authStatus"));

@@ -61,6 +61,9 @@ public sealed record GamesServiceTexts
 
     public string Damaged { get; init; } = "The leaderboard's file was damaged and has been kept aside. Try again to start a fresh one.";
 
+    /// <summary>The sign-in form's heading when the profiles are kept on a games server, followed by the server's host name.</summary>
+    public string ServerSignInTitle { get; init; } = "Games server: ";
+
     /// <summary>The sign-in form's text when the profiles are kept on a games server.</summary>
     public string ServerSignInText { get; init; } = "Type your player name. A name you used on this computer signs you in again; a new one makes a new profile.";
 

@@ -47,7 +47,12 @@ public sealed class NetworkGamesService : OffFrameGamesService, IDisposable
 
     private protected override GamesServiceTexts Texts() => Options.Texts?.Invoke() ?? GamesServiceTexts.Plain;
 
-    private protected override GamesServiceTexts SignInTexts(GamesServiceTexts texts) => texts with { SignInText = texts.ServerSignInText };
+    /// <summary>The form names the server the player signs in to, since a name there is a profile on that server alone.</summary>
+    private protected override GamesServiceTexts SignInTexts(GamesServiceTexts texts) => texts with
+    {
+        SignInTitle = texts.ServerSignInTitle + Options.ServerAddress.Host,
+        SignInText = texts.ServerSignInText,
+    };
 
     /// <summary>The profile signed in when the game last closed, if the server still knows it.</summary>
     private protected override void SignInSilently(Action<bool> completion) => RunOff(ResumeKept, outcome =>

@@ -78,6 +78,19 @@ public sealed class NetworkGamesServiceTests : IDisposable
         Assert.Equal([("Ann", false), ("Zoë", true)], profiles.Order());
     }
 
+    [Theory]
+    [InlineData("FlagEN")]
+    [InlineData("FlagPL")]
+    [InlineData("FlagRU")]
+    public void TheSignInFormNamesTheServerThePlayerSignsInToInThePlayersLanguage(string flag)
+    {
+        game.Click(flag);
+
+        game.Click("signInButton");
+
+        Assert.Equal(Text("OVERLAY_SIGNIN_SERVER_TITLE") + "localhost", game.Label("SignInTitle"));
+    }
+
     public static TheoryData<string, string, string> RefusedSignIns => new()
     {
         { "FlagEN", "taken", "OVERLAY_GAMES_NAME_TAKEN" },
