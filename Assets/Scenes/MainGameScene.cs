@@ -276,6 +276,8 @@ public static class MainGameScene
         buy.canBuyText = UiFactory.Label(panel, "CanBuyText", string.Empty, new Vector2(24, 172), new Vector2(672, 32));
         buy.spaceText = UiFactory.Label(panel, "BuySpaceText", string.Empty, new Vector2(24, 212), new Vector2(672, 32));
         buy.buyQuantityInputField = QuantityField(panel, "BuyQuantity", "BUY_QUANTITY_HINT");
+        buy.totalText = Figure(panel, "BuyTotal", "BUY_TOTAL", 336);
+        buy.cashLeftText = Figure(panel, "BuyCashLeft", "BUY_CASH_LEFT", 372);
         buy.returnButton = ReturnButton(panel, "BuyReturnButton", 400);
         buy.buyButton = Captions.Button(panel, "BuyButton", "BUY_CONFIRM", new Vector2(556, 448), new Vector2(140, 52), ButtonLook.Primary);
         panel.GetComponent<Panel>()!.CancelButton = buy.returnButton;
@@ -289,14 +291,14 @@ public static class MainGameScene
         sell.drugNameText = UiFactory.Label(panel, "SellDrugName", string.Empty, new Vector2(24, 64), new Vector2(672, 48), Theme.TitleSize);
         sell.drugNameText.Color = Theme.Danger;
         sell.quantityText = UiFactory.Label(panel, "SellQuantityText", string.Empty, new Vector2(24, 116), new Vector2(672, 32));
-        sell.priceTodayText = SellFigure(panel, "SellPriceToday", "SELL_PRICE_TODAY", 156);
+        sell.priceTodayText = Figure(panel, "SellPriceToday", "SELL_PRICE_TODAY", 156);
         sell.priceTodayText.Color = Theme.Money;
-        sell.paidText = SellFigure(panel, "SellPaid", "SELL_PAID", 192);
+        sell.paidText = Figure(panel, "SellPaid", "SELL_PAID", 192);
         sell.noOfferText = Captions.Translated(panel, "SellNoOffer", "SELL_NO_OFFER", new Vector2(24, 228), new Vector2(672, 32));
         sell.noOfferText.Color = Theme.News;
         sell.sellQuantityInputField = QuantityField(panel, "SellQuantity", "SELL_QUANTITY_HINT");
-        sell.totalText = SellFigure(panel, "SellTotal", "SELL_TOTAL", 336);
-        sell.gainText = SellFigure(panel, "SellGain", "SELL_GAIN", 372);
+        sell.totalText = Figure(panel, "SellTotal", "SELL_TOTAL", 336);
+        sell.gainText = Figure(panel, "SellGain", "SELL_GAIN", 372);
         Captions.Dim(panel, "SellInfo", "SELL_INFO", new Vector2(24, 408), new Vector2(672, 28));
         sell.returnButton = ReturnButton(panel, "SellReturnButton", 400);
         sell.sellButton = Captions.Button(panel, "SellButton", "SELL_CONFIRM", new Vector2(556, 448), new Vector2(140, 52), ButtonLook.Danger);
@@ -304,8 +306,8 @@ public static class MainGameScene
         panel.GetComponent<Panel>()!.DefaultButton = sell.sellButton;
     }
 
-    /// <summary>A figure of the sell panel: its caption on the left, its number right-aligned on the same line.</summary>
-    private static Label SellFigure(ScreenObject panel, string name, string captionKey, float top)
+    /// <summary>A figure of the buy or sell panel: its caption on the left, its number right-aligned on the same line.</summary>
+    private static Label Figure(ScreenObject panel, string name, string captionKey, float top)
     {
         Captions.Translated(panel, name + "Caption", captionKey, new Vector2(24, top), new Vector2(460, 32)).Color = Theme.TextDim;
         return UiFactory.Label(panel, name + "Text", string.Empty, new Vector2(496, top), new Vector2(200, 32), alignment: TextAlignment.Right);

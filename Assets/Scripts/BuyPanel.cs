@@ -1,4 +1,5 @@
 using StreetTrader.Platform.Audio;
+using StreetTrader.Platform.Drawing;
 using StreetTrader.Platform.Overlays;
 using StreetTrader.Platform.Scene;
 using StreetTrader.Platform.Services;
@@ -6,9 +7,15 @@ using StreetTrader.Platform.Widgets;
 
 namespace StreetTrader.Scripts;
 
-/// <summary>The buy panel: one opening buys one drug at one price, pre-filled with what cash and space allow.</summary>
+/// <summary>
+/// The buy panel: one opening buys one drug at one price, pre-filled with what cash and space allow. As the
+/// amount changes it shows what the bags cost and the cash that would be left.
+/// </summary>
 public sealed class BuyPanel : MarketPanel<BuyPanel>
 {
+    /// <summary>Shown for the cost and the cash left while the typed amount is no purchase.</summary>
+    private const string NoFigure = "–";
+
     public InputField? buyQuantityInputField;
     public Label? spaceText;
     public Label? canBuyText;
@@ -17,6 +24,9 @@ public sealed class BuyPanel : MarketPanel<BuyPanel>
     public Button? buyButton;
     public Button? returnButton;
     public LanguageManager? lang;
+
+    public Label? totalText;
+    public Label? cashLeftText;
 
     /// <summary>Shows the panel for slot index at the given price text (less 5 for a wholesale offer).</summary>
     public void Open(string drugName, string drugPrice, bool isWholesale, int index, Action buy)
@@ -35,17 +45,39 @@ public sealed class BuyPanel : MarketPanel<BuyPanel>
         canBuyText?.Text = Text("CAN_BUY") + Amounts.Number(canBuy) + Text("BAGS") + drugName + ".";
         spaceText?.Text = Text("HAVE_SPACE") + Amounts.Number(state.availablePlace) + Text("BAGS_UNIT");
         buyQuantityInputField?.SetTextWithoutNotify(Amounts.Number(state.availablePlace <= canBuy ? state.availablePlace : canBuy));
+        ShowFigures(p);
         Show();
+        buyQuantityInputField?.OnValueChanged.AddListener(_ => ShowFigures(p));
         buyButton?.OnClick.AddListener(() => Confirm(p, index, drugName, buy));
         returnButton?.OnClick.AddListener(Hide);
     }
 
     protected override IEnumerable<Button?> OpeningButtons() => [buyButton, returnButton];
 
+    protected override IEnumerable<InputField?> OpeningFields() => [buyQuantityInputField];
+
     protected override void OnCreated()
     {
         lang = LanguageManager.instance;
         base.OnCreated();
+    }
+
+    /// <summary>The cost of the typed bags and the cash left after them; a cost past the cash leaves a negative, in red.</summary>
+    private void ShowFigures(int p)
+    {
+        if (!Amounts.TryRead(buyQuantityInputField?.Text ?? string.Empty, out var q) || q < 1)
+        {
+            totalText?.Text = NoFigure;
+            cashLeftText?.Text = NoFigure;
+            cashLeftText?.Color = Theme.Text;
+            return;
+        }
+
+        var cost = (long)q * p;
+        var left = GameLogic.State.ownedCash - cost;
+        totalText?.Text = Amounts.Number(cost);
+        cashLeftText?.Text = Amounts.Number(left);
+        cashLeftText?.Color = left < 0 ? Theme.Danger : Theme.Text;
     }
 
     private void Confirm(int p, int i, string drugName, Action buy)

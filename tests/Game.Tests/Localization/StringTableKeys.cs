@@ -89,6 +89,7 @@ internal static class StringTableKeys
         // Buy and sell panels.
         "BUY_TITLE", "BUY_PRICE", "BUY_QUANTITY_HINT", "BUY_CONFIRM",
         "SELL_TITLE", "SELL_INFO", "SELL_QUANTITY_HINT", "SELL_CONFIRM",
+        "BUY_TOTAL", "BUY_CASH_LEFT",
         "SELL_PRICE_TODAY", "SELL_PAID", "SELL_TOTAL", "SELL_GAIN", "SELL_NO_OFFER",
 
         // Travel map and its six cities.

@@ -1,6 +1,8 @@
 using StreetTrader.Game.Tests.Support;
+using StreetTrader.Platform.Drawing;
 using StreetTrader.Platform.Hosting;
 using StreetTrader.Platform.Overlays;
+using StreetTrader.Platform.Widgets;
 using StreetTrader.Scripts;
 using Xunit;
 using static StreetTrader.Game.Tests.Support.MarketTestHost;
@@ -43,6 +45,36 @@ public sealed class TradeFiguresTests : IDisposable
         Assert.Equal((Number(price), Number(paid)), (game.Label("SellPriceTodayText"), game.Label("SellPaidText")));
         Assert.Equal((total, gain), (game.Label("SellTotalText"), game.Label("SellGainText")));
         Assert.Equal(!offered, IsShown("SellNoOffer"));
+    }
+
+    public static TheoryData<string?, string, string, bool> BuyFigures => new()
+    {
+        // bags typed at 24 a bag with 1000 in cash (null: the pre-filled 41 that cash allows); cost, cash left, left in red
+        { null, "984", "16", false },
+        { "10", "240", "760", false },
+        { "50", "1200", "-200", true },
+        { "0", "–", "–", false },
+        { string.Empty, "–", "–", false },
+    };
+
+    [Theory]
+    [MemberData(nameof(BuyFigures))]
+    public void TheBuyPanelShowsTheCostAndTheCashLeftAsTheAmountChanges(string? typed, string cost, string left, bool inRed)
+    {
+        game.OpenMarket(state =>
+        {
+            state.ownedCash = 1000;
+            state.DrugPriceBuyIntArray[0] = 24;
+        });
+        game.Click("BuyPrice0");
+
+        if (typed != null)
+        {
+            game.SetField("BuyQuantity", typed);
+        }
+
+        Assert.Equal((cost, left), (game.Label("BuyTotalText"), game.Label("BuyCashLeftText")));
+        Assert.Equal(inRed, game.Host.Find("BuyCashLeftText").GetComponent<Label>()!.Color == Theme.Danger);
     }
 
     [Fact]
