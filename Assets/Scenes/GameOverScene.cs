@@ -10,7 +10,8 @@ namespace StreetTrader.Scenes;
 /// <summary>
 /// The game-over screen: the player's name large at the top, the heading, the result with the leaderboard's
 /// score under it, the prestige, the net-worth chart beside the list of what was left unsold, and the new-game,
-/// leaderboard and quit buttons in a row. The leaderboard button is the object "ldrButton".
+/// leaderboard and quit buttons in a row. The leaderboard button is the object "ldrButton". Above them, a dialog
+/// layer shows what the last day told and the player had not yet closed.
 /// </summary>
 public static class GameOverScene
 {
@@ -41,6 +42,8 @@ public static class GameOverScene
         gameOver.ldrButton1 = Captions.Button(root, "ldrButton", "COMMON_LEADERBOARD", new Vector2(530, 540), size);
         gameOver.quitBtn = Captions.Button(root, "QuitButton", "COMMON_QUIT", new Vector2(774, 540), size, ButtonLook.Danger);
         controllerObject.SetParent(root);
+        // Last, so the messages carried from the market's last day stand above everything else.
+        MainGameScene.BuildDialogs(root);
     }
 
     /// <summary>

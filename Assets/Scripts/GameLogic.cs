@@ -389,17 +389,25 @@ public sealed class GameLogic : Component
     /// <summary>
     /// The game is over (its last day, or an arrest not bought off): saves it and shows the game-over screen. A save
     /// that fails is told first, and the screen follows when the player has answered, showing the live result.
+    /// Messages of the day that the player has not closed are shown again above the game-over screen.
     /// </summary>
     public void EndGame()
     {
         if (State.TrySave())
         {
-            Screens.Load(ScreenNames.GameOver);
+            ShowGameOver();
         }
         else
         {
-            TellSaveFailed(() => Screens.Load(ScreenNames.GameOver));
+            TellSaveFailed(ShowGameOver);
         }
+    }
+
+    /// <summary>The last day's messages still open go with the player to the game-over screen, where they explain its figures.</summary>
+    private static void ShowGameOver()
+    {
+        GameOver.CarryMessages(MessageDialogManger.Instance?.UnreadMessages() ?? []);
+        Screens.Load(ScreenNames.GameOver);
     }
 
     /// <summary>The free space is the capacity less every bag held, counted without wrapping.</summary>

@@ -39,6 +39,8 @@ public sealed class GameOver : Component
     /// <summary>The space between the buttons of the bottom row.</summary>
     public const float ButtonGap = 24;
 
+    private static IReadOnlyList<string> carriedMessages = [];
+
     private bool? shownSignedIn;
 
     /// <summary>The final result, summed in 64 bits: a rich player's sum must not wrap round to a loss.</summary>
@@ -61,6 +63,9 @@ public sealed class GameOver : Component
         GameController.control?.Reset();
         App.Quit();
     }
+
+    /// <summary>Messages for the next game-over screen to show, oldest first: what the last day told and the player had not yet closed.</summary>
+    public static void CarryMessages(IReadOnlyList<string> messageKeys) => carriedMessages = messageKeys;
 
     public void ShowLeaderboards() => Leaderboard.Show(GameController.control?.ownedCash ?? 0, leaderboardId);
 
@@ -88,6 +93,7 @@ public sealed class GameOver : Component
 
         ldrButton1?.OnClick.AddListener(ShowLeaderboards);
         ldrButton = ScreenObject.Find("ldrButton");
+        ShowCarriedMessages();
     }
 
     protected override void OnFrame()
@@ -102,6 +108,17 @@ public sealed class GameOver : Component
             // The buttons left close up, so a hidden leaderboard button leaves no hole in the row.
             RowLayout.CentreShown([newGameBtn?.Owner, ldrButton, quitBtn?.Owner], Platform.Engine.CanvasSize.X, ButtonGap);
         }
+    }
+
+    /// <summary>Each message carried from the market, above the screen; they are shown once.</summary>
+    private static void ShowCarriedMessages()
+    {
+        foreach (var key in carriedMessages)
+        {
+            MessageDialogManger.Instance?.ShowStandardDialog(key);
+        }
+
+        carriedMessages = [];
     }
 
     private void ShowResult(GameController state)

@@ -15,6 +15,9 @@ public sealed class MessageDialog : Component
     public ScreenObject? thirdButton;
     public LanguageManager? lang;
 
+    /// <summary>The key of a message that only informs (OK and nothing more); null for a dialog that asks or acts.</summary>
+    public string? PlainMessage { get; set; }
+
     public void Show() => Owner.SetActive(true);
 
     /// <summary>Hides the dialog and removes every click listener of its buttons.</summary>

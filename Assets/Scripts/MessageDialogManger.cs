@@ -30,9 +30,18 @@ public sealed class MessageDialogManger : Component
     public void ShowStandardDialog(string message)
     {
         var dialog = CreateDialog();
-        dialog.GetComponent<MessageDialog>()!.ShowStandardDialogWithAction(message, () => CloseDialog(dialog));
+        var box = dialog.GetComponent<MessageDialog>()!;
+        box.ShowStandardDialogWithAction(message, () => CloseDialog(dialog));
+        box.PlainMessage = message;
         activeDialogs.Add(dialog);
     }
+
+    /// <summary>
+    /// The keys of the plain messages still open, oldest first: news the player has not read yet, which a screen
+    /// change must not swallow. Dialogs with an answer or an action are left out, since they belong to this screen.
+    /// </summary>
+    public IReadOnlyList<string> UnreadMessages() =>
+        [.. activeDialogs.Select(dialog => dialog.GetComponent<MessageDialog>()?.PlainMessage).OfType<string>()];
 
     public void ShowStandardDialogWithAction(string message, Action action)
     {

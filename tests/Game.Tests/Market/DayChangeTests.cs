@@ -205,7 +205,33 @@ public sealed class DayChangeTests : IDisposable
         Assert.Equal((5, 5, -5, 20), (saved.numberDay, saved.day, saved.prestige, saved.DrugPriceBuyIntArray[0]));
         // The map closed after the day change: the load waited for the handler to finish.
         Assert.False(MapPanel.Instance?.Owner.ActiveSelf ?? false);
-        Assert.Null(MessageDialogManger.Instance);
+    }
+
+    [Fact]
+    public void TheLastDaysMessagesStandAboveTheGameOverScreenSoItsFiguresAreExplained()
+    {
+        game.OpenMarket(state =>
+        {
+            state.numberDay = 5;
+            state.day = 4;
+            state.ownedCash = 1;
+            state.amountOfPeople = 1;
+            state.dailyWage = 0;
+            state.morale = 3;
+        });
+
+        // The last day tells of the empty pocket, asks about a dealer's offer and warns of the gang's morale;
+        // the question belongs to the market and goes with it.
+        game.TravelIntoEvent(1);
+        game.Host.Step();
+
+        Assert.Equal(GameOverScene.Name, Screens.ActiveName);
+        Assert.Equal([Text("MESSAGE_9"), Text("MESSAGE_56")], DialogMessages);
+        Assert.True(game.TryClickNewestDialog());
+        Assert.True(game.TryClickNewestDialog());
+        Assert.Empty(Dialogs);
+        game.Click("NewGameButton");
+        Assert.Equal(MainMenuScene.Name, Screens.ActiveName);
     }
 
     [Fact]
