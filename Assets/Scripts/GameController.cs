@@ -73,6 +73,12 @@ public sealed class GameController : Component
     public bool HoldsUnsavedPlay { get; private set; }
 
     /// <summary>
+    /// The keys of the last day's messages that the player had not closed when the game ended, oldest first; the
+    /// game-over screen shows them again, once. Not part of the save.
+    /// </summary>
+    public IReadOnlyList<string> UnreadMessages { get; set; } = [];
+
+    /// <summary>
     /// Writes the live state to the save file; a failed write is logged and changes nothing. Where the player can
     /// still be told, use <see cref="TrySave"/> and tell them when it fails.
     /// </summary>

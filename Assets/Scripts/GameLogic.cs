@@ -406,7 +406,7 @@ public sealed class GameLogic : Component
     /// <summary>The last day's messages still open go with the player to the game-over screen, where they explain its figures.</summary>
     private static void ShowGameOver()
     {
-        GameOver.CarryMessages(MessageDialogManger.Instance?.UnreadMessages() ?? []);
+        State.UnreadMessages = MessageDialogManger.Instance?.UnreadMessages() ?? [];
         Screens.Load(ScreenNames.GameOver);
     }
 

@@ -39,8 +39,6 @@ public sealed class GameOver : Component
     /// <summary>The space between the buttons of the bottom row.</summary>
     public const float ButtonGap = 24;
 
-    private static IReadOnlyList<string> carriedMessages = [];
-
     private bool? shownSignedIn;
 
     /// <summary>The final result, summed in 64 bits: a rich player's sum must not wrap round to a loss.</summary>
@@ -64,9 +62,6 @@ public sealed class GameOver : Component
         App.Quit();
     }
 
-    /// <summary>Messages for the next game-over screen to show, oldest first: what the last day told and the player had not yet closed.</summary>
-    public static void CarryMessages(IReadOnlyList<string> messageKeys) => carriedMessages = messageKeys;
-
     public void ShowLeaderboards() => Leaderboard.Show(GameController.control?.ownedCash ?? 0, leaderboardId);
 
     protected override void OnStart()
@@ -84,6 +79,7 @@ public sealed class GameOver : Component
         if (state != null)
         {
             ShowResult(state);
+            ShowUnreadMessages(state);
         }
 
         if (state is { numberDay: not 0 })
@@ -93,7 +89,6 @@ public sealed class GameOver : Component
 
         ldrButton1?.OnClick.AddListener(ShowLeaderboards);
         ldrButton = ScreenObject.Find("ldrButton");
-        ShowCarriedMessages();
     }
 
     protected override void OnFrame()
@@ -110,15 +105,15 @@ public sealed class GameOver : Component
         }
     }
 
-    /// <summary>Each message carried from the market, above the screen; they are shown once.</summary>
-    private static void ShowCarriedMessages()
+    /// <summary>Each message the market's last day left open, above the screen and once: they explain its figures.</summary>
+    private static void ShowUnreadMessages(GameController state)
     {
-        foreach (var key in carriedMessages)
+        foreach (var key in state.UnreadMessages)
         {
             MessageDialogManger.Instance?.ShowStandardDialog(key);
         }
 
-        carriedMessages = [];
+        state.UnreadMessages = [];
     }
 
     private void ShowResult(GameController state)
