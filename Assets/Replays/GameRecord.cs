@@ -23,10 +23,15 @@ public sealed class GameRecord
     // storage has written it since, and lines appended after that window's would make a record of neither game.
     private long fileLength;
 
-    private GameRecord(RecordedGame game, long fileLength)
+    // The file's last write time when this record was last put aside between stretches, or null while a stretch
+    // is being recorded: with the length it shows the file is still as this game left it, so the next stretch
+    // need not read it back.
+    private DateTime? leftAt;
+
+    private GameRecord(int gameSeed, int stretches, long fileLength)
     {
-        GameSeed = game.Seed;
-        Stretches = game.Stretches.Count;
+        GameSeed = gameSeed;
+        Stretches = stretches;
         this.fileLength = fileLength;
     }
 
@@ -34,28 +39,44 @@ public sealed class GameRecord
 
     public int GameSeed { get; }
 
-    /// <summary>The stretches of play the record held when it was opened.</summary>
-    public int Stretches { get; }
+    /// <summary>The stretches of play the record holds.</summary>
+    public int Stretches { get; private set; }
 
-    /// <summary>Starts the record of a new game with its seed and the state it begins from, over any record an earlier game left.</summary>
-    public static void Begin(PlayerData start, string gameVersion, int seed)
+    /// <summary>
+    /// Starts the record of a new game with its seed and the state it begins from, over any record an earlier game
+    /// left; null, logged, when it cannot be written.
+    /// </summary>
+    public static GameRecord? Begin(PlayerData start, string gameVersion, int seed)
     {
+        var header = RecordLineWriter.Header(gameVersion, seed, start);
         try
         {
-            AppStorage.ReplaceFile(FilePath, RecordLineWriter.Header(gameVersion, seed, start));
+            AppStorage.ReplaceFile(FilePath, header);
         }
         catch (Exception exception) when (exception is IOException or UnauthorizedAccessException)
         {
             Log.Error($"Cannot write {FilePath}: {exception.Message}; this game is not recorded.");
+            return null;
         }
+
+        var record = new GameRecord(seed, stretches: 0, header.Length);
+        record.PutAside();
+        return record;
     }
 
     /// <summary>
-    /// The record of the game in progress, ready for more play; null when there is none (a game begun before
-    /// records were kept) or it cannot be read (kept aside and logged).
+    /// The record of the game in progress, ready for more play: <paramref name="putAside"/>, this game's own record
+    /// as it left it, when the file is still just as it was then; otherwise read from the file, and null when there
+    /// is none (a game begun before records were kept) or it cannot be read (kept aside and logged).
     /// </summary>
-    public static GameRecord? Open()
+    public static GameRecord? Open(GameRecord? putAside)
     {
+        if (putAside != null && putAside.IsAsLeft())
+        {
+            putAside.leftAt = null;
+            return putAside;
+        }
+
         var path = FilePath;
         try
         {
@@ -63,13 +84,13 @@ public sealed class GameRecord
             var (game, lastLineCut) = RecordedGameReader.Read(content);
             if (!lastLineCut)
             {
-                return new GameRecord(game, content.Length);
+                return new GameRecord(game.Seed, game.Stretches.Count, content.Length);
             }
 
             Log.Warning($"{path} ends in a line cut off while it was written; that line is left out.");
             var whole = content.AsSpan(0, content.AsSpan().LastIndexOf((byte)'\n') + 1);
             AppStorage.ReplaceFile(path, whole);
-            return new GameRecord(game, whole.Length);
+            return new GameRecord(game.Seed, game.Stretches.Count, whole.Length);
         }
         catch (Exception exception) when (exception is FileNotFoundException or DirectoryNotFoundException)
         {
@@ -104,6 +125,28 @@ public sealed class GameRecord
     /// <summary>Deletes the record, as a game that ends for good does.</summary>
     public static void Delete() => RecordFile.Delete(FilePath);
 
+    /// <summary>Appends the line that starts a stretch of play, which the stretch after it counts for its seed.</summary>
+    public bool AppendStretchStart(ReadOnlySpan<byte> line)
+    {
+        if (!Append(line))
+        {
+            return false;
+        }
+
+        Stretches++;
+        return true;
+    }
+
+    /// <summary>
+    /// Notes how the file stands once a stretch has ended, so the next one can go on from this record without
+    /// reading the file back, unless anything has written it meanwhile.
+    /// </summary>
+    public void PutAside()
+    {
+        var file = new FileInfo(FilePath);
+        leftAt = file.Exists && file.Length == fileLength ? file.LastWriteTimeUtc : null;
+    }
+
     /// <summary>Appends one line in one write; false, logged, when the file cannot take it or another window has written it since.</summary>
     public bool Append(ReadOnlySpan<byte> line)
     {
@@ -128,5 +171,13 @@ public sealed class GameRecord
             Log.Error($"Cannot write {path}: {exception.Message}; this game is no longer recorded.");
             return false;
         }
+    }
+
+    // The length alone would miss a file rewritten to the same length, by another window or by hand; its last
+    // write time changes with any write.
+    private bool IsAsLeft()
+    {
+        var file = new FileInfo(FilePath);
+        return leftAt is { } left && file.LinkTarget == null && file.Exists && file.Length == fileLength && file.LastWriteTimeUtc == left;
     }
 }

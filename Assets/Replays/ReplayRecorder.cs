@@ -30,7 +30,10 @@ public sealed class ReplayRecorder : Component, IInputRecorder
 
     protected override void OnCreated()
     {
-        record = GameRecord.Open();
+        var state = GameController.control;
+        record = GameRecord.Open(state?.Replay);
+        // Only a stretch that ends whole puts the record aside again.
+        state?.Replay = null;
         if (record == null)
         {
             return;
@@ -41,7 +44,7 @@ public sealed class ReplayRecorder : Component, IInputRecorder
         engine.Random.Restart(seed);
         frameBefore = engine.FrameCount;
         var language = LanguageManager.instance?.language ?? string.Empty;
-        if (!record.Append(RecordLineWriter.StretchStart(ProductVersion.Text, seed, language, AdLoadFrames(engine))))
+        if (!record.AppendStretchStart(RecordLineWriter.StretchStart(ProductVersion.Text, seed, language, AdLoadFrames(engine))))
         {
             record = null;
             return;
@@ -60,9 +63,11 @@ public sealed class ReplayRecorder : Component, IInputRecorder
         // Only a stretch that left the market, or closed the game, says where it ended; an engine ended any other
         // way (a fault, a test's end) leaves it as a kill would, ending with its last input.
         var engine = Engine.Current;
-        if (engine.Screens.IsLoading || engine.QuitRequested)
+        if ((engine.Screens.IsLoading || engine.QuitRequested) && record.Append(RecordLineWriter.StretchEnd(engine.FrameCount - frameBefore)))
         {
-            record.Append(RecordLineWriter.StretchEnd(engine.FrameCount - frameBefore));
+            // The next stretch of this game goes on from here without reading the whole record back.
+            record.PutAside();
+            GameController.control?.Replay = record;
         }
 
         Stop();

@@ -141,7 +141,7 @@ public sealed class ButtonController : Component
 
         // A journal left by an earlier game (its save lost or deleted by hand) must not run into this one.
         DayJournal.Begin(state);
-        GameRecord.Begin(state.ToRecord(), ProductVersion.Text, GameRandom.NewGameSeed());
+        state.Replay = GameRecord.Begin(state.ToRecord(), ProductVersion.Text, GameRandom.NewGameSeed());
         Screens.Load(ScreenNames.Market);
     }
 

@@ -51,6 +51,9 @@ public sealed class GameController : Component
 
     public static string SavePath => AppStorage.PersistentDataPath + SaveFileName;
 
+    /// <summary>This game's replay record as its last stretch on the market left it; null when the next must read the file.</summary>
+    internal GameRecord? Replay { get; set; }
+
     /// <summary>Ends the current game: deletes the save, its day journal and its record, drops the live state and returns to the main menu.</summary>
     public void Reset()
     {

@@ -73,12 +73,44 @@ public sealed class GameRecordTests : IDisposable
         Assert.Equal(2, outcome.DaysPlayed);
     }
 
-    [Fact]
-    public void ADamagedRecordIsKeptAsideAndTheGameGoesOnUnrecorded()
+    [SkippableFact]
+    public void EnteringTheMarketAgainGoesOnFromTheRecordAsThisGameLeftItWithoutReadingItBack()
     {
         game.StartNewGame("5");
         game.Host.PressKey(EngineKey.Back);
-        File.WriteAllText(RecordPath, "{\"replay\":1,\"game\":\"1.0.0\",\"seed\":1}\nnot a line\n");
+        Skip.IfNot(ReadsAreNoted(), "this file system does not note when a file is read");
+        var unread = new DateTime(2000, 1, 1, 0, 0, 0, DateTimeKind.Utc);
+        File.SetLastAccessTimeUtc(RecordPath, unread);
+
+        game.Click("StartButton");
+        game.Host.Step();
+        game.Travel();
+        // Saved and left as a kill would leave it: a street event the travel may bring would hold the way back.
+        game.Host.PressKey(EngineKey.Home);
+        game.Restart();
+
+        Assert.Equal(unread, File.GetLastAccessTimeUtc(RecordPath));
+        var recorded = Read();
+        Assert.Equal(RecordedGame.StretchSeed(recorded.Seed, 1), recorded.Stretches[1].Seed);
+        var outcome = Verifiers.Shipped.Verify(File.ReadAllBytes(RecordPath));
+        Assert.Null(outcome.Refusal);
+        Assert.Equal(2, outcome.DaysPlayed);
+    }
+
+    /// <summary>A record rewritten behind the game's back, shorter or to the very same length, is read again and found damaged.</summary>
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void ADamagedRecordIsKeptAsideAndTheGameGoesOnUnrecorded(bool sameLength)
+    {
+        game.StartNewGame("5");
+        game.Host.PressKey(EngineKey.Back);
+        var (length, leftAt) = (new FileInfo(RecordPath).Length, File.GetLastWriteTimeUtc(RecordPath));
+        var damaged = "{\"replay\":1,\"game\":\"1.0.0\",\"seed\":1}\nnot a line";
+        File.WriteAllText(RecordPath, (sameLength ? damaged.PadRight((int)length - 1, 'x') : damaged) + "\n");
+        // As a write a moment later leaves it: writes within one tick of the clock share a time.
+        File.SetLastWriteTimeUtc(RecordPath, leftAt.AddSeconds(1));
+        Assert.Equal(sameLength, new FileInfo(RecordPath).Length == length);
 
         game.Click("StartButton");
         game.Host.Step();
@@ -87,6 +119,19 @@ public sealed class GameRecordTests : IDisposable
         Assert.Equal(2, MarketTestHost.Player.day);
         Assert.False(File.Exists(RecordPath));
         Assert.StartsWith("{\"replay\":1", File.ReadAllText(RecordPath + ".corrupt"), StringComparison.Ordinal);
+    }
+
+    /// <summary>Whether reading a file in the storage folder moves its last access time, which the test above looks at.</summary>
+    private bool ReadsAreNoted()
+    {
+        var probe = game.Storage.File("probe");
+        File.WriteAllText(probe, "probe");
+        var old = new DateTime(2000, 1, 1, 0, 0, 0, DateTimeKind.Utc);
+        File.SetLastAccessTimeUtc(probe, old);
+        _ = File.ReadAllBytes(probe);
+        var noted = File.GetLastAccessTimeUtc(probe) != old;
+        File.Delete(probe);
+        return noted;
     }
 
     private RecordedGame Read() => RecordedGameReader.Read(Encoding.UTF8.GetBytes(File.ReadAllText(RecordPath))).Game;
