@@ -16,7 +16,8 @@ namespace StreetTrader.Replays;
 /// </summary>
 public sealed class ReplayVerifier
 {
-    private static readonly object OneAtATime = new();
+    /// <summary>The one replay slot; a waiting caller can give up its turn, which a lock would not let it do.</summary>
+    private static readonly SemaphoreSlim OneAtATime = new(1, 1);
 
     private readonly GameSettings settings;
     private readonly string resourcesDirectory;
@@ -37,8 +38,12 @@ public sealed class ReplayVerifier
     public static ReplayVerifier ForThisBuild() =>
         new(GameSettings.Load(GameSettings.DefaultFolder), GameComposition.ResourcesDirectory);
 
-    /// <summary>Replays a record's bytes; never throws for what the record holds.</summary>
-    public ReplayOutcome Verify(ReadOnlySpan<byte> record)
+    /// <summary>
+    /// Replays a record's bytes; never throws for what the record holds. A cancellation (the caller gone, or out of
+    /// time) ends the wait for the replay slot, or the replay itself, with <see cref="OperationCanceledException"/>,
+    /// so an abandoned request does not keep the slot from the reports queued behind it.
+    /// </summary>
+    public ReplayOutcome Verify(ReadOnlySpan<byte> record, CancellationToken cancellation = default)
     {
         RecordedGame game;
         try
@@ -56,20 +61,20 @@ public sealed class ReplayVerifier
             return ReplayOutcome.Refused(refusal);
         }
 
-        lock (OneAtATime)
+        OneAtATime.Wait(cancellation);
+        var scratch = Path.Combine(Path.GetTempPath(), "streettrader-replay-" + Guid.NewGuid().ToString("N"));
+        try
         {
-            var scratch = Path.Combine(Path.GetTempPath(), "streettrader-replay-" + Guid.NewGuid().ToString("N"));
-            try
+            return Replay(game, scratch, cancellation);
+        }
+        finally
+        {
+            if (Directory.Exists(scratch))
             {
-                return Replay(game, scratch);
+                Directory.Delete(scratch, recursive: true);
             }
-            finally
-            {
-                if (Directory.Exists(scratch))
-                {
-                    Directory.Delete(scratch, recursive: true);
-                }
-            }
+
+            OneAtATime.Release();
         }
     }
 
@@ -121,7 +126,7 @@ public sealed class ReplayVerifier
         return null;
     }
 
-    private ReplayOutcome Replay(RecordedGame game, string scratch)
+    private ReplayOutcome Replay(RecordedGame game, string scratch, CancellationToken cancellation)
     {
         var finished = false;
         var saved = game.Start;
@@ -134,7 +139,7 @@ public sealed class ReplayVerifier
 
             var stretch = game.Stretches[index];
             using var host = StartStretch(stretch, scratch, index == 0 ? game.Start : null);
-            var refusal = PlayStretch(host, stretch, index + 1);
+            var refusal = PlayStretch(host, stretch, index + 1, cancellation);
             if (refusal != null)
             {
                 return ReplayOutcome.Refused(refusal);
@@ -179,12 +184,13 @@ public sealed class ReplayVerifier
     }
 
     /// <summary>Steps the stretch's frames with its input; a refusal when the replay leaves the market where the play did not.</summary>
-    private static string? PlayStretch(HeadlessHost host, RecordedStretch stretch, int number)
+    private static string? PlayStretch(HeadlessHost host, RecordedStretch stretch, int number, CancellationToken cancellation)
     {
         var engine = host.Engine;
         var next = 0;
         for (var frame = 1; frame <= stretch.FramesToReplay; frame++)
         {
+            cancellation.ThrowIfCancellationRequested();
             if (next < stretch.Frames.Count && stretch.Frames[next].Frame == frame)
             {
                 var input = stretch.Frames[next++].Input;

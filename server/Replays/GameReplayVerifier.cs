@@ -11,7 +11,7 @@ public sealed class GameReplayVerifier(ReplayVerifier game) : IReplayVerifier
 {
     public ReplayVerdict Verify(ReadOnlyMemory<byte> record, CancellationToken cancellation)
     {
-        var outcome = game.Verify(record.Span);
+        var outcome = game.Verify(record.Span, cancellation);
         return outcome.Refusal is { } refusal
             ? ReplayVerdict.Refused(refusal)
             : ReplayVerdict.Reproduced(new VerifiedGame(

@@ -102,6 +102,17 @@ public sealed partial class ForgedRecordTests
         Assert.Equal($"The record is damaged: line 3 takes the record past {RecordedGameReader.MostFrames} frames.", outcome.Refusal);
     }
 
+    [Fact]
+    public void ACancelledVerificationGivesUpItsTurnAndLeavesTheVerifierToTheNextRecord()
+    {
+        var (record, honest, _) = Played.Value;
+
+        Assert.Throws<OperationCanceledException>(() => Verifiers.Shipped.Verify(record, new CancellationToken(canceled: true)));
+
+        var next = Verifiers.Shipped.Verify(record);
+        Assert.Equal((honest.FinalCash, honest.Finished), (next.FinalCash, next.Finished));
+    }
+
     /// <summary>A three-day game with a purchase of five bags typed in, sold on the next day, played to its end.</summary>
     private static (byte[] Record, ReplayOutcome Honest, int PlayedCash) PlayHonestGame()
     {
