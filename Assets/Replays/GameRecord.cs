@@ -28,9 +28,10 @@ public sealed class GameRecord
     // need not read it back.
     private DateTime? leftAt;
 
-    private GameRecord(int gameSeed, int stretches, long fileLength)
+    private GameRecord(int gameSeed, string? board, int stretches, long fileLength)
     {
         GameSeed = gameSeed;
+        Board = board;
         Stretches = stretches;
         this.fileLength = fileLength;
     }
@@ -39,16 +40,19 @@ public sealed class GameRecord
 
     public int GameSeed { get; }
 
+    /// <summary>The board of the day's challenge the game plays; null for an ordinary game.</summary>
+    public string? Board { get; }
+
     /// <summary>The stretches of play the record holds.</summary>
     public int Stretches { get; private set; }
 
     /// <summary>
-    /// Starts the record of a new game with its seed and the state it begins from, over any record an earlier game
-    /// left; null, logged, when it cannot be written.
+    /// Starts the record of a new game with its seed, the state it begins from and, for a day's challenge, its
+    /// board, over any record an earlier game left; null, logged, when it cannot be written.
     /// </summary>
-    public static GameRecord? Begin(PlayerData start, string gameVersion, int seed)
+    public static GameRecord? Begin(PlayerData start, string gameVersion, int seed, string? board = null)
     {
-        var header = RecordLineWriter.Header(gameVersion, seed, start);
+        var header = RecordLineWriter.Header(gameVersion, seed, start, board);
         try
         {
             AppStorage.ReplaceFile(FilePath, header);
@@ -59,7 +63,7 @@ public sealed class GameRecord
             return null;
         }
 
-        var record = new GameRecord(seed, stretches: 0, header.Length);
+        var record = new GameRecord(seed, board, stretches: 0, header.Length);
         record.PutAside();
         return record;
     }
@@ -84,13 +88,13 @@ public sealed class GameRecord
             var (game, lastLineCut) = RecordedGameReader.Read(content);
             if (!lastLineCut)
             {
-                return new GameRecord(game.Seed, game.Stretches.Count, content.Length);
+                return new GameRecord(game.Seed, game.Board, game.Stretches.Count, content.Length);
             }
 
             Log.Warning($"{path} ends in a line cut off while it was written; that line is left out.");
             var whole = content.AsSpan(0, content.AsSpan().LastIndexOf((byte)'\n') + 1);
             AppStorage.ReplaceFile(path, whole);
-            return new GameRecord(game.Seed, game.Stretches.Count, whole.Length);
+            return new GameRecord(game.Seed, game.Board, game.Stretches.Count, whole.Length);
         }
         catch (Exception exception) when (exception is FileNotFoundException or DirectoryNotFoundException)
         {
@@ -117,6 +121,22 @@ public sealed class GameRecord
             return AppStorage.ReadFile(storageDirectory + FileName, Kind);
         }
         catch (Exception exception) when (exception is IOException or UnauthorizedAccessException)
+        {
+            return null;
+        }
+    }
+
+    /// <summary>
+    /// The board of the day's challenge the game in progress plays, from its record's first line; null for an
+    /// ordinary game, or when there is no record or it cannot be read (which opening it for play tells and keeps aside).
+    /// </summary>
+    public static string? DailyBoard()
+    {
+        try
+        {
+            return RecordedGameReader.ReadBoard(AppStorage.ReadFile(FilePath, Kind));
+        }
+        catch (Exception exception) when (exception is IOException or UnauthorizedAccessException or InvalidDataException)
         {
             return null;
         }

@@ -18,8 +18,11 @@ internal static class RecordLineWriter
     // Typed text and names keep their letters as they are; the record is read by the game, not a web page.
     private static readonly JsonWriterOptions Compact = new() { Encoder = JavaScriptEncoder.UnsafeRelaxedJsonEscaping };
 
-    /// <summary>The first line: the record's format, the version that began the game, its seed and the state it started from.</summary>
-    public static byte[] Header(string gameVersion, int seed, PlayerData start)
+    /// <summary>
+    /// The first line: the record's format, the version that began the game, its seed, the state it started from,
+    /// and for a day's challenge its board, which an ordinary game's record leaves out.
+    /// </summary>
+    public static byte[] Header(string gameVersion, int seed, PlayerData start, string? board)
     {
         using var startJson = JsonDocument.Parse(RecordJson.Write(PlayerRecord.Save.Layout, PlayerRecord.Save.ToValues(start)));
         return Line(writer =>
@@ -29,6 +32,10 @@ internal static class RecordLineWriter
             writer.WriteNumber("seed", seed);
             writer.WritePropertyName("start");
             startJson.RootElement.WriteTo(writer);
+            if (board != null)
+            {
+                writer.WriteString("board", board);
+            }
         });
     }
 

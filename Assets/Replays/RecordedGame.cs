@@ -4,9 +4,10 @@ namespace StreetTrader.Replays;
 
 /// <summary>
 /// A game as its record holds it: the version that began it, the game's seed, the state the new game started from,
-/// and each stretch of play on the market since, in order.
+/// the board of the day's challenge it plays (null for an ordinary game), and each stretch of play on the market
+/// since, in order.
 /// </summary>
-public sealed record RecordedGame(string GameVersion, int Seed, PlayerData Start, IReadOnlyList<RecordedStretch> Stretches)
+public sealed record RecordedGame(string GameVersion, int Seed, PlayerData Start, string? Board, IReadOnlyList<RecordedStretch> Stretches)
 {
     /// <summary>
     /// The seed a stretch's draws start from: the game's own for the first, then one made from it and the stretch's

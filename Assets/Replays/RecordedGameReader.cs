@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Numerics;
 using System.Text.Json;
+using StreetTrader.Platform.Games;
 using StreetTrader.Platform.Input;
 using StreetTrader.Platform.Serialization;
 using StreetTrader.Platform.Services;
@@ -54,7 +55,7 @@ internal static class RecordedGameReader
             throw new InvalidDataException("the record holds no first line");
         }
 
-        var (version, seed, startState) = ReadHeader(lines[0]);
+        var (version, seed, startState, board) = ReadHeader(lines[0]);
         var stretches = new List<RecordedStretch>();
         var reader = new StretchReader();
         for (var i = 1; i < lines.Count; i++)
@@ -63,22 +64,32 @@ internal static class RecordedGameReader
         }
 
         reader.Finish(stretches);
-        return (new RecordedGame(version, seed, startState, stretches), lastLineCut);
+        return (new RecordedGame(version, seed, startState, board, stretches), lastLineCut);
     }
 
     private static string Source(int lineIndex) => "line " + (lineIndex + 1).ToString(CultureInfo.InvariantCulture);
 
-    private static (string Version, int Seed, PlayerData Start) ReadHeader(string line)
+    /// <summary>The board of the day's challenge the record's game plays, read from its first line alone; null for an ordinary game.</summary>
+    public static string? ReadBoard(ReadOnlySpan<byte> record)
+    {
+        var end = record.IndexOf((byte)'\n');
+        return ReadHeader(StrictJson.DecodeUtf8(end < 0 ? record : record[..end], "the record")).Board;
+    }
+
+    private static (string Version, int Seed, PlayerData Start, string? Board) ReadHeader(string line)
     {
         const string source = "line 1";
         using var document = StrictJson.Parse(line, source);
-        var root = Fields(document.RootElement, source, "replay", "game", "seed", "start");
+        var root = Fields(document.RootElement, source, "replay", "game", "seed", "start", "board");
         Check(root.TryGetValue("replay", out var format) && format.ValueKind == JsonValueKind.Number && format.TryGetInt32(out var number) && number == RecordLineWriter.FormatVersion,
             source, $"is not the first line of a record of format {RecordLineWriter.FormatVersion}");
         var version = Text(root, "game", source);
         Check(root.TryGetValue("seed", out var seed), source, "has no seed");
         Check(root.TryGetValue("start", out var start), source, "has no start");
-        return (version, Whole(seed, source, "seed"), PlayerRecord.Save.FromValues(RecordJson.Read(PlayerRecord.Save.Layout, start, source, "start.")));
+        // Written for a day's challenge alone; a record from before the challenge has none.
+        var board = root.ContainsKey("board") ? Text(root, "board", source) : null;
+        Check(board == null || DailyChallenge.DayOf(board) != null, source, $"names a board that is no day's challenge ('{board}')");
+        return (version, Whole(seed, source, "seed"), PlayerRecord.Save.FromValues(RecordJson.Read(PlayerRecord.Save.Layout, start, source, "start.")), board);
     }
 
     private static Dictionary<string, JsonElement> Fields(JsonElement element, string source, params string[] known)

@@ -20,6 +20,9 @@ public sealed class ReplayRecorder : Component, IInputRecorder
     private GameRecord? record;
     private int frameBefore;
 
+    /// <summary>The board of the day's challenge the recorded game plays; null for an ordinary game or one without a record.</summary>
+    public string? Board { get; private set; }
+
     public void Record(int frame, InputState input, CloseReason? close)
     {
         if (record != null && changes.Take(input, close) is { } taken && !record.Append(RecordLineWriter.Frame(frame - frameBefore, taken)))
@@ -39,6 +42,7 @@ public sealed class ReplayRecorder : Component, IInputRecorder
             return;
         }
 
+        Board = record.Board;
         var engine = Engine.Current;
         var seed = RecordedGame.StretchSeed(record.GameSeed, record.Stretches);
         engine.Random.Restart(seed);

@@ -53,13 +53,13 @@ public static class MainGameScene
         // The controller is wired while detached and placed as the last object of the screen, so it starts after
         // every caption has taken its text.
         // Made first, so the draws start from the recorded seed before anything of the market can draw.
-        new ScreenObject(nameof(ReplayRecorder), root).AddComponent<ReplayRecorder>();
+        var recorder = new ScreenObject(nameof(ReplayRecorder), root).AddComponent<ReplayRecorder>();
         var logicObject = new ScreenObject("GameLogic");
         var logic = logicObject.AddComponent<GameLogic>();
         BuildStatusBar(root);
         BuildMarket(root, logic);
         BuildNewsAndSpace(root, logic);
-        BuildBottomBar(root, logic);
+        BuildBottomBar(root, logic, recorder);
         StreetEventPanels.Build(root, logic);
         BuildBuyPanel(root);
         BuildSellPanel(root);
@@ -232,7 +232,7 @@ public static class MainGameScene
         Captions.Tooltip(logic.MiejsceTxt.Owner, "TIP_SPACE");
     }
 
-    private static void BuildBottomBar(ScreenObject root, GameLogic logic)
+    private static void BuildBottomBar(ScreenObject root, GameLogic logic, ReplayRecorder recorder)
     {
         var bar = UiFactory.Panel(root, "BottomBar", new Vector2(0, 636), new Vector2(1280, 84));
         bar.Rounded = false;
@@ -244,6 +244,7 @@ public static class MainGameScene
         logic.EqButton = Captions.Button(bar.Owner, "EqButton", "MARKET_EQUIPMENT", new Vector2(676, 16), size);
         logic.GangButton = Captions.Button(bar.Owner, "GangButton", "MARKET_GANG", new Vector2(824, 16), size);
         logic.SaveButton = Captions.Button(bar.Owner, "SaveButton", "MARKET_SAVE", new Vector2(1124, 16), size);
+        BuildDailyMark(bar.Owner, recorder);
         // The gamepad's X and Y reach the two services played most without steering there.
         Captions.Shortcut(logic.TravelButton, "TIP_TRAVEL", new KeyShortcut(EngineKey.T) { GamepadButton = EngineKey.GamepadX });
         Captions.Shortcut(logic.ShopButton, "TIP_SHOP", new KeyShortcut(EngineKey.S));
@@ -252,6 +253,17 @@ public static class MainGameScene
         Captions.Shortcut(logic.EqButton, "TIP_EQUIPMENT", new KeyShortcut(EngineKey.G));
         Captions.Shortcut(logic.GangButton, "TIP_GANG", new KeyShortcut(EngineKey.N));
         Captions.Shortcut(logic.SaveButton, "TIP_SAVE", new KeyShortcut(EngineKey.S, KeyModifiers.Control));
+    }
+
+    /// <summary>Between the services and save, two lines that say the game is the day's challenge, and of which date; empty in any other game.</summary>
+    private static void BuildDailyMark(ScreenObject bar, ReplayRecorder recorder)
+    {
+        var mark = UiFactory.Node(bar, "DailyMark", new Vector2(972, 14), new Vector2(144, 56)).AddComponent<DailyChallengeMark>();
+        mark.recorder = recorder;
+        mark.caption = Captions.Translated(mark.Owner, "DailyMarkCaption", "DAILY_CHALLENGE", Vector2.Zero, new Vector2(144, 28), Theme.CaptionSize, TextAlignment.Center);
+        mark.caption.Color = Theme.News;
+        mark.date = UiFactory.Label(mark.Owner, "DailyMarkDate", string.Empty, new Vector2(0, 28), new Vector2(144, 28), Theme.CaptionSize, TextAlignment.Center);
+        mark.date.Color = Theme.News;
     }
 
     internal static ScreenObject ModalPanel(ScreenObject root, string name, string titleKey)

@@ -9,8 +9,9 @@ namespace StreetTrader.Scenes;
 
 /// <summary>
 /// The main menu: the title, a column of large buttons (play, options, sign in, leaderboard, share, quit),
-/// the sign-in status line, the five language flags along the bottom and the new-game window. The controller
-/// sits last, so every caption has its text before it starts.
+/// the sign-in status line, the five language flags along the bottom and the new-game window. A build with a
+/// games server shares the first row between play and the day's challenge, and has a dialog layer for what
+/// keeps a challenge from starting. The controller sits last, so every caption has its text before it starts.
 /// </summary>
 public static class MainMenuScene
 {
@@ -50,8 +51,18 @@ public static class MainMenuScene
         UiFactory.Label(root, "Title", "StreetTrader", new Vector2(0, 40), new Vector2(1280, 56), Theme.TitleSize, TextAlignment.Center).Color = Theme.Money;
         Captions.Translated(root, "Subtitle", "MENU_SUBTITLE", new Vector2(0, 98), new Vector2(1280, 30), alignment: TextAlignment.Center).Color = Theme.TextDim;
         BuildColumn(root, controller);
+        if (settings.Build.GamesServer != null)
+        {
+            BuildDaily(root, controller);
+        }
+
         BuildFlags(root);
         BuildNewGameWindow(root, controller);
+        if (settings.Build.GamesServer != null)
+        {
+            MainGameScene.BuildDialogs(root);
+        }
+
         controllerObject.SetParent(root);
     }
 
@@ -80,6 +91,17 @@ public static class MainMenuScene
         controller.ButtonShare = MenuButton(root, "ShareButton", "MENU_SHARE", 4);
         controller.QuitButton = MenuButton(root, "QuitButton", "COMMON_QUIT", 5, ButtonLook.Danger);
         Captions.Translated(root, "authStatus", "MENU_NOT_SIGNED_IN", new Vector2(240, 528), new Vector2(800, 30), alignment: TextAlignment.Center).Color = Theme.TextDim;
+    }
+
+    /// <summary>Play and the day's challenge side by side in the first row, each half of it.</summary>
+    private static void BuildDaily(ScreenObject root, ButtonController controller)
+    {
+        const float gap = 12;
+        var half = new Vector2((MenuButtonSize.X - gap) / 2, MenuButtonSize.Y);
+        var play = controller.StartGryButton!.Owner.Rect;
+        play.SizeDelta = half;
+        controller.DailyButton = Captions.Button(root, "DailyButton", "MENU_DAILY", play.AnchoredPosition + new Vector2(half.X + gap, 0), half, ButtonLook.Primary);
+        Captions.Tooltip(controller.DailyButton.Owner, "TIP_DAILY");
     }
 
     private static void BuildFlags(ScreenObject root)

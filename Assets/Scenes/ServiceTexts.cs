@@ -24,6 +24,7 @@ public static class ServiceTexts
             Confirm = reader.getString("COMMON_OK"),
             Cancel = reader.getString("COMMON_CANCEL"),
             LeaderboardTitle = reader.getString("COMMON_LEADERBOARD"),
+            DailyTitle = reader.getString("DAILY_CHALLENGE"),
             Rank = reader.getString("OVERLAY_LEADERBOARD_RANK"),
             Player = reader.getString("OVERLAY_LEADERBOARD_PLAYER"),
             Score = reader.getString("OVERLAY_LEADERBOARD_SCORE"),
@@ -46,6 +47,11 @@ public static class ServiceTexts
             ProfileUnknown = reader.getString("OVERLAY_GAMES_PROFILE_UNKNOWN"),
             ScoreRefused = reader.getString("OVERLAY_GAMES_SCORE_REFUSED"),
             DailyPlayed = reader.getString("OVERLAY_GAMES_DAILY_PLAYED"),
+            DailyClosed = reader.getString("OVERLAY_GAMES_DAILY_CLOSED"),
+            DailySeed = reader.getString("OVERLAY_GAMES_DAILY_SEED"),
+            DailyLength = reader.getString("OVERLAY_GAMES_DAILY_LENGTH"),
+            DailyUnfinished = reader.getString("OVERLAY_GAMES_DAILY_UNFINISHED"),
+            DailyMarket = reader.getString("OVERLAY_GAMES_DAILY_MARKET"),
             ScoreKept = reader.getString("OVERLAY_GAMES_SCORE_KEPT"),
         };
     }

@@ -11,9 +11,9 @@ using StreetTrader.Replays;
 namespace StreetTrader.Scripts;
 
 /// <summary>
-/// The main menu: continues the saved game or opens the new-game window, leads to the options, signs in to
-/// and out of the games service, opens the leaderboard, shares the store page and quits. On another screen
-/// it only loads the save, takes the language manager and handles the back key.
+/// The main menu: continues the saved game or opens the new-game window, starts the day's challenge of a games
+/// server, leads to the options, signs in to and out of the games service, opens the leaderboard, shares the
+/// store page and quits. On another screen it only loads the save, takes the language manager and handles the back key.
 /// </summary>
 public sealed class ButtonController : Component
 {
@@ -46,6 +46,9 @@ public sealed class ButtonController : Component
 
     /// <summary>Runs the leaderboard operation.</summary>
     public Button? TabelaButton;
+
+    /// <summary>Starts the day's challenge; only a build with a games server has one.</summary>
+    public Button? DailyButton;
 
     /// <summary>The new-game window's line for a refused number of days.</summary>
     public Label? newGameMessage;
@@ -130,19 +133,53 @@ public sealed class ButtonController : Component
         }
 
         state.numberDay = days;
-        if (!state.TrySave())
+        if (!BeginGame(state, GameRandom.NewGameSeed(), board: null))
         {
-            // No game starts that is not on disk: the window stays open with the message, the menu with no game in
-            // progress, and the player may try again or leave.
-            state.numberDay = 0;
+            // The window stays open with the message, and the player may try again or leave.
             Tell(newGameMessage, Text("NEWGAME_SAVE_FAILED"));
+        }
+    }
+
+    /// <summary>
+    /// Starts today's challenge for the signed-in player, asking them to sign in first; a daily game in progress
+    /// continues. Another game in progress is never overwritten: the player is told to finish or reset it first,
+    /// as Play only continues it.
+    /// </summary>
+    public void Daily()
+    {
+        if (GameController.control is not { } state)
+        {
             return;
         }
 
-        // A journal left by an earlier game (its save lost or deleted by hand) must not run into this one.
-        DayJournal.Begin(state);
-        state.Replay = GameRecord.Begin(state.ToRecord(), ProductVersion.Text, GameRandom.NewGameSeed());
-        Screens.Load(ScreenNames.Market);
+        if (state.numberDay != 0)
+        {
+            if (GameRecord.DailyBoard() != null)
+            {
+                StartGame();
+            }
+            else
+            {
+                MessageDialogManger.Instance?.ShowStandardDialog("DAILY_GAME_IN_PROGRESS");
+            }
+
+            return;
+        }
+
+        if (GamesService.IsSignedIn)
+        {
+            GamesService.Daily(BeginDaily);
+            return;
+        }
+
+        GamesService.SignIn(silent: false, success =>
+        {
+            SignInCallback(success);
+            if (success)
+            {
+                GamesService.Daily(BeginDaily);
+            }
+        });
     }
 
     public void AnulujButtonOpcje() => OptionsIMG?.Owner.SetActive(false);
@@ -206,6 +243,7 @@ public sealed class ButtonController : Component
         signInButton?.OnClick.AddListener(SignIn);
         ButtonShare?.OnClick.AddListener(() => ShareSMT(storeAddress));
         TabelaButton?.OnClick.AddListener(Tabela);
+        DailyButton?.OnClick.AddListener(Daily);
 
         var configuration = GamesService.BuildDefaultConfiguration();
         GamesService.DebugLogEnabled = true;
@@ -284,6 +322,50 @@ public sealed class ButtonController : Component
                 "LOG_AS" => Text(authStatusKey) + GamesService.UserName,
                 _ => Text(authStatusKey),
             };
+        }
+    }
+
+    /// <summary>
+    /// Saves the new game and begins its day journal and record, then enters the market; false, with no game in
+    /// progress, when the save cannot be written, since no game starts that is not on disk.
+    /// </summary>
+    private static bool BeginGame(GameController state, int seed, string? board)
+    {
+        if (!state.TrySave())
+        {
+            state.numberDay = 0;
+            return false;
+        }
+
+        // A journal left by an earlier game (its save lost or deleted by hand) must not run into this one.
+        DayJournal.Begin(state);
+        state.Replay = GameRecord.Begin(state.ToRecord(), ProductVersion.Text, seed, board);
+        Screens.Load(ScreenNames.Market);
+        return true;
+    }
+
+    /// <summary>Today's challenge as every player plays it: its seed and length, the full market, under the signed-in name.</summary>
+    private void BeginDaily(DailyChallenge? challenge)
+    {
+        // Null: the service has told why; a game begun meanwhile keeps its place.
+        if (challenge == null || GameController.control is not { numberDay: 0 } state)
+        {
+            return;
+        }
+
+        if (challenge.Days < GameLength.Shortest(state.day) || challenge.Days > GameLength.Longest)
+        {
+            Log.Warning($"The daily challenge {challenge.Board} lasts {challenge.Days} days, which this game cannot play");
+            MessageDialogManger.Instance?.ShowStandardDialog("DAILY_UNPLAYABLE");
+            return;
+        }
+
+        state.nickname = GamesService.UserName;
+        state.isBlock = false;
+        state.numberDay = challenge.Days;
+        if (!BeginGame(state, challenge.Seed, challenge.Board))
+        {
+            MessageDialogManger.Instance?.ShowStandardDialog("NEWGAME_SAVE_FAILED");
         }
     }
 

@@ -5,6 +5,7 @@ using StreetTrader.Platform.Games;
 using StreetTrader.Platform.Scene;
 using StreetTrader.Platform.Services;
 using StreetTrader.Platform.Widgets;
+using StreetTrader.Replays;
 
 namespace StreetTrader.Scripts;
 
@@ -62,7 +63,8 @@ public sealed class GameOver : Component
         App.Quit();
     }
 
-    public void ShowLeaderboards() => Leaderboard.Show(GameController.control?.ownedCash ?? 0, leaderboardId);
+    /// <summary>A day's challenge goes to its own board, which its record names; every other game to the build's.</summary>
+    public void ShowLeaderboards() => Leaderboard.Show(GameController.control?.ownedCash ?? 0, GameRecord.DailyBoard() ?? leaderboardId);
 
     protected override void OnStart()
     {

@@ -9,7 +9,7 @@ namespace StreetTrader.Scripts;
 /// </summary>
 public static class Leaderboard
 {
-    /// <summary>Reports the score to the one leaderboard of the build, named by <paramref name="leaderboardId"/>, and shows it.</summary>
+    /// <summary>Reports the score to the leaderboard named by <paramref name="leaderboardId"/> (the build's, or a day's challenge's) and shows it.</summary>
     public static void Show(long score, string leaderboardId)
     {
         if (!GamesService.IsSignedIn)

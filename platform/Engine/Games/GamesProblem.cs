@@ -33,6 +33,21 @@ public enum GamesProblem
     /// <summary>The player has already finished this day's challenge.</summary>
     DailyPlayed,
 
+    /// <summary>The day's challenge is no longer taken: a day's game counts until the end of the next day (UTC).</summary>
+    DailyClosed,
+
+    /// <summary>The game was not played from the day's seed.</summary>
+    DailySeed,
+
+    /// <summary>The game's length is not the challenge's.</summary>
+    DailyLength,
+
+    /// <summary>The game has not reached its end, and a day's board takes only a finished game.</summary>
+    DailyUnfinished,
+
+    /// <summary>The game was played on the random market; the challenge is played on the full one.</summary>
+    DailyMarket,
+
     /// <summary>The score could not be sent now; it is kept and sent at the next sign-in.</summary>
     ScoreKept,
 }

@@ -87,6 +87,16 @@ internal sealed class GamesServerClient : IDisposable
             return new LeaderboardPage(top, ownEntry == null || top.Any(entry => entry.IsLocalPlayer) ? null : ownEntry);
         });
 
+    /// <summary>Today's challenge; an answer whose board is not its day's, or whose game could not be played, is not the games server's.</summary>
+    public GamesOutcome<DailyChallenge> Daily() =>
+        Call(HttpMethod.Get, "v1/daily", token: null, body: null, HttpStatusCode.OK, answer =>
+        {
+            var challenge = new DailyChallenge(Text(answer, "day"), Text(answer, "board"), answer.GetProperty("seed").GetInt32(), answer.GetProperty("days").GetInt32());
+            return DailyChallenge.DayOf(challenge.Board) == challenge.Day && challenge.Days > 0
+                ? challenge
+                : throw new FormatException($"the challenge of {challenge.Day} on {challenge.Board} lasting {challenge.Days} days");
+        });
+
     public void Dispose() => http.Dispose();
 
     /// <summary>Whether a report that failed with this problem may go through later, and so is kept.</summary>
@@ -152,10 +162,15 @@ internal sealed class GamesServerClient : IDisposable
         (HttpStatusCode.TooManyRequests, _) => GamesProblem.TooManyRequests,
         (_, "name-taken") => GamesProblem.NameTaken,
         (_, "daily-played") => GamesProblem.DailyPlayed,
+        (_, "daily-closed") => GamesProblem.DailyClosed,
+        (_, "daily-seed") => GamesProblem.DailySeed,
+        (_, "daily-length") => GamesProblem.DailyLength,
+        (_, "daily-unfinished") => GamesProblem.DailyUnfinished,
+        (_, "daily-market") => GamesProblem.DailyMarket,
         (HttpStatusCode.Unauthorized, _) => GamesProblem.ProfileUnknown,
         // A server without its replay verifier takes scores again once it has one.
         (_, "cannot-verify") => GamesProblem.Offline,
-        (_, "bad-replay" or "replay-too-large" or "too-large" or "replay-refused" or "cash-differs" or "start-differs" or "daily-closed" or "daily-seed" or "daily-length" or "daily-unfinished") => GamesProblem.ScoreRefused,
+        (_, "bad-replay" or "replay-too-large" or "too-large" or "replay-refused" or "cash-differs" or "start-differs") => GamesProblem.ScoreRefused,
         _ when status >= HttpStatusCode.InternalServerError => GamesProblem.Offline,
         _ => GamesProblem.Unusable,
     };

@@ -28,4 +28,6 @@ public static class GamesService
     public static void ReportScore(long score, string leaderboardId, Action<bool> completion) => Service.ReportScore(score, leaderboardId, completion);
 
     public static void ShowLeaderboard() => Service.ShowLeaderboard();
+
+    public static void Daily(Action<DailyChallenge?> completion) => Service.Daily(completion);
 }

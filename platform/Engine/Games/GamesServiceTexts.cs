@@ -29,6 +29,9 @@ public sealed record GamesServiceTexts
 
     public string LeaderboardTitle { get; init; } = "Leaderboard";
 
+    /// <summary>The heading of a day's board, followed by a space and its date.</summary>
+    public string DailyTitle { get; init; } = "Daily challenge";
+
     public string Rank { get; init; } = "Rank";
 
     public string Player { get; init; } = "Player";
@@ -79,7 +82,20 @@ public sealed record GamesServiceTexts
 
     public string DailyPlayed { get; init; } = "You have already finished today's challenge.";
 
+    public string DailyClosed { get; init; } = "This challenge is over: a day's challenge is taken until the end of the next day (UTC).";
+
+    public string DailySeed { get; init; } = "This game was not played from the day's challenge, so it was not posted on its board.";
+
+    public string DailyLength { get; init; } = "This game does not last as many days as the day's challenge, so it was not posted on its board.";
+
+    public string DailyUnfinished { get; init; } = "The day's challenge counts only once its game is finished.";
+
+    public string DailyMarket { get; init; } = "The day's challenge is played on the full market, not the random one, so this game was not posted on its board.";
+
     public string ScoreKept { get; init; } = "The score could not be sent now. It is kept and sent at the next sign-in.";
+
+    /// <summary>The heading of the board shown: a day's board says it is the challenge of that date.</summary>
+    public string BoardTitle(string board) => DailyChallenge.DayOf(board) is { } day ? DailyTitle + " " + day : LeaderboardTitle;
 
     /// <summary>The message for a database or server that could not be used.</summary>
     public string Problem(GamesProblem problem) => problem switch
@@ -93,6 +109,11 @@ public sealed record GamesServiceTexts
         GamesProblem.ProfileUnknown => ProfileUnknown,
         GamesProblem.ScoreRefused => ScoreRefused,
         GamesProblem.DailyPlayed => DailyPlayed,
+        GamesProblem.DailyClosed => DailyClosed,
+        GamesProblem.DailySeed => DailySeed,
+        GamesProblem.DailyLength => DailyLength,
+        GamesProblem.DailyUnfinished => DailyUnfinished,
+        GamesProblem.DailyMarket => DailyMarket,
         GamesProblem.ScoreKept => ScoreKept,
         _ => Unavailable,
     };

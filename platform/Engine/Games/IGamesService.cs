@@ -31,4 +31,11 @@ public interface IGamesService
 
     /// <summary>Shows the service's own display of the leaderboards; nothing comes back.</summary>
     void ShowLeaderboard();
+
+    /// <summary>
+    /// Asks for today's challenge for the signed-in player. The completion gets it, or null when there is none to
+    /// play: no games server, or one that cannot be reached, refuses, or has this player's game of the day already,
+    /// which the service's overlay tells.
+    /// </summary>
+    void Daily(Action<DailyChallenge?> completion);
 }

@@ -97,6 +97,38 @@ public sealed class NetworkGamesService : OffFrameGamesService, IDisposable
         return (board, () => client.Leaderboard(board, profile?.Token, profile?.Name));
     }
 
+    private protected override Func<GamesOutcome<DailyChallenge>> AskDaily()
+    {
+        var profile = signedIn!;
+        return () => TodaysChallenge(profile);
+    }
+
+    /// <summary>
+    /// Today's challenge, unless the player has a game of it on its board already, or one kept here to be sent:
+    /// a day's board takes one game a player.
+    /// </summary>
+    private GamesOutcome<DailyChallenge> TodaysChallenge(ServerProfile profile)
+    {
+        var log = new List<LogEntry>();
+        var daily = client.Daily();
+        log.AddRange(daily.Log);
+        if (daily.Value is not { } challenge)
+        {
+            return daily with { Log = log };
+        }
+
+        var kept = file.Read(log).Unsent.Any(report => report.IsFor(profile) && report.Board == challenge.Board);
+        var board = kept ? null : client.Leaderboard(challenge.Board, profile.Token, profile.Name);
+        log.AddRange(board?.Log ?? []);
+        if (board is { Succeeded: false })
+        {
+            return new GamesOutcome<DailyChallenge>(null, board.Problem, log);
+        }
+
+        var played = kept || board!.Value!.Own != null || board.Value.Top.Any(entry => entry.IsLocalPlayer);
+        return played ? new GamesOutcome<DailyChallenge>(null, GamesProblem.DailyPlayed, log) : daily with { Log = log };
+    }
+
     /// <summary>A profile the server cannot be asked about now stays signed in: its scores are kept meanwhile.</summary>
     private GamesOutcome<ServerProfile?> ResumeKept()
     {

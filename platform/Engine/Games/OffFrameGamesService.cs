@@ -97,7 +97,7 @@ public abstract class OffFrameGamesService : IGamesService
     public void ShowLeaderboard()
     {
         var (board, read) = LeaderboardToShow();
-        var working = Overlay.Put(LeaderboardOverlay.Build(Texts(), LeaderboardView.Working, Overlay.Close), null);
+        var working = Overlay.Put(LeaderboardOverlay.Build(BoardTexts(board), LeaderboardView.Working, Overlay.Close), null);
         RunOff(read, outcome =>
         {
             var report = lastReport;
@@ -109,7 +109,43 @@ public abstract class OffFrameGamesService : IGamesService
             }
 
             Debug(outcome.Succeeded ? $"leaderboard {board} shown with {outcome.Value!.Top.Count} rows" : $"leaderboard {board} cannot be read");
-            Overlay.Put(LeaderboardOverlay.Build(Texts(), new LeaderboardView(outcome.Value, outcome.Problem, report), Overlay.Close), null);
+            Overlay.Put(LeaderboardOverlay.Build(BoardTexts(board), new LeaderboardView(outcome.Value, outcome.Problem, report), Overlay.Close), null);
+        });
+    }
+
+    public void Daily(Action<DailyChallenge?> completion)
+    {
+        ArgumentNullException.ThrowIfNull(completion);
+        if (!IsSignedIn || AskDaily() is not { } ask)
+        {
+            Debug(IsSignedIn ? "no daily challenge without a games server" : "daily challenge refused: not signed in");
+            Engine.Post(() => completion(null), owner: null);
+            return;
+        }
+
+        var texts = Texts();
+        var working = Overlay.Put(NoticeOverlay.Build(texts, texts.Working, Overlay.Close), null);
+        RunOff(ask, outcome =>
+        {
+            if (Overlay.Shown != working)
+            {
+                // The player closed the notice, or another overlay replaced it, before the answer came: nothing starts.
+                Debug("daily challenge: the question was closed before its answer");
+                completion(null);
+                return;
+            }
+
+            if (outcome.Value is { } challenge)
+            {
+                Overlay.Close();
+                Debug($"daily challenge {challenge.Board}: seed {challenge.Seed}, {challenge.Days} days");
+                completion(challenge);
+                return;
+            }
+
+            Debug($"daily challenge: {outcome.Problem}");
+            Overlay.Put(NoticeOverlay.Build(texts, texts.Problem(outcome.Problem!.Value), Overlay.Close), null);
+            completion(null);
         });
     }
 
@@ -126,8 +162,17 @@ public abstract class OffFrameGamesService : IGamesService
 
     private protected abstract void Report(long score, string leaderboardId, Action<GamesOutcome<ScoreReport>> completion);
 
+    /// <summary>How today's challenge is asked for off the frame for the signed-in player; null for a service that has none.</summary>
+    private protected virtual Func<GamesOutcome<DailyChallenge>>? AskDaily() => null;
+
     /// <summary>The board the display shows, and how its page is read off the frame.</summary>
     private protected abstract (string Board, Func<GamesOutcome<LeaderboardPage>> Read) LeaderboardToShow();
+
+    private GamesServiceTexts BoardTexts(string board)
+    {
+        var texts = Texts();
+        return texts with { LeaderboardTitle = texts.BoardTitle(board) };
+    }
 
     private protected void Complete(Action<bool> completion, bool success) => Engine.Post(() => completion(success), owner: null);
 

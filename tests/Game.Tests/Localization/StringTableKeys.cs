@@ -58,6 +58,9 @@ internal static class StringTableKeys
 
         // Game over screen.
         "YOUR_RANK", "YOUR_CASH", "PRESTIGE",
+
+        // The day's challenge: what keeps it from starting, and its board's heading.
+        "DAILY_GAME_IN_PROGRESS", "DAILY_UNPLAYABLE", "DAILY_CHALLENGE",
     ];
 
     /// <summary>Keys of the fixed captions of the screens, panels and platform stand-ins.</summary>
@@ -131,6 +134,11 @@ internal static class StringTableKeys
         "OVERLAY_SIGNIN_TITLE", "OVERLAY_SIGNIN_TEXT", "OVERLAY_SIGNIN_NAME_HINT", "OVERLAY_SIGNIN_NAME_RULE",
         "OVERLAY_LEADERBOARD_RANK", "OVERLAY_LEADERBOARD_PLAYER", "OVERLAY_LEADERBOARD_SCORE",
         "OVERLAY_LEADERBOARD_EMPTY", "OVERLAY_LEADERBOARD_UNAVAILABLE", "OVERLAY_AD_TITLE", "OVERLAY_SHARE_COPY", "OVERLAY_SHARE_COPIED",
+
+        // The day's challenge: the menu's button, the market's mark, and what the games server refuses of it.
+        "MENU_DAILY", "TIP_DAILY",
+        "OVERLAY_GAMES_DAILY_PLAYED", "OVERLAY_GAMES_DAILY_CLOSED", "OVERLAY_GAMES_DAILY_SEED", "OVERLAY_GAMES_DAILY_LENGTH",
+        "OVERLAY_GAMES_DAILY_UNFINISHED", "OVERLAY_GAMES_DAILY_MARKET",
     ];
 
     /// <summary>Every required key, lookups first.</summary>

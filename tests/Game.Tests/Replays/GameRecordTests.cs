@@ -121,7 +121,42 @@ public sealed class GameRecordTests : IDisposable
         Assert.StartsWith("{\"replay\":1", File.ReadAllText(RecordPath + ".corrupt"), StringComparison.Ordinal);
     }
 
-    /// <summary>Whether reading a file in the storage folder moves its last access time, which the test above looks at.</summary>
+    [Theory]
+    [InlineData("", null)]
+    [InlineData(",\"board\":\"daily-2026-12-25\"", "daily-2026-12-25")]
+    public void TheFirstLineNamesTheBoardOfADaysChallengeAndARecordWithoutOneIsAnOrdinaryGame(string boardField, string? board)
+    {
+        game.StartNewGame("5");
+        game.Host.PressKey(EngineKey.Back);
+        WithHeaderField(boardField);
+
+        Assert.Equal(board, Read().Board);
+        Assert.Equal(board, GameRecord.DailyBoard());
+    }
+
+    [Theory]
+    [InlineData(",\"board\":\"main\"", "names a board that is no day's challenge ('main')")]
+    [InlineData(",\"board\":\"daily-2026-13-45\"", "names a board that is no day's challenge ('daily-2026-13-45')")]
+    [InlineData(",\"board\":5", "has no text 'board'")]
+    public void AFirstLineNamingNoDaysBoardIsRefused(string boardField, string problem)
+    {
+        game.StartNewGame("5");
+        game.Host.PressKey(EngineKey.Back);
+        WithHeaderField(boardField);
+
+        Assert.Equal("line 1 " + problem, Assert.Throws<InvalidDataException>(Read).Message);
+        Assert.Null(GameRecord.DailyBoard());
+    }
+
+    /// <summary>The record's first line with one more field at its end, as a record of that field would have it.</summary>
+    private void WithHeaderField(string field)
+    {
+        var lines = File.ReadAllLines(RecordPath);
+        lines[0] = lines[0][..^1] + field + "}";
+        File.WriteAllText(RecordPath, string.Join('\n', lines) + "\n");
+    }
+
+    /// <summary>Whether reading a file in the storage folder moves its last access time, which the test of entering the market again looks at.</summary>
     private bool ReadsAreNoted()
     {
         var probe = game.Storage.File("probe");

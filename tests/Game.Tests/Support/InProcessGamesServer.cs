@@ -19,7 +19,9 @@ internal sealed class InProcessGamesServer : IDisposable
     private readonly SqliteBackend backend = new();
     private ServerFactory factory;
 
-    public InProcessGamesServer(IReplayVerifier? verifier = null, TimeProvider? clock = null) => factory = new ServerFactory(backend, verifier: verifier, clock: clock);
+    /// <summary>A server with the replay verifier, clock and settings the test gives, else the real ones.</summary>
+    public InProcessGamesServer(IReplayVerifier? verifier = null, TimeProvider? clock = null, IReadOnlyDictionary<string, string>? settings = null) =>
+        factory = new ServerFactory(backend, settings, verifier, clock);
 
     /// <summary>While true, no request reaches the server.</summary>
     public bool Unplugged { get; set; }

@@ -35,12 +35,7 @@ public static class RecordedPlay
                 host.Find("DaysField").GetComponent<InputField>()!.Text = days.ToString(CultureInfo.InvariantCulture);
                 host.Click("ConfirmNewGameButton");
                 host.Step();
-                var dice = new Random(seed);
-                for (var step = 0; step < MostSteps && Screens.ActiveName != ScreenNames.GameOver; step++)
-                {
-                    Step(host, dice);
-                }
-
+                PlayUntil(host, new Random(seed), () => Screens.ActiveName == ScreenNames.GameOver);
                 var player = GameController.control!;
                 return new PlayedRecord(
                     File.ReadAllBytes(Path.Combine(storage.FullName, GameRecord.FileName.TrimStart('/'))),
@@ -52,6 +47,18 @@ public static class RecordedPlay
         finally
         {
             storage.Delete(recursive: true);
+        }
+    }
+
+    /// <summary>
+    /// Plays the game in progress as the careful player, continuing it from the menu, until <paramref name="done"/>
+    /// holds or the steps run out; <paramref name="dice"/> picks what to press when nothing else moves the game on.
+    /// </summary>
+    public static void PlayUntil(HeadlessHost host, Random dice, Func<bool> done)
+    {
+        for (var step = 0; step < MostSteps && !done(); step++)
+        {
+            Step(host, dice);
         }
     }
 
