@@ -33,6 +33,29 @@ public sealed class JournaledDayTests : IDisposable
         { "a day whose journal was lost", 2, 12, true },
     };
 
+    /// <summary>The language changes on the main menu alone, so the market it returns to writes its day afresh in the new one.</summary>
+    [Fact]
+    public void TheNewsCityAndSpaceLinesOfAContinuedDayFollowALanguageChosenOnTheMenu()
+    {
+        game.StartNewGame("30");
+        game.Travel(city: 3, news: () =>
+        {
+            game.ScriptNews(shock: true);
+            game.Random.ThenRange(0, 19, 9);
+        });
+        game.Host.PressKey(Platform.Input.EngineKey.Back);
+
+        game.Click("FlagPL");
+        game.Click("StartButton");
+        game.Host.Step();
+
+        Assert.Equal("Polish", LanguageManager.currentLanguage);
+        Assert.Equal(DayLine(2) + Text("RANDOM_MESSAGE_9"), game.Label("NewsText"));
+        Assert.StartsWith("Dzień 2", game.Label("NewsText"), StringComparison.Ordinal);
+        Assert.Equal(Text("MARKET_CITY") + Text("MAP_CITY_3"), game.Label("CityText"));
+        Assert.Equal("Miejsce (wolne/łącznie): 100/100", game.Label("MiejsceTxt"));
+    }
+
     [Theory]
     [MemberData(nameof(LeftGames))]
     public void ContinuingAfterARestartShowsTheDaysNewsAndCityAndMarksItOnTheMap(string left, int? city, int? headline, bool journalLost)
