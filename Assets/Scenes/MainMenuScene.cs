@@ -152,7 +152,8 @@ public static class MainMenuScene
         // Escape closes the window as its cancel button does.
         window.CancelButton = controller.AnulujOpcjeButton;
         controller.OkOpcjeButton = Captions.Button(panel, "ConfirmNewGameButton", "NEWGAME_CONFIRM", new Vector2(466, 408), new Vector2(150, 52), ButtonLook.Primary);
-        window.DefaultButton = controller.OkOpcjeButton;
+        // The player's first step is typing the street name.
+        window.FirstField = name;
     }
 
     /// <summary>A line for a refusal of the field beside or above it, empty until one is told.</summary>

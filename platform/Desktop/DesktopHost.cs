@@ -156,6 +156,9 @@ public sealed class DesktopHost : IDisposable
     /// <summary>Idle but for a toast that is still fading: the input has been dealt with and nothing else moves.</summary>
     public bool IsIdleBesidesToast => frames.IsIdleBesidesToast;
 
+    /// <summary>Idle but for a fading toast and a focused field's blinking caret: a form waits for the player's typing.</summary>
+    public bool IsIdleBesidesToastAndCaret => frames.IsIdleBesidesToastAndCaret;
+
     /// <summary>The file the last screenshot went to, or null.</summary>
     public string? LastScreenshotPath => screenshots.LastPath;
 

@@ -31,8 +31,12 @@ internal sealed class FrameLoop(
     /// Nothing animates but a toast, nothing is pending in the engine, no key or button is held and no input waits
     /// in the devices.
     /// </summary>
-    public bool IsIdleBesidesToast =>
-        !engine.WantsFrameBesidesToast && !engine.Input.AnyHeld && !devices.HasPending && !screenshots.Requested;
+    public bool IsIdleBesidesToast => !engine.WantsFrameBesidesToast && InputSettled;
+
+    /// <summary>Idle but for a toast and the blinking caret of a focused field: nothing else moves, waits or is held.</summary>
+    public bool IsIdleBesidesToastAndCaret => !engine.WantsFrameBesidesToastAndCaret && InputSettled;
+
+    private bool InputSettled => !engine.Input.AnyHeld && !devices.HasPending && !screenshots.Requested;
 
     /// <summary>
     /// One frame: input, engine step, drawing; then, when idle, the wait for the next input event. While idle with a

@@ -337,8 +337,7 @@ internal sealed class WidgetPainter : IDisposable
     /// <summary>The selection and the blinking caret of the focused field, where they are in its text.</summary>
     private void DrawCaret(InputField field, Rectangle fieldRect)
     {
-        // The caret blinks, so a focused field keeps frames coming while it is shown.
-        engine.RequestFrame();
+        // The caret blinks: the engine keeps frames coming while a field is focused.
         if (field != caretField || !ReferenceEquals(field.Text, caretText) || field.CaretPosition != caretAt)
         {
             // A caret that has just moved shows at once rather than waiting out its blink.

@@ -165,8 +165,11 @@ public sealed class Engine : IDisposable
     public bool WantsFrame => WantsFrameBesidesToast || Toast.Text != null;
 
     /// <summary>The same, leaving out a toast, which fades for seconds while everything else may have settled.</summary>
-    public bool WantsFrameBesidesToast =>
-        Completions.Count > 0 || HasOffFrameWork || Screens.HasPendingLoad || startPassPending || frameRequested || Ui.IsBusy || Ui.WaitsForTooltip || QuitRequested || pendingClose != null;
+    public bool WantsFrameBesidesToast => WantsFrameBesidesToastAndCaret || Ui.IsEditing;
+
+    /// <summary>The same, leaving out as well the caret that blinks in a focused field while it waits for typing.</summary>
+    public bool WantsFrameBesidesToastAndCaret =>
+        Completions.Count > 0 || HasOffFrameWork || Screens.HasPendingLoad || startPassPending || frameRequested || Ui.IsPressing || Ui.WaitsForTooltip || QuitRequested || pendingClose != null;
 
     /// <summary>Whether work runs off the frame, or has finished and waits to hand its result to the next frame.</summary>
     public bool HasOffFrameWork

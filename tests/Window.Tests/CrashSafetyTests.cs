@@ -70,9 +70,8 @@ public sealed class CrashSafetyTests(ITestOutputHelper output) : IDisposable
         var database = Path.Combine(Data, "games.db");
         using (var game = GameProcess.Start(Data))
         {
-            // Sign in (the menu's third button): the form opens on its confirm button, so Shift+Tab goes back to
-            // the name field; the name, then the confirm button.
-            GameProcess.Keys("Tab", "Tab", "Tab", "Return", "shift+Tab");
+            // Sign in (the menu's third button): the form opens on its name field; the name, then the confirm button.
+            GameProcess.Keys("Tab", "Tab", "Tab", "Return");
             GameProcess.Type("Killer");
             GameProcess.Keys("Tab", "Return");
             game.WaitUntil(() => ScoreRows(database).Profiles == "Killer", "a sign-in");

@@ -131,8 +131,6 @@ public sealed class KeyboardWindowTests(ITestOutputHelper output) : WindowTest(o
         Key(DesktopKey.Tab);
         Assert.Equal("StartButton", Focused);
         Key(DesktopKey.Enter);
-        Assert.Equal("ConfirmNewGameButton", Focused);
-        Key(DesktopKey.Tab);
         Assert.Equal("NameField", Focused);
         Input.Type("Klawiatura");
         Key(DesktopKey.Tab);

@@ -35,9 +35,8 @@ public sealed class PublishedBuildTests : IDisposable
 
         using (var first = GameProcess.Start(Data, game))
         {
-            // Sign in, the menu's third button: the form's field is one Shift+Tab before its focused OK button; Return ends
-            // the edit and Tab goes on to OK.
-            GameProcess.Keys("Tab", "Tab", "Tab", "Return", "shift+Tab");
+            // Sign in, the menu's third button: the form opens on its name field; Return ends the edit and Tab goes on to OK.
+            GameProcess.Keys("Tab", "Tab", "Tab", "Return");
             GameProcess.Type("Tester");
             GameProcess.Keys("Return", "Tab", "Return");
             first.WaitUntil(() => first.LogCount(SignedIn) > 0, "the sign-in");

@@ -32,7 +32,8 @@ public static class SignInOverlay
         SignInForm? form = null;
         var confirm = OverlayCard.BottomButton(card, ConfirmName, texts.Confirm, 0, ButtonLook.Primary, () => confirmed(field.Text, form!));
         var cancel = OverlayCard.BottomButton(card, CancelName, texts.Cancel, 1, ButtonLook.Normal, cancelled);
-        root.GetComponent<Panel>()!.DefaultButton = confirm;
+        // The player's first step is typing the name.
+        root.GetComponent<Panel>()!.FirstField = field;
         OverlayCard.CancelWith(root, cancel);
         form = new SignInForm(field, message, confirm, cancel);
         return root;

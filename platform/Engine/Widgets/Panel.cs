@@ -25,4 +25,10 @@ public sealed class Panel : Widget
     /// focus back to, so Enter answers it. Without one the cancel button takes it, else the first button.
     /// </summary>
     public Button? DefaultButton { get; set; }
+
+    /// <summary>
+    /// The field that has the focus in place of <see cref="DefaultButton"/>, for a form whose first step is
+    /// typing: it opens ready to take the keys, and Tab leads on to its other fields and buttons.
+    /// </summary>
+    public InputField? FirstField { get; set; }
 }

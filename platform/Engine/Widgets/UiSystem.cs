@@ -46,8 +46,11 @@ public sealed class UiSystem
 
     public Widget? Focused { get; private set; }
 
-    /// <summary>Whether a drag or an edit is going on, which needs frames (caret, slider) even without new input.</summary>
-    public bool IsBusy => Focused is InputField || pressed != null;
+    /// <summary>Whether a field is focused for an edit, whose caret blinks and so needs frames even without new input.</summary>
+    public bool IsEditing => Focused is InputField;
+
+    /// <summary>Whether a press or a drag is going on, which needs frames (a slider follows the pointer) even without new input.</summary>
+    public bool IsPressing => pressed != null;
 
     /// <summary>Escape went to an open overlay, panel or dialog in this frame, so it is not the screen's back key.</summary>
     public bool BackKeyTaken => backTakenFrame == engine.FrameCount;
@@ -520,12 +523,12 @@ public sealed class UiSystem
         }
     }
 
-    /// <summary>Puts the focus where play starts: the topmost layer's default button, or the screen's first widget.</summary>
+    /// <summary>Puts the focus where play starts: where the topmost layer opens, or the screen's first widget.</summary>
     private void ShowFocus()
     {
         if (TopLayer() is { } layer)
         {
-            FocusDefaultButton(layer);
+            FocusOpeningWidget(layer);
             return;
         }
 
@@ -661,14 +664,20 @@ public sealed class UiSystem
 
         if (Focused == null && cameOnTop && top != null)
         {
-            FocusDefaultButton(top);
+            FocusOpeningWidget(top);
         }
     }
 
-    /// <summary>A layer that comes on top focuses its default button, else its cancel button, else its first button.</summary>
-    private void FocusDefaultButton(ScreenObject layer)
+    /// <summary>A layer that comes on top focuses its first field, else its default button, else its cancel button, else its first button.</summary>
+    private void FocusOpeningWidget(ScreenObject layer)
     {
         var panel = layer.GetComponent<Panel>();
+        if (IsReachable(panel?.FirstField))
+        {
+            Focus(panel!.FirstField);
+            return;
+        }
+
         if (IsReachable(panel?.DefaultButton))
         {
             Focus(panel!.DefaultButton);

@@ -73,14 +73,14 @@ public abstract class WindowTest : IDisposable
 
     /// <summary>
     /// Runs frames until the host would wait for input, or would but for a toast that fades for seconds after
-    /// a trade; fails if it never would.
+    /// a trade or the caret that blinks in a form's focused field; fails if it never would.
     /// </summary>
     protected void Settle()
     {
         for (var frame = 0; frame < SettleFrameLimit; frame++)
         {
             Host.RunFrame();
-            if (Host.IsIdleBesidesToast)
+            if (Host.IsIdleBesidesToastAndCaret)
             {
                 return;
             }
