@@ -208,7 +208,7 @@ public sealed class DailyChallengeTests
     }
 
     [Fact]
-    public void ADaysGameWaitingToBeSentCountsAsPlayed()
+    public void ADaysGameKeptToBeSentCountsAsPlayedAndGoesToTheDaysBoardAtTheNextStart()
     {
         using var server = new InProcessGamesServer(new ScriptedVerifier());
         byte[]? replay = null;
@@ -227,6 +227,11 @@ public sealed class DailyChallengeTests
 
         Assert.Equal(Text("OVERLAY_GAMES_DAILY_PLAYED"), game.Label(NoticeOverlay.MessageName));
         Assert.Equal(["GET /v1/daily"], server.Requests.Skip(asked));
+
+        game.Restart();
+        game.Host.Step(2);
+
+        Assert.Contains(game.Log.Entries, entry => entry.Message.Contains($"the kept score 5000 for {today.Board} was posted", StringComparison.Ordinal));
     }
 
     /// <summary>Today's challenge as the game's own service asks for it.</summary>
