@@ -1,5 +1,6 @@
 using System.Data.Common;
 using Microsoft.AspNetCore.Diagnostics;
+using Microsoft.AspNetCore.HttpOverrides;
 using Microsoft.AspNetCore.Http.Timeouts;
 using Microsoft.AspNetCore.RateLimiting;
 using MinDataRate = Microsoft.AspNetCore.Server.Kestrel.Core.MinDataRate;
@@ -61,6 +62,12 @@ public static class GamesServer
         });
 
         var app = builder.Build();
+        if (app.Services.GetRequiredService<ServerSettings>().TrustedProxies is { Count: > 0 } proxies)
+        {
+            // Before the limiter, so it counts each player behind a load balancer, not the balancer.
+            app.UseForwardedHeaders(ForwardedFrom(proxies));
+        }
+
         app.UseExceptionHandler(new ExceptionHandlerOptions { ExceptionHandler = AnswerFailureAsync, SuppressDiagnosticsCallback = _ => false });
         app.UseStatusCodePages(AnswerBareStatusAsync);
         app.UseRateLimiter();
@@ -71,6 +78,21 @@ public static class GamesServer
         ScoreEndpoints.Map(v1);
         LeaderboardEndpoints.Map(v1);
         return app;
+    }
+
+    /// <summary>The player's address is the last one a trusted proxy added; a header from anyone else changes nothing.</summary>
+    private static ForwardedHeadersOptions ForwardedFrom(IReadOnlyList<System.Net.IPNetwork> proxies)
+    {
+        var options = new ForwardedHeadersOptions { ForwardedHeaders = ForwardedHeaders.XForwardedFor, ForwardLimit = 1 };
+        // The defaults trust the loopback proxy; only the configured ones are trusted here.
+        options.KnownProxies.Clear();
+        options.KnownIPNetworks.Clear();
+        foreach (var proxy in proxies)
+        {
+            options.KnownIPNetworks.Add(proxy);
+        }
+
+        return options;
     }
 
     /// <summary>An exception is told as a status and a sentence, never as a stack trace; the log has it in full.</summary>

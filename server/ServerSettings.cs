@@ -1,3 +1,5 @@
+using System.Net;
+
 namespace StreetTrader.Server;
 
 /// <summary>
@@ -34,6 +36,12 @@ public sealed record ServerSettings
 
     public TimeSpan RequestTimeout { get; init; } = TimeSpan.FromSeconds(60);
 
+    /// <summary>
+    /// The proxies or load balancers in front of the server whose X-Forwarded-For names the player's address; the
+    /// header is believed from them alone, since anyone else could write any address into it. Empty: none.
+    /// </summary>
+    public IReadOnlyList<IPNetwork> TrustedProxies { get; init; } = [];
+
     public static ServerSettings From(IConfiguration configuration)
     {
         ArgumentNullException.ThrowIfNull(configuration);
@@ -50,8 +58,18 @@ public sealed record ServerSettings
             RequestsPerMinutePerToken = configuration.GetValue("RequestsPerMinutePerToken", defaults.RequestsPerMinutePerToken),
             ProfilesPerHourPerAddress = configuration.GetValue("ProfilesPerHourPerAddress", defaults.ProfilesPerHourPerAddress),
             RequestTimeout = TimeSpan.FromSeconds(configuration.GetValue("RequestTimeoutSeconds", defaults.RequestTimeout.TotalSeconds)),
+            TrustedProxies = Networks(Text(configuration, "TrustedProxies")),
         };
     }
+
+    /// <summary>A comma-separated list of addresses (10.0.0.5) and networks (10.0.0.0/8); a wrong entry stops the start, named.</summary>
+    private static IPNetwork[] Networks(string? list) =>
+    [
+        .. (list ?? string.Empty).Split(',', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries).Select(entry =>
+            entry.Contains('/', StringComparison.Ordinal) && IPNetwork.TryParse(entry, out var network) ? network
+            : IPAddress.TryParse(entry, out var address) ? new IPNetwork(address, address.GetAddressBytes().Length * 8)
+            : throw new InvalidOperationException($"TrustedProxies: '{entry}' is neither an address such as 10.0.0.5 nor a network such as 10.0.0.0/8.")),
+    ];
 
     private static string? Text(IConfiguration configuration, string key) =>
         configuration[key] is { Length: > 0 } value ? value : null;

@@ -113,6 +113,44 @@ public abstract partial class ApiContract
         Assert.Equal(HttpStatusCode.OK, limited.StatusCode);
     }
 
+    /// <summary>The proxies trusted, the address requests come from, and the player address each one's X-Forwarded-For names.</summary>
+    public static TheoryData<string, string, string[], HttpStatusCode> ForwardedAddresses => new()
+    {
+        // Behind a trusted balancer every player has a budget of their own; one player's budget still holds.
+        { "10.0.0.1", "10.0.0.1", ["203.0.113.1", "203.0.113.2", "203.0.113.3"], HttpStatusCode.OK },
+        { "10.0.0.0/8", "10.9.8.7", ["203.0.113.1", "203.0.113.2", "203.0.113.3"], HttpStatusCode.OK },
+        { "10.0.0.1", "10.0.0.1", ["203.0.113.1", "203.0.113.1", "203.0.113.1"], HttpStatusCode.TooManyRequests },
+        // From anyone else, or with no proxy trusted, the header is a claim and counts for nothing.
+        { "10.0.0.1", "192.0.2.9", ["203.0.113.1", "203.0.113.2", "203.0.113.3"], HttpStatusCode.TooManyRequests },
+        { "", "10.0.0.1", ["203.0.113.1", "203.0.113.2", "203.0.113.3"], HttpStatusCode.TooManyRequests },
+    };
+
+    [SkippableTheory]
+    [MemberData(nameof(ForwardedAddresses))]
+    public async Task TheAddressLimitCountsThePlayerBehindATrustedProxyAndNeverAForgedHeader(string trusted, string from, string[] players, HttpStatusCode third)
+    {
+        await using var backend = await NewBackendAsync();
+        using var server = new ServerFactory(backend, new Dictionary<string, string>
+        {
+            ["RequestsPerMinutePerAddress"] = "2",
+            ["TrustedProxies"] = trusted,
+        });
+        var statuses = new List<HttpStatusCode>();
+        foreach (var player in players)
+        {
+            var answer = await server.Server.SendAsync(context =>
+            {
+                context.Request.Method = "GET";
+                context.Request.Path = "/v1/leaderboards/main";
+                context.Connection.RemoteIpAddress = IPAddress.Parse(from);
+                context.Request.Headers["X-Forwarded-For"] = player;
+            });
+            statuses.Add((HttpStatusCode)answer.Response.StatusCode);
+        }
+
+        Assert.Equal([HttpStatusCode.OK, HttpStatusCode.OK, third], statuses);
+    }
+
     [SkippableFact]
     public async Task AReplayThatRunsPastTheTimeLimitIsGivenUpWithAClearRefusal()
     {
