@@ -81,33 +81,22 @@ public sealed class GameRecord
             return putAside;
         }
 
-        var path = FilePath;
-        try
-        {
-            var content = AppStorage.ReadFile(path, Kind);
-            var (game, lastLineCut) = RecordedGameReader.Read(content);
-            if (!lastLineCut)
-            {
-                return new GameRecord(game.Seed, game.Board, game.Stretches.Count, content.Length);
-            }
+        return AppStorage.ReadOrKeepAside<GameRecord?>(FilePath, Kind, Read, fallback: null, "this game is no longer recorded");
+    }
 
-            Log.Warning($"{path} ends in a line cut off while it was written; that line is left out.");
-            var whole = content.AsSpan(0, content.AsSpan().LastIndexOf((byte)'\n') + 1);
-            AppStorage.ReplaceFile(path, whole);
-            return new GameRecord(game.Seed, game.Board, game.Stretches.Count, whole.Length);
-        }
-        catch (Exception exception) when (exception is FileNotFoundException or DirectoryNotFoundException)
+    /// <summary>The record a file holds, written whole again without a last line that a kill cut off.</summary>
+    private static GameRecord Read(byte[] content)
+    {
+        var (game, lastLineCut) = RecordedGameReader.Read(content);
+        if (!lastLineCut)
         {
-            return null;
+            return new GameRecord(game.Seed, game.Board, game.Stretches.Count, content.Length);
         }
-        catch (Exception exception) when (exception is IOException or UnauthorizedAccessException or InvalidDataException)
-        {
-            var kept = AppStorage.KeepAsCorrupt(path);
-            Log.Warning(kept == null
-                ? $"{path} is not a readable game record ({exception.Message}); this game is no longer recorded."
-                : $"{path} is not a readable game record ({exception.Message}); it is kept as {kept} and this game is no longer recorded.");
-            return null;
-        }
+
+        Log.Warning($"{FilePath} ends in a line cut off while it was written; that line is left out.");
+        var whole = content.AsSpan(0, content.AsSpan().LastIndexOf((byte)'\n') + 1);
+        AppStorage.ReplaceFile(FilePath, whole);
+        return new GameRecord(game.Seed, game.Board, game.Stretches.Count, whole.Length);
     }
 
     /// <summary>

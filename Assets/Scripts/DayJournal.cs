@@ -55,24 +55,16 @@ public sealed class DayJournal
     public static DayJournal Load()
     {
         var path = FilePath;
-        try
-        {
-            var content = AppStorage.ReadFile(path, Kind);
-            var (days, appendable) = DayJournalReader.Read(content, path);
-            return new DayJournal(days, appendable, content.Length);
-        }
-        catch (Exception exception) when (exception is FileNotFoundException or DirectoryNotFoundException)
-        {
-            return new DayJournal([], fileMatches: false, fileLength: 0);
-        }
-        catch (Exception exception) when (exception is IOException or UnauthorizedAccessException or InvalidDataException)
-        {
-            var kept = AppStorage.KeepAsCorrupt(path);
-            Log.Warning(kept == null
-                ? $"{path} is not a readable day journal ({exception.Message}); a new one is started."
-                : $"{path} is not a readable day journal ({exception.Message}); it is kept as {kept} and a new one is started.");
-            return new DayJournal([], fileMatches: false, fileLength: 0);
-        }
+        return AppStorage.ReadOrKeepAside(
+            path,
+            Kind,
+            content =>
+            {
+                var (days, appendable) = DayJournalReader.Read(content, path);
+                return new DayJournal(days, appendable, content.Length);
+            },
+            new DayJournal([], fileMatches: false, fileLength: 0),
+            "a new one is started");
     }
 
     /// <summary>Starts the journal of a new game with its first day, over any journal an earlier game left behind.</summary>

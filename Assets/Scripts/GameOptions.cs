@@ -45,22 +45,7 @@ public sealed record GameOptions(int Volume, bool Muted)
     public static GameOptions Load()
     {
         var path = FilePath;
-        try
-        {
-            return Parse(AppStorage.ReadFile(path, Kind), path);
-        }
-        catch (Exception exception) when (exception is FileNotFoundException or DirectoryNotFoundException)
-        {
-            return Defaults;
-        }
-        catch (Exception exception) when (exception is IOException or UnauthorizedAccessException or InvalidDataException)
-        {
-            var kept = AppStorage.KeepAsCorrupt(path);
-            Log.Warning(kept == null
-                ? $"{path} is not a readable options file ({exception.Message}); the default options are used."
-                : $"{path} is not a readable options file ({exception.Message}); it is kept as {kept} and the default options are used.");
-            return Defaults;
-        }
+        return AppStorage.ReadOrKeepAside(path, Kind, content => Parse(content, path), Defaults, "the default options are used");
     }
 
     /// <summary>Writes the options; a failed write is logged, and the options still hold until the game ends.</summary>

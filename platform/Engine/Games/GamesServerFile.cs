@@ -22,34 +22,12 @@ internal sealed class GamesServerFile(string path)
     public string FilePath { get; } = path;
 
     /// <summary>The kept profiles and reports; an empty set when there is no file, and when it could not be read.</summary>
-    public GamesServerRecords Read(List<LogEntry> log)
+    public GamesServerRecords Read(List<LogEntry> log) => AppStorage.ReadOrKeepAside(FilePath, Kind, Parse, GamesServerRecords.None, (exception, kept) =>
     {
-        byte[] content;
-        try
-        {
-            content = AppStorage.ReadFile(FilePath, Kind);
-        }
-        catch (FileNotFoundException)
-        {
-            return GamesServerRecords.None;
-        }
-        catch (Exception exception) when (exception is IOException or UnauthorizedAccessException)
-        {
-            KeepAside($"cannot be read ({exception.Message})", log);
-            return GamesServerRecords.None;
-        }
-
-        try
-        {
-            using var document = StrictJson.Parse(StrictJson.DecodeUtf8(content, FilePath), FilePath);
-            return Parse(document.RootElement);
-        }
-        catch (Exception exception) when (exception is InvalidDataException or InvalidOperationException or FormatException or KeyNotFoundException)
-        {
-            KeepAside($"is damaged ({exception.Message})", log);
-            return GamesServerRecords.None;
-        }
-    }
+        // Off the frame: the lines go to the log with the work's result.
+        var problem = exception is InvalidDataException ? $"is damaged ({exception.Message})" : $"cannot be read ({exception.Message})";
+        log.Add(new LogEntry(LogLevel.Warning, $"The games server file {FilePath} {problem}; " + (kept != null ? $"it is kept as {kept}." : "it could not be moved aside.")));
+    });
 
     /// <summary>Reads the file, applies the change and writes the result; what was written, or what was read when it could not be.</summary>
     public GamesServerRecords Update(Func<GamesServerRecords, GamesServerRecords> change, List<LogEntry> log)
@@ -73,20 +51,25 @@ internal sealed class GamesServerFile(string path)
         }
     }
 
-    private void KeepAside(string problem, List<LogEntry> log)
+    /// <summary>The records of a file's content; any fault in it is an <see cref="InvalidDataException"/> saying what.</summary>
+    private GamesServerRecords Parse(byte[] content)
     {
-        var kept = AppStorage.KeepAsCorrupt(FilePath);
-        log.Add(new LogEntry(LogLevel.Warning, $"The games server file {FilePath} {problem}; " + (kept != null ? $"it is kept as {kept}." : "it could not be moved aside.")));
-    }
-
-    private static GamesServerRecords Parse(JsonElement root)
-    {
-        var profiles = root.GetProperty("profiles").EnumerateArray().Select(profile => new ServerProfile(
-            Text(profile, "server"), Text(profile, "name"), Text(profile, "token"), profile.GetProperty("signedIn").GetBoolean())).ToList();
-        var unsent = root.GetProperty("unsent").EnumerateArray().Select(report => new UnsentReport(
-            Text(report, "server"), Text(report, "name"), Text(report, "board"), report.GetProperty("cash").GetInt64(),
-            report.GetProperty("replay").GetBytesFromBase64())).ToList();
-        return new GamesServerRecords(profiles, unsent);
+        try
+        {
+            using var document = StrictJson.Parse(StrictJson.DecodeUtf8(content, FilePath), FilePath);
+            var root = document.RootElement;
+            var profiles = root.GetProperty("profiles").EnumerateArray().Select(profile => new ServerProfile(
+                Text(profile, "server"), Text(profile, "name"), Text(profile, "token"), profile.GetProperty("signedIn").GetBoolean())).ToList();
+            var unsent = root.GetProperty("unsent").EnumerateArray().Select(report => new UnsentReport(
+                Text(report, "server"), Text(report, "name"), Text(report, "board"), report.GetProperty("cash").GetInt64(),
+                report.GetProperty("replay").GetBytesFromBase64())).ToList();
+            return new GamesServerRecords(profiles, unsent);
+        }
+        catch (Exception exception) when (exception is InvalidOperationException or FormatException or KeyNotFoundException)
+        {
+            // JSON of another shape: a member missing, or of the wrong type.
+            throw new InvalidDataException(exception.Message, exception);
+        }
     }
 
     private static string Text(JsonElement element, string field) =>

@@ -111,6 +111,43 @@ public static class AppStorage
     }
 
     /// <summary>
+    /// Reads a file of the given kind and makes it into a value, or gives <paramref name="fallback"/>: when there is
+    /// no file, silently; when it cannot be read or <paramref name="parse"/> finds it damaged, after moving it aside
+    /// and warning in the log "{path} is not a readable {kind} ({reason}); [it is kept as {copy} and ]{consequence}."
+    /// So a damaged file never stops the game, and is never lost.
+    /// </summary>
+    public static T ReadOrKeepAside<T>(string path, FileKind kind, Func<byte[], T> parse, T fallback, string consequence)
+    {
+        ArgumentNullException.ThrowIfNull(kind);
+        return ReadOrKeepAside(path, kind, parse, fallback, (exception, kept) => Log.Warning(
+            $"{path} is not a readable {kind.Name} ({exception.Message}); {(kept == null ? string.Empty : $"it is kept as {kept} and ")}{consequence}."));
+    }
+
+    /// <summary>
+    /// As the overload with a consequence, telling <paramref name="keptAside"/> instead of the log what was wrong
+    /// (an IOException, UnauthorizedAccessException or, from <paramref name="parse"/>, InvalidDataException) and
+    /// where the copy went, or null when it could not be moved (see <see cref="KeepAsCorrupt"/>).
+    /// </summary>
+    public static T ReadOrKeepAside<T>(string path, FileKind kind, Func<byte[], T> parse, T fallback, Action<Exception, string?> keptAside)
+    {
+        ArgumentNullException.ThrowIfNull(parse);
+        ArgumentNullException.ThrowIfNull(keptAside);
+        try
+        {
+            return parse(ReadFile(path, kind));
+        }
+        catch (Exception exception) when (exception is FileNotFoundException or DirectoryNotFoundException)
+        {
+            return fallback;
+        }
+        catch (Exception exception) when (exception is IOException or UnauthorizedAccessException or InvalidDataException)
+        {
+            keptAside(exception, KeepAsCorrupt(path));
+            return fallback;
+        }
+    }
+
+    /// <summary>
     /// Replaces a file whole: the content goes to a new temporary file of an unpredictable name in the same
     /// directory, created exclusively (so a link planted there is never followed), is flushed to disk and then
     /// renamed over the old file, so a crash or a full disk leaves either the old file or the new one. A link

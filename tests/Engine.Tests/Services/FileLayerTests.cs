@@ -206,6 +206,39 @@ public sealed class FileLayerTests : EngineTest
         Assert.Equal(Record("outside"), File.ReadAllBytes(outside));
     }
 
+    /// <summary>What is in the file's place, the value read and the warning, {0} standing for the file's path.</summary>
+    public static TheoryData<string?, int, string?> FilesReadOrKeptAside => new()
+    {
+        { null, -1, null },
+        { "42", 42, null },
+        { "forty-two", -1, "{0} is not a readable number file (no digits); it is kept as {0}.corrupt and the default is used." },
+        { "folder", -1, "{0} is not a readable number file (it is a folder, not a file); it is kept as {0}.corrupt and the default is used." },
+    };
+
+    [Theory]
+    [MemberData(nameof(FilesReadOrKeptAside))]
+    public void AFileIsReadOrItsDefaultUsedAndADamagedOneKeptAsideWithOneWarning(string? content, int value, string? warning)
+    {
+        var path = Path.Combine(Storage, "number.txt");
+        if (content == "folder")
+        {
+            Directory.CreateDirectory(path);
+        }
+        else if (content != null)
+        {
+            File.WriteAllText(path, content);
+        }
+
+        var read = AppStorage.ReadOrKeepAside(path, new FileKind("number file", 16, FollowsLinks: false), Parse, -1, "the default is used");
+
+        Assert.Equal(value, read);
+        Assert.Equal(warning == null ? [] : [(LogLevel.Warning, string.Format(System.Globalization.CultureInfo.InvariantCulture, warning, path))], Host.Log.Entries.Select(entry => (entry.Level, entry.Message)));
+        Assert.Equal(warning != null, Path.Exists(path + ".corrupt"));
+
+        static int Parse(byte[] bytes) =>
+            int.TryParse(System.Text.Encoding.UTF8.GetString(bytes), System.Globalization.CultureInfo.InvariantCulture, out var number) ? number : throw new InvalidDataException("no digits");
+    }
+
     private static byte[] Record(string language) =>
         Platform.Serialization.ObjectSerializer.Serialize(TestLayouts.LangStatusLayout, TestLayouts.LibraryName, [language]);
 
