@@ -765,8 +765,8 @@ public sealed class GameLogic : Component
                 dialogs?.ShowStandardDialog("MESSAGE_" + Number(variant));
                 break;
             case 1:
-                dialogs?.SetButtons(true, true, false, Text("YES"), Text("NO"), null);
-                dialogs?.ShowDialog("DEALER_SELL", DealerAccepted, Nothing, Nothing, null);
+                // A stray Enter must not take a deal that may be a police trap.
+                dialogs?.ShowQuestion("DEALER_SELL", Text("YES"), Text("NO"), DealerAccepted, escapeAnswersNo: false);
                 break;
             case 2:
                 LosePrestige(state, 5);
@@ -814,10 +814,6 @@ public sealed class GameLogic : Component
     }
 
     private static void OpenArrest() => ArrestedPanel.Instance?.Open();
-
-    private static void Nothing()
-    {
-    }
 
     private static void LosePrestige(GameController state, int points) => state.prestige = ClampToInt((long)state.prestige - points);
 

@@ -85,10 +85,11 @@ public sealed class MessageDialogManger : Component
     }
 
     /// <summary>
-    /// A yes/no question before something that cannot be undone: only Yes runs the action. No has the focus and
-    /// Escape, so a stray Enter or Escape changes nothing.
+    /// A yes/no question: only Yes runs the action, and No has the focus, so a stray Enter changes nothing. Before
+    /// something that cannot be undone Escape answers No as well; an offer (<paramref name="escapeAnswersNo"/>
+    /// false) waits for a real answer.
     /// </summary>
-    public void ShowQuestion(string message, string? yesText, string? noText, Action yes)
+    public void ShowQuestion(string message, string? yesText, string? noText, Action yes, bool escapeAnswersNo = true)
     {
         SetButtons(true, true, false, yesText, noText, null);
         ShowDialog(message, yes, () => { }, () => { }, null);
@@ -96,7 +97,7 @@ public sealed class MessageDialogManger : Component
         var no = dialog.GetComponent<MessageDialog>()!.secondButton?.GetComponent<Button>();
         var box = dialog.GetComponent<Panel>()!;
         box.DefaultButton = no;
-        box.CancelButton = no;
+        box.CancelButton = escapeAnswersNo ? no : null;
     }
 
     /// <summary>Logs how many dialogs are open, this one included, then removes and destroys it if it is open.</summary>

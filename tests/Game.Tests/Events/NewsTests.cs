@@ -1,5 +1,6 @@
 using System.Globalization;
 using StreetTrader.Game.Tests.Support;
+using StreetTrader.Platform.Input;
 using StreetTrader.Scripts;
 using Xunit;
 using static StreetTrader.Game.Tests.Support.MarketTestHost;
@@ -112,13 +113,22 @@ public sealed class NewsTests : IDisposable
         Assert.Empty(Dialogs);
     }
 
-    [Fact]
-    public void SayingNoToTheDealerDrawsNothingAndOpensNothing()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void SayingNoToTheDealerOrPressingEnterDrawsNothingAndOpensNothing(bool enter)
     {
         game.OpenMarket();
         game.TravelIntoEvent(1);
 
-        Assert.True(game.TryClickNewestDialog("SecondButton"));
+        if (enter)
+        {
+            game.Host.PressKey(EngineKey.Enter);
+        }
+        else
+        {
+            Assert.True(game.TryClickNewestDialog("SecondButton"));
+        }
 
         Assert.Empty(Dialogs);
         Assert.False(IsShown("BuyPanel") || IsShown("ArrestedPanel"));
