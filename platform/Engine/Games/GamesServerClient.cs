@@ -67,7 +67,8 @@ internal sealed class GamesServerClient : IDisposable
         return Call(HttpMethod.Post, "v1/scores", token, body, HttpStatusCode.OK, answer =>
         {
             var previous = answer.GetProperty("previousBest");
-            return new ScoreReport(answer.GetProperty("cash").GetInt64(), previous.ValueKind == JsonValueKind.Null ? null : previous.GetInt64());
+            return new ScoreReport(
+                answer.GetProperty("cash").GetInt64(), previous.ValueKind == JsonValueKind.Null ? null : previous.GetInt64(), KeepsBest: DailyChallenge.DayOf(report.Board) == null);
         });
     }
 

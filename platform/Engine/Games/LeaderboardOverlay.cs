@@ -68,7 +68,10 @@ public static class LeaderboardOverlay
         return root;
     }
 
-    /// <summary>"Reported 264. Your best: 2000." or "Reported 3000. A new best!"; for a report that failed, why, unless the board says so already.</summary>
+    /// <summary>
+    /// "Reported 264. Your best: 2000." or "Reported 3000. A new best!", or "Reported 3000." on a board that keeps no
+    /// best; for a report that failed, why, unless the board says so already.
+    /// </summary>
     private static string? ReportedLine(GamesServiceTexts texts, GamesOutcome<ScoreReport> report, string? shownMessage)
     {
         if (report.Value is not { } reported)
@@ -77,9 +80,10 @@ public static class LeaderboardOverlay
             return problem == shownMessage ? null : problem;
         }
 
-        var score = reported.Score.ToString(CultureInfo.InvariantCulture);
-        var best = reported.IsNewBest ? texts.NewBest : texts.YourBest + reported.Best.ToString(CultureInfo.InvariantCulture) + ".";
-        return texts.Reported + score + ". " + best;
+        var line = texts.Reported + reported.Score.ToString(CultureInfo.InvariantCulture) + ".";
+        return !reported.KeepsBest ? line
+            : reported.IsNewBest ? line + " " + texts.NewBest
+            : line + " " + texts.YourBest + reported.Best.ToString(CultureInfo.InvariantCulture) + ".";
     }
 
     private static void Entry(ScreenObject card, string name, float top, LeaderboardEntry entry)

@@ -45,7 +45,7 @@ public sealed class LocalGamesService : OffFrameGamesService
                 if (!outcome.Succeeded)
                 {
                     var texts = Texts();
-                    Overlay.Put(NoticeOverlay.Build(texts, texts.SignedOutForThisRun, Overlay.Close), null);
+                    Overlay.Put(NoticeOverlay.Build(texts, texts.SignInTitle, texts.SignedOutForThisRun, Overlay.Close), null);
                 }
             });
     }

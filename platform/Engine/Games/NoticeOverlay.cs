@@ -15,10 +15,11 @@ public static class NoticeOverlay
 
     private static readonly Vector2 CardSize = new(600, 260);
 
-    internal static ScreenObject Build(GamesServiceTexts texts, string message, Action closed)
+    /// <summary>The notice under a heading that names what it is about: the service, or the daily challenge.</summary>
+    internal static ScreenObject Build(GamesServiceTexts texts, string heading, string message, Action closed)
     {
         var (root, card) = OverlayCard.Build(RootName, CardSize);
-        OverlayCard.Heading(card, "GamesNoticeTitle", texts.SignInTitle);
+        OverlayCard.Heading(card, "GamesNoticeTitle", heading);
         UiFactory.Label(card, MessageName, message, new Vector2(24, 64), new Vector2(CardSize.X - 48, 96)).Wrap = true;
         OverlayCard.CancelWith(root, OverlayCard.BottomButton(card, CloseName, texts.Close, 0, ButtonLook.Primary, closed));
         return root;

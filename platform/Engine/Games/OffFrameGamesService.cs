@@ -124,7 +124,7 @@ public abstract class OffFrameGamesService : IGamesService
         }
 
         var texts = Texts();
-        var working = Overlay.Put(NoticeOverlay.Build(texts, texts.Working, Overlay.Close), null);
+        var working = Overlay.Put(NoticeOverlay.Build(texts, texts.DailyTitle, texts.Working, Overlay.Close), null);
         RunOff(ask, outcome =>
         {
             if (Overlay.Shown != working)
@@ -144,7 +144,7 @@ public abstract class OffFrameGamesService : IGamesService
             }
 
             Debug($"daily challenge: {outcome.Problem}");
-            Overlay.Put(NoticeOverlay.Build(texts, texts.Problem(outcome.Problem!.Value), Overlay.Close), null);
+            Overlay.Put(NoticeOverlay.Build(texts, texts.DailyTitle, texts.Problem(outcome.Problem!.Value), Overlay.Close), null);
             completion(null);
         });
     }

@@ -56,7 +56,8 @@ public sealed class DailyChallengeTests
 
         Assert.Equal(Text("DAILY_CHALLENGE") + " " + today.Day, game.Label("LeaderboardTitle"));
         Assert.Equal(("1", "Zoë", cash), MainMenuTests.LeaderboardRow(game, "LeaderboardRow0"));
-        Assert.Equal(Text("OVERLAY_LEADERBOARD_REPORTED") + cash + ". " + Text("OVERLAY_LEADERBOARD_NEW_BEST"), game.Label(LeaderboardOverlay.ReportedName));
+        // The day's board takes one game a player, so its report names no best.
+        Assert.Equal(Text("OVERLAY_LEADERBOARD_REPORTED") + cash + ".", game.Label(LeaderboardOverlay.ReportedName));
 
         game.Host.PressKey(EngineKey.Back);
         game.Click("NewGameButton");
@@ -64,7 +65,7 @@ public sealed class DailyChallengeTests
         game.Click("DailyButton");
         game.Host.Step();
 
-        Assert.Equal(Text("OVERLAY_GAMES_DAILY_PLAYED"), game.Label(NoticeOverlay.MessageName));
+        Assert.Equal((Text("DAILY_CHALLENGE"), Text("OVERLAY_GAMES_DAILY_PLAYED")), (game.Label("GamesNoticeTitle"), game.Label(NoticeOverlay.MessageName)));
         Assert.Equal((ScreenNames.MainMenu, 0), (Screens.ActiveName, Player.numberDay));
     }
 
