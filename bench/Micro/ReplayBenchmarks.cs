@@ -40,23 +40,28 @@ public class ReplayBenchmarks
         var settings = GameSettings.Load(Path.Combine(root, "settings"));
         var resources = Path.Combine(root, "resources");
         verifier = new ReplayVerifier(settings, resources);
-        // The first seed whose game no arrest cuts short.
-        for (var seed = 1; ; seed++)
-        {
-            record = Play(settings, resources, seed);
-            var outcome = verifier.Verify(record);
-            if (outcome is { Finished: true } && outcome.DaysPlayed == Days)
-            {
-                Console.WriteLine($"// {Days}-day record: {record.Length} bytes, seed {seed}, final cash {outcome.FinalCash}");
-                return;
-            }
-        }
+        record = FinishedRecord(settings, resources, verifier, Days);
     }
 
     [Benchmark]
     public int Verify() => verifier!.Verify(record).FinalCash;
 
-    private byte[] Play(GameSettings settings, string resources, int seed)
+    /// <summary>The record of a game of the given length played as above: the first seed whose game no arrest cuts short.</summary>
+    internal static byte[] FinishedRecord(GameSettings settings, string resources, ReplayVerifier verifier, int days)
+    {
+        for (var seed = 1; ; seed++)
+        {
+            var record = Play(settings, resources, seed, days);
+            var outcome = verifier.Verify(record);
+            if (outcome is { Finished: true } && outcome.DaysPlayed == days)
+            {
+                Console.WriteLine($"// {days}-day record: {record.Length} bytes, seed {seed}, final cash {outcome.FinalCash}");
+                return record;
+            }
+        }
+    }
+
+    private static byte[] Play(GameSettings settings, string resources, int seed, int days)
     {
         var storage = Path.Combine(Path.GetTempPath(), "streettrader-bench-replay-" + Guid.NewGuid().ToString("N"));
         try
@@ -66,10 +71,10 @@ public class ReplayBenchmarks
             host.Step();
             host.Click("StartButton");
             host.Type("NameField", "Bench");
-            host.Type("DaysField", Days.ToString(CultureInfo.InvariantCulture));
+            host.Type("DaysField", days.ToString(CultureInfo.InvariantCulture));
             host.Click("ConfirmNewGameButton");
             host.Step();
-            for (var day = 1; day < Days && Screens.ActiveName == MainGameScene.Name; day++)
+            for (var day = 1; day < days && Screens.ActiveName == MainGameScene.Name; day++)
             {
                 PlayDay(host, day);
             }
