@@ -120,6 +120,11 @@ public abstract partial class ApiContract
         { "10.0.0.1", "10.0.0.1", ["203.0.113.1", "203.0.113.2", "203.0.113.3"], HttpStatusCode.OK },
         { "10.0.0.0/8", "10.9.8.7", ["203.0.113.1", "203.0.113.2", "203.0.113.3"], HttpStatusCode.OK },
         { "10.0.0.1", "10.0.0.1", ["203.0.113.1", "203.0.113.1", "203.0.113.1"], HttpStatusCode.TooManyRequests },
+        // A dual-stack listener sees an IPv4 balancer as an IPv4-mapped IPv6 address; it is the same balancer.
+        { "10.0.0.1", "::ffff:10.0.0.1", ["203.0.113.1", "203.0.113.2", "203.0.113.3"], HttpStatusCode.OK },
+        // Only the address the trusted proxy added counts: what the player wrote before it cannot buy a new budget.
+        { "10.0.0.1", "10.0.0.1", ["198.51.100.1, 203.0.113.1", "198.51.100.2, 203.0.113.1", "198.51.100.3, 203.0.113.1"], HttpStatusCode.TooManyRequests },
+        { "10.0.0.1", "10.0.0.1", ["", "", ""], HttpStatusCode.TooManyRequests },
         // From anyone else, or with no proxy trusted, the header is a claim and counts for nothing.
         { "10.0.0.1", "192.0.2.9", ["203.0.113.1", "203.0.113.2", "203.0.113.3"], HttpStatusCode.TooManyRequests },
         { "", "10.0.0.1", ["203.0.113.1", "203.0.113.2", "203.0.113.3"], HttpStatusCode.TooManyRequests },
