@@ -1,4 +1,5 @@
 using System.Globalization;
+using System.Net;
 using System.Text.Json;
 using StreetTrader.Game.Tests.Menus;
 using StreetTrader.Game.Tests.Support;
@@ -235,6 +236,38 @@ public sealed class DailyChallengeTests
         Assert.Contains(game.Log.Entries, entry => entry.Message.Contains($"the kept score 5000 for {today.Board} was posted", StringComparison.Ordinal));
     }
 
+    /// <summary>Answers to the question for today's challenge that are not the games server's, and how each is told.</summary>
+    public static TheoryData<HttpStatusCode, string, string> ForeignDailyAnswers => new()
+    {
+        { HttpStatusCode.OK, "<html>a proxy's page</html>", "OVERLAY_LEADERBOARD_UNAVAILABLE" },
+        { HttpStatusCode.OK, "[1, 2, 3]", "OVERLAY_LEADERBOARD_UNAVAILABLE" },
+        { HttpStatusCode.OK, """{ "day": "2026-12-25", "board": "daily-2026-12-25", "seed": "7", "days": 30 }""", "OVERLAY_LEADERBOARD_UNAVAILABLE" },
+        { HttpStatusCode.OK, """{ "day": "2026-12-25", "board": "daily-2026-12-25", "seed": 4294967296, "days": 30 }""", "OVERLAY_LEADERBOARD_UNAVAILABLE" },
+        { HttpStatusCode.OK, """{ "day": "2026-12-25", "board": "daily-2026-12-25", "seed": 7, "days": -30 }""", "OVERLAY_LEADERBOARD_UNAVAILABLE" },
+        { HttpStatusCode.OK, """{ "day": "2026-12-25", "board": "daily-2026-12-24", "seed": 7, "days": 30 }""", "OVERLAY_LEADERBOARD_UNAVAILABLE" },
+        { HttpStatusCode.OK, """{ "day": "2026-12-25\u0000", "board": "daily-2026-12-25\u0000", "seed": 7, "days": 30 }""", "OVERLAY_LEADERBOARD_UNAVAILABLE" },
+        { HttpStatusCode.Found, string.Empty, "OVERLAY_LEADERBOARD_UNAVAILABLE" },
+        { HttpStatusCode.InternalServerError, "<html>oops</html>", "OVERLAY_GAMES_OFFLINE" },
+    };
+
+    [Theory]
+    [MemberData(nameof(ForeignDailyAnswers))]
+    public void AnAnswerThatIsNotTheGamesServersStartsNothingAndIsTold(HttpStatusCode status, string body, string message)
+    {
+        using var server = new InProcessGamesServer();
+        using var game = new MarketTestHost(
+            gamesServer: InProcessGamesServer.Address,
+            gamesServerNetwork: () => new ForeignDaily(server.Network(), status, body));
+        game.SignIn("Zoë");
+
+        game.Click("DailyButton");
+        game.Host.Step(2);
+
+        Assert.Equal((Text("DAILY_CHALLENGE"), Text(message)), (game.Label("GamesNoticeTitle"), game.Label(NoticeOverlay.MessageName)));
+        Assert.Equal((ScreenNames.MainMenu, 0), (Screens.ActiveName, Player.numberDay));
+        Assert.False(File.Exists(game.Storage.File(GameController.SaveFileName.TrimStart('/'))));
+    }
+
     /// <summary>Today's challenge as the game's own service asks for it.</summary>
     private static DailyChallenge TodaysChallenge(MarketTestHost game)
     {
@@ -251,5 +284,14 @@ public sealed class DailyChallengeTests
         using var answer = JsonDocument.Parse(client.GetStringAsync(new Uri("v1/daily", UriKind.Relative)).GetAwaiter().GetResult());
         var root = answer.RootElement;
         return new DailyChallenge(root.GetProperty("day").GetString()!, root.GetProperty("board").GetString()!, root.GetProperty("seed").GetInt32(), root.GetProperty("days").GetInt32());
+    }
+
+    /// <summary>The real server for everything but today's challenge, which it answers as something else would.</summary>
+    private sealed class ForeignDaily(HttpMessageHandler server, HttpStatusCode status, string body) : DelegatingHandler(server)
+    {
+        protected override Task<HttpResponseMessage> SendAsync(HttpRequestMessage request, CancellationToken cancellationToken) =>
+            request.RequestUri!.AbsolutePath == "/v1/daily"
+                ? Task.FromResult(new HttpResponseMessage(status) { Content = new StringContent(body), Headers = { Location = new Uri("http://elsewhere.invalid/") } })
+                : base.SendAsync(request, cancellationToken);
     }
 }
