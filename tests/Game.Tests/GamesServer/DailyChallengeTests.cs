@@ -4,9 +4,11 @@ using System.Text.Json;
 using StreetTrader.Game.Tests.Menus;
 using StreetTrader.Game.Tests.Support;
 using StreetTrader.Platform.Games;
+using StreetTrader.Platform.Hosting;
 using StreetTrader.Platform.Input;
 using StreetTrader.Platform.Scene;
 using StreetTrader.Platform.Services;
+using StreetTrader.Platform.Widgets;
 using StreetTrader.Replays;
 using StreetTrader.Scripts;
 using StreetTrader.Server.Replays;
@@ -236,6 +238,39 @@ public sealed class DailyChallengeTests
         Assert.Contains(game.Log.Entries, entry => entry.Message.Contains($"the kept score 5000 for {today.Board} was posted", StringComparison.Ordinal));
     }
 
+    /// <summary>Records of an ordinary game in progress edited by hand so that their first line names no day's board.</summary>
+    public static TheoryData<string> RecordsNamingNoDaysBoard => new()
+    {
+        "main",
+        "daily-2026-02-30",
+        "daily-\ud800",
+        "daily-2026-12-25\u0007",
+        new string('9', 100_000),
+    };
+
+    [Theory]
+    [MemberData(nameof(RecordsNamingNoDaysBoard))]
+    public void AnOrdinaryGameWhoseRecordNamesNoDaysBoardIsNeitherContinuedAsTheChallengeNorOverwritten(string board)
+    {
+        using var server = new InProcessGamesServer();
+        using var game = new MarketTestHost(gamesServer: InProcessGamesServer.Address, gamesServerNetwork: server.Network);
+        game.SignIn("Zoë");
+        game.StartNewGame("12", "Zoë");
+        game.Host.PressKey(EngineKey.Back);
+        var path = game.Storage.File(GameRecord.FileName.TrimStart('/'));
+        var lines = File.ReadAllLines(path);
+        File.WriteAllLines(path, [lines[0][..^1] + ", \"board\": \"" + board + "\"}", .. lines[1..]]);
+        var save = File.ReadAllBytes(game.Storage.File(GameController.SaveFileName.TrimStart('/')));
+
+        game.Click("DailyButton");
+        game.Host.Step();
+
+        Assert.Equal([Text("DAILY_GAME_IN_PROGRESS")], DialogMessages);
+        Assert.Equal(ScreenNames.MainMenu, Screens.ActiveName);
+        Assert.Equal(save, File.ReadAllBytes(game.Storage.File(GameController.SaveFileName.TrimStart('/'))));
+        Assert.DoesNotContain("GET /v1/daily", server.Requests);
+    }
+
     /// <summary>Answers to the question for today's challenge that are not the games server's, and how each is told.</summary>
     public static TheoryData<HttpStatusCode, string, string> ForeignDailyAnswers => new()
     {
@@ -268,6 +303,42 @@ public sealed class DailyChallengeTests
         Assert.False(File.Exists(game.Storage.File(GameController.SaveFileName.TrimStart('/'))));
     }
 
+    [Fact]
+    public void ASlowAnswerKeepsTheMenuCoveredUntilThePlayerClosesTheQuestionAndThenStartsNothing()
+    {
+        using var server = new InProcessGamesServer();
+        using var answer = new ManualResetEventSlim();
+        using var game = new MarketTestHost(gamesServer: InProcessGamesServer.Address, gamesServerNetwork: () => new HeldDaily(server.Network(), answer));
+        game.SignIn("Zoë");
+        var engine = game.Host.Engine;
+        // The frames go on while the answer is held, as the window's do; the host's own step would wait for it.
+        void ClickWhileWaiting(string name)
+        {
+            var centre = game.Host.Find(name).CanvasRect.Center;
+            engine.Input.SetPointer(centre, isHeld: true);
+            engine.Step(HeadlessHost.FrameSeconds);
+            engine.Input.SetPointer(centre, isHeld: false);
+            engine.Step(HeadlessHost.FrameSeconds);
+        }
+
+        bool Reachable(string name) => engine.Ui.ClickTarget(game.Host.Find(name).CanvasRect.Center) == game.Host.Find(name).GetComponent<Widget>();
+
+        game.Click("DailyButton");
+        engine.Step(HeadlessHost.FrameSeconds);
+
+        Assert.Equal(Text("OVERLAY_GAMES_WORKING"), game.Label(NoticeOverlay.MessageName));
+        Assert.False(Reachable("StartButton") || Reachable("DailyButton"));
+
+        ClickWhileWaiting(NoticeOverlay.CloseName);
+        ClickWhileWaiting("StartButton");
+        answer.Set();
+        game.Host.Step(2);
+
+        Assert.Equal((ScreenNames.MainMenu, 0), (Screens.ActiveName, Player.numberDay));
+        Assert.True(Reachable("ConfirmNewGameButton"));
+        Assert.False(File.Exists(game.Storage.File(GameController.SaveFileName.TrimStart('/'))));
+    }
+
     /// <summary>Today's challenge as the game's own service asks for it.</summary>
     private static DailyChallenge TodaysChallenge(MarketTestHost game)
     {
@@ -293,5 +364,19 @@ public sealed class DailyChallengeTests
             request.RequestUri!.AbsolutePath == "/v1/daily"
                 ? Task.FromResult(new HttpResponseMessage(status) { Content = new StringContent(body), Headers = { Location = new Uri("http://elsewhere.invalid/") } })
                 : base.SendAsync(request, cancellationToken);
+    }
+
+    /// <summary>The real server, whose answer to the day's question is held until the test lets it go.</summary>
+    private sealed class HeldDaily(HttpMessageHandler server, ManualResetEventSlim answer) : DelegatingHandler(server)
+    {
+        protected override async Task<HttpResponseMessage> SendAsync(HttpRequestMessage request, CancellationToken cancellationToken)
+        {
+            if (request.RequestUri!.AbsolutePath == "/v1/daily")
+            {
+                answer.Wait(cancellationToken);
+            }
+
+            return await base.SendAsync(request, cancellationToken).ConfigureAwait(false);
+        }
     }
 }
