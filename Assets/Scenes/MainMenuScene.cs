@@ -152,8 +152,9 @@ public static class MainMenuScene
         // Escape closes the window as its cancel button does.
         window.CancelButton = controller.AnulujOpcjeButton;
         controller.OkOpcjeButton = Captions.Button(panel, "ConfirmNewGameButton", "NEWGAME_CONFIRM", new Vector2(466, 408), new Vector2(150, 52), ButtonLook.Primary);
-        // The player's first step is typing the street name.
+        // The player's first step is typing the street name; Enter after the last edit starts the game.
         window.FirstField = name;
+        window.DefaultButton = controller.OkOpcjeButton;
     }
 
     /// <summary>A line for a refusal of the field beside or above it, empty until one is told.</summary>

@@ -32,8 +32,9 @@ public static class SignInOverlay
         SignInForm? form = null;
         var confirm = OverlayCard.BottomButton(card, ConfirmName, texts.Confirm, 0, ButtonLook.Primary, () => confirmed(field.Text, form!));
         var cancel = OverlayCard.BottomButton(card, CancelName, texts.Cancel, 1, ButtonLook.Normal, cancelled);
-        // The player's first step is typing the name.
+        // The player's first step is typing the name; Enter after it signs in.
         root.GetComponent<Panel>()!.FirstField = field;
+        root.GetComponent<Panel>()!.DefaultButton = confirm;
         OverlayCard.CancelWith(root, cancel);
         form = new SignInForm(field, message, confirm, cancel);
         return root;

@@ -12,7 +12,7 @@ namespace StreetTrader.Platform.Widgets;
 /// with a gamepad's D-pad to the nearest widget that way. Enter, Space or the gamepad's A presses a focused
 /// button or toggle through the click path, arrows (and the D-pad's Left and Right, the shoulder buttons by
 /// large steps) move a focused slider, a focused field edits at its caret (the gamepad's A opens the number pad
-/// for it), and Escape or the gamepad's B presses the topmost layer's cancel button. A layer that comes on top
+/// for it; Enter ends its edit, and a second Enter presses the layer's default button), and Escape or the gamepad's B presses the topmost layer's cancel button. A layer that comes on top
 /// focuses its default button; one that gets covered gives its focus back when it is on top again. A button's
 /// shortcut key (or gamepad button) presses it while its layer is on top and no field is being edited. A tooltip shows for what
 /// the pointer rests on, or the focus stays on, after <see cref="TooltipDelay"/>; it names the shortcut key, and
@@ -451,6 +451,10 @@ public sealed class UiSystem
             case Button or Toggle when input.WasPressed(EngineKey.Enter) || input.WasPressed(EngineKey.Space) || input.WasPressed(EngineKey.GamepadA):
                 PressByKey(Focused);
                 break;
+            case null when tabAnchor is InputField && input.WasPressed(EngineKey.Enter):
+                // Enter ended a field's edit; the next answers the form, as its default button would.
+                PressDefaultButton();
+                break;
         }
 
         Steer(input, hadFocus);
@@ -665,6 +669,15 @@ public sealed class UiSystem
         if (Focused == null && cameOnTop && top != null)
         {
             FocusOpeningWidget(top);
+        }
+    }
+
+    /// <summary>Presses the topmost layer's default button, when it has one the player could press.</summary>
+    private void PressDefaultButton()
+    {
+        if (layerOnTop?.GetComponent<Panel>()?.DefaultButton is { } button && IsReachable(button))
+        {
+            PressByKey(button);
         }
     }
 
