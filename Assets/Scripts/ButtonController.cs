@@ -72,7 +72,7 @@ public sealed class ButtonController : Component
             return;
         }
 
-        if (state.numberDay != 0)
+        if (IsGameInProgress(state))
         {
             // A game saved on its last day was left on the game-over screen; in the market its day would pass
             // the last one and the end, an equality, would never come again.
@@ -152,7 +152,7 @@ public sealed class ButtonController : Component
             return;
         }
 
-        if (state.numberDay != 0)
+        if (IsGameInProgress(state))
         {
             if (GameRecord.DailyBoard() != null)
             {
@@ -326,6 +326,20 @@ public sealed class ButtonController : Component
     }
 
     /// <summary>
+    /// Whether a game is in progress as the save has it now, read again while none is live: another window on the
+    /// same data folder may have begun one since this menu read it, and it is continued, never written over.
+    /// </summary>
+    private static bool IsGameInProgress(GameController state)
+    {
+        if (state.numberDay == 0)
+        {
+            state.Load();
+        }
+
+        return state.numberDay != 0;
+    }
+
+    /// <summary>
     /// Saves the new game and begins its day journal and record, then enters the market; false, with no game in
     /// progress, when the save cannot be written, since no game starts that is not on disk.
     /// </summary>
@@ -348,7 +362,7 @@ public sealed class ButtonController : Component
     private void BeginDaily(DailyChallenge? challenge)
     {
         // Null: the service has told why; a game begun meanwhile keeps its place.
-        if (challenge == null || GameController.control is not { numberDay: 0 } state)
+        if (challenge == null || GameController.control is not { } state || IsGameInProgress(state))
         {
             return;
         }

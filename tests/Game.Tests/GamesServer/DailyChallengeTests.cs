@@ -132,6 +132,50 @@ public sealed class DailyChallengeTests
         Assert.DoesNotContain("GET /v1/daily", server.Requests);
     }
 
+    /// <summary>
+    /// Another window on the same data folder began a game after this window's menu had read the save: Daily
+    /// continues that game when it is the day's challenge and tells of it when it is not, and Play continues it,
+    /// writing over neither.
+    /// </summary>
+    [Theory]
+    [InlineData("StartButton", "DailyButton", "DAILY_GAME_IN_PROGRESS")]
+    [InlineData("DailyButton", "DailyButton", "")]
+    [InlineData("StartButton", "StartButton", "")]
+    public void AGameAnotherWindowBeganIsContinuedNeverOverwritten(string otherWindowsButton, string button, string told)
+    {
+        using var server = new InProcessGamesServer();
+        using var game = new MarketTestHost(gamesServer: InProcessGamesServer.Address, gamesServerNetwork: server.Network);
+        game.SignIn("Zoë");
+        if (otherWindowsButton == "DailyButton")
+        {
+            game.Click("DailyButton");
+            game.Host.Step(2);
+        }
+        else
+        {
+            game.StartNewGame("12", "Zoë");
+        }
+
+        game.Host.PressKey(EngineKey.Back);
+        var savePath = game.Storage.File(GameController.SaveFileName.TrimStart('/'));
+        var recordPath = game.Storage.File(GameRecord.FileName.TrimStart('/'));
+        var (save, record) = (File.ReadAllBytes(savePath), File.ReadAllBytes(recordPath));
+        // This window's menu read the folder before the other window's game began.
+        Player.Reset();
+        game.Host.Step();
+        Assert.Equal(0, Player.numberDay);
+        File.WriteAllBytes(savePath, save);
+        File.WriteAllBytes(recordPath, record);
+
+        game.Click(button);
+        game.Host.Step(2);
+
+        Assert.Equal(told.Length == 0 ? [] : [Text(told)], DialogMessages);
+        Assert.Equal(told.Length == 0 ? ScreenNames.Market : ScreenNames.MainMenu, Screens.ActiveName);
+        Assert.Equal(save, File.ReadAllBytes(savePath));
+        Assert.Equal(record, File.ReadAllBytes(recordPath).Take(record.Length));
+    }
+
     [Fact]
     public void AChallengeOfALengthNoGameCanEndIsRefusedAndStartsNothing()
     {
