@@ -42,6 +42,9 @@ public sealed class GameOver : Component
 
     private bool? shownSignedIn;
 
+    /// <summary>Whether this screen posted the day's challenge as it opened.</summary>
+    private bool dailyPosted;
+
     /// <summary>The final result, summed in 64 bits: a rich player's sum must not wrap round to a loss.</summary>
     public static long FinalResult(GameController state)
     {
@@ -63,8 +66,20 @@ public sealed class GameOver : Component
         App.Quit();
     }
 
-    /// <summary>A day's challenge goes to its own board, which its record names; every other game to the build's.</summary>
-    public void ShowLeaderboards() => Leaderboard.Show(GameController.control?.ownedCash ?? 0, GameRecord.DailyBoard() ?? leaderboardId);
+    /// <summary>
+    /// A day's challenge goes to its own board, which its record names, and is already posted: the board only shows.
+    /// Every other game goes to the build's board.
+    /// </summary>
+    public void ShowLeaderboards()
+    {
+        if (dailyPosted)
+        {
+            GamesService.ShowLeaderboard();
+            return;
+        }
+
+        Leaderboard.Show(GameController.control?.ownedCash ?? 0, GameRecord.DailyBoard() ?? leaderboardId);
+    }
 
     protected override void OnStart()
     {
@@ -82,6 +97,7 @@ public sealed class GameOver : Component
         {
             ShowResult(state);
             ShowUnreadMessages(state);
+            PostDailyChallenge(state);
         }
 
         if (state is { numberDay: not 0 })
@@ -91,6 +107,19 @@ public sealed class GameOver : Component
 
         ldrButton1?.OnClick.AddListener(ShowLeaderboards);
         ldrButton = ScreenObject.Find("ldrButton");
+    }
+
+    /// <summary>
+    /// A day's board takes the first finished game of each player, so the challenge is posted as it ends: a player
+    /// who never opens the board cannot start the day's game again and keep the better try.
+    /// </summary>
+    private void PostDailyChallenge(GameController state)
+    {
+        if (GamesService.IsSignedIn && GameRecord.DailyBoard() is { } board)
+        {
+            Leaderboard.Post(state.ownedCash, board);
+            dailyPosted = true;
+        }
     }
 
     protected override void OnFrame()

@@ -18,7 +18,11 @@ public static class Leaderboard
             return;
         }
 
-        GamesService.ReportScore(score, leaderboardId, success => Log.Info($"Score reported to the leaderboard: {success}"));
+        Post(score, leaderboardId);
         GamesService.ShowLeaderboard();
     }
+
+    /// <summary>Reports the score to the leaderboard without showing it; the service's board then shows that report.</summary>
+    public static void Post(long score, string leaderboardId) =>
+        GamesService.ReportScore(score, leaderboardId, success => Log.Info($"Score reported to the leaderboard: {success}"));
 }

@@ -53,7 +53,10 @@ public sealed class DailyChallengeTests
         RecordedPlay.PlayUntil(game.Host, careful, () => Screens.ActiveName == ScreenNames.GameOver);
         game.CloseDialogs();
         var cash = Player.ownedCash.ToString(CultureInfo.InvariantCulture);
+        game.Host.Step(2);
 
+        // Posted as the game ends, so a player who never opens the board cannot play the day again for a better try.
+        Assert.Equal([("Zoë", cash)], BoardTop(server.Address, today.Board));
         game.Click("ldrButton");
         game.Host.Step();
 
@@ -399,6 +402,15 @@ public sealed class DailyChallengeTests
         using var answer = JsonDocument.Parse(client.GetStringAsync(new Uri("v1/daily", UriKind.Relative)).GetAwaiter().GetResult());
         var root = answer.RootElement;
         return new DailyChallenge(root.GetProperty("day").GetString()!, root.GetProperty("board").GetString()!, root.GetProperty("seed").GetInt32(), root.GetProperty("days").GetInt32());
+    }
+
+    /// <summary>The names and cash at the top of a board, as the server gives them to anyone who asks.</summary>
+    private static List<(string Name, string Cash)> BoardTop(Uri server, string board)
+    {
+        using var client = new HttpClient { BaseAddress = server };
+        using var page = JsonDocument.Parse(client.GetStringAsync(new Uri("v1/leaderboards/" + board, UriKind.Relative)).GetAwaiter().GetResult());
+        return [.. page.RootElement.GetProperty("top").EnumerateArray().Select(row =>
+            (row.GetProperty("name").GetString()!, row.GetProperty("cash").GetInt64().ToString(CultureInfo.InvariantCulture)))];
     }
 
     /// <summary>The real server for everything but today's challenge, which it answers as something else would.</summary>
