@@ -16,12 +16,24 @@ internal sealed class ShapePainter : IDisposable
     private const float ShadowFade = 6;
     private const float ShadowDrop = 3;
 
+    // Raylib's own shader also multiplies every texel by a colour that stays white here; on a software renderer
+    // that multiply, and fetching the colour, cost a fifth of each pixel. Raylib's vertex shader feeds this one.
+    private const string TintedTextureShader = """
+        #version 330
+        in vec2 fragTexCoord;
+        in vec4 fragColor;
+        out vec4 finalColor;
+        uniform sampler2D texture0;
+        void main() { finalColor = texture(texture0, fragTexCoord) * fragColor; }
+        """;
+
     // The darkest a shadow gets, at its inner edge: about what the rectangle's edge hides of what lies beneath.
     private const float ShadowAlpha = 100;
 
     private readonly Dictionary<(int Radius, int Thickness), (Texture2D Page, Rectangle Place)> rounds = [];
     private readonly Dictionary<(int Radius, int Fade), (Texture2D Page, Rectangle Place)> softRounds = [];
     private readonly ShapeAtlas atlas = new();
+    private Shader tintedTexture;
 
     /// <summary>
     /// Whether what is drawn now lies beneath the topmost modal panel. Its dim then goes into every colour as
@@ -30,8 +42,23 @@ internal sealed class ShapePainter : IDisposable
     /// </summary>
     public bool Dimmed { get; set; }
 
-    /// <summary>Makes Raylib draw plain shapes from the shared texture; called at the start of each frame.</summary>
-    public void BeginFrame() => atlas.UseForShapes();
+    /// <summary>
+    /// Makes Raylib draw plain shapes from the shared texture, and everything with the painter's shader; called at
+    /// the start of each frame's drawing.
+    /// </summary>
+    public void BeginFrame()
+    {
+        if (tintedTexture.Id == 0)
+        {
+            tintedTexture = Raylib.LoadShaderFromMemory(null, TintedTextureShader);
+        }
+
+        Raylib.BeginShaderMode(tintedTexture);
+        atlas.UseForShapes();
+    }
+
+    /// <summary>Gives Raylib its own shader back; called at the end of each frame's drawing.</summary>
+    public static void EndFrame() => Raylib.EndShaderMode();
 
     public void Fill(Rectangle rect, Rgba color, float radius)
     {
@@ -182,6 +209,11 @@ internal sealed class ShapePainter : IDisposable
 
     public void Dispose()
     {
+        if (tintedTexture.Id != 0)
+        {
+            Raylib.UnloadShader(tintedTexture);
+        }
+
         atlas.Dispose();
         rounds.Clear();
         softRounds.Clear();

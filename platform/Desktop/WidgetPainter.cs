@@ -87,6 +87,7 @@ internal sealed class WidgetPainter : IDisposable
 
         DrawTooltip();
         Raylib.EndScissorMode();
+        ShapePainter.EndFrame();
     }
 
     public bool IsClipped(TextGraphic graphic) => text.LastLayout(graphic)?.Overflows == true;
