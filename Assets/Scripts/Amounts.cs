@@ -8,6 +8,9 @@ namespace StreetTrader.Scripts;
 /// </summary>
 internal static class Amounts
 {
+    /// <summary>Shown for a figure (a cost, a total, a gain) while the amount typed makes no trade.</summary>
+    internal const string NoFigure = "–";
+
     internal static string Number(long value) => value.ToString(CultureInfo.InvariantCulture);
 
     /// <summary>A 64-bit result pinned into the 32-bit range, for sums that must never wrap.</summary>

@@ -13,9 +13,6 @@ namespace StreetTrader.Scripts;
 /// </summary>
 public sealed class BuyPanel : MarketPanel<BuyPanel>
 {
-    /// <summary>Shown for the cost and the cash left while the typed amount is no purchase.</summary>
-    private const string NoFigure = "–";
-
     public InputField? buyQuantityInputField;
     public Label? spaceText;
     public Label? canBuyText;
@@ -67,8 +64,8 @@ public sealed class BuyPanel : MarketPanel<BuyPanel>
     {
         if (!Amounts.TryRead(buyQuantityInputField?.Text ?? string.Empty, out var q) || q < 1)
         {
-            totalText?.Text = NoFigure;
-            cashLeftText?.Text = NoFigure;
+            totalText?.Text = Amounts.NoFigure;
+            cashLeftText?.Text = Amounts.NoFigure;
             cashLeftText?.Color = Theme.Text;
             return;
         }

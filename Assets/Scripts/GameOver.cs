@@ -42,6 +42,9 @@ public sealed class GameOver : Component
 
     private bool? shownSignedIn;
 
+    /// <summary>The board of the day's challenge the game was, read from its record as the screen opens; null for any other game.</summary>
+    private string? dailyBoard;
+
     /// <summary>Whether this screen posted the day's challenge as it opened.</summary>
     private bool dailyPosted;
 
@@ -78,7 +81,7 @@ public sealed class GameOver : Component
             return;
         }
 
-        Leaderboard.Show(GameController.control?.ownedCash ?? 0, GameRecord.DailyBoard() ?? leaderboardId);
+        Leaderboard.Show(GameController.control?.ownedCash ?? 0, dailyBoard ?? leaderboardId);
     }
 
     protected override void OnStart()
@@ -91,6 +94,7 @@ public sealed class GameOver : Component
         }
 
         lang = LanguageManager.instance;
+        dailyBoard = GameRecord.DailyBoard();
         newGameBtn?.OnClick.AddListener(StartGame);
         quitBtn?.OnClick.AddListener(QuitGame);
         if (state != null)
@@ -115,9 +119,9 @@ public sealed class GameOver : Component
     /// </summary>
     private void PostDailyChallenge(GameController state)
     {
-        if (GamesService.IsSignedIn && GameRecord.DailyBoard() is { } board)
+        if (GamesService.IsSignedIn && dailyBoard != null)
         {
-            Leaderboard.Post(state.ownedCash, board);
+            Leaderboard.Post(state.ownedCash, dailyBoard);
             dailyPosted = true;
         }
     }

@@ -13,9 +13,6 @@ namespace StreetTrader.Scripts;
 /// </summary>
 public sealed class SellPanel : MarketPanel<SellPanel>
 {
-    /// <summary>Shown for a total or a gain while the typed amount is no sale.</summary>
-    private const string NoFigure = "–";
-
     public InputField? sellQuantityInputField;
     public Label? quantityText;
     public Label? drugNameText;
@@ -72,8 +69,8 @@ public sealed class SellPanel : MarketPanel<SellPanel>
         var state = GameLogic.State;
         if (SaleQuantity(i) is not { } q)
         {
-            totalText?.Text = NoFigure;
-            gainText?.Text = NoFigure;
+            totalText?.Text = Amounts.NoFigure;
+            gainText?.Text = Amounts.NoFigure;
             gainText?.Color = Theme.Text;
             return;
         }

@@ -12,10 +12,11 @@ namespace StreetTrader.Platform.Widgets;
 /// with a gamepad's D-pad to the nearest widget that way. Enter, Space or the gamepad's A presses a focused
 /// button or toggle through the click path, arrows (and the D-pad's Left and Right, the shoulder buttons by
 /// large steps) move a focused slider, a focused field edits at its caret (the gamepad's A opens the number pad
-/// for it; Enter ends its edit, and a second Enter presses the layer's default button), and Escape or the gamepad's B presses the topmost layer's cancel button. A layer that comes on top
-/// focuses its default button; one that gets covered gives its focus back when it is on top again. A button's
-/// shortcut key (or gamepad button) presses it while its layer is on top and no field is being edited. A tooltip shows for what
-/// the pointer rests on, or the focus stays on, after <see cref="TooltipDelay"/>; it names the shortcut key, and
+/// for it; Enter ends its edit, and a second Enter presses the layer's default button), and Escape or the
+/// gamepad's B presses the topmost layer's cancel button. A layer that comes on top focuses its first field, else
+/// its default button; one that gets covered gives its focus back when it is on top again. A button's shortcut
+/// key (or gamepad button) presses it while its layer is on top and no field is being edited. A tooltip shows for
+/// what the pointer rests on, or the focus stays on, after <see cref="TooltipDelay"/>; it names the shortcut key, and
 /// the gamepad's button too while the gamepad is in use.
 /// </summary>
 public sealed class UiSystem
