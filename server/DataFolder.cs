@@ -5,13 +5,21 @@ internal static class DataFolder
 {
     public static void Ensure(string path)
     {
-        if (OperatingSystem.IsWindows())
+        try
         {
-            Directory.CreateDirectory(path);
+            if (OperatingSystem.IsWindows())
+            {
+                Directory.CreateDirectory(path);
+            }
+            else
+            {
+                Directory.CreateDirectory(path, UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute);
+            }
         }
-        else
+        catch (Exception unusable) when (unusable is IOException or UnauthorizedAccessException)
         {
-            Directory.CreateDirectory(path, UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute);
+            // The system's message names the path it failed on, which may be a parent; this names the setting's.
+            throw new IOException($"The data folder {path} cannot be used: {unusable.Message}", unusable);
         }
     }
 }

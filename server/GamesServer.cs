@@ -30,6 +30,8 @@ public static class GamesServer
         var builder = WebApplication.CreateBuilder(args);
         builder.Configuration.AddEnvironmentVariables("STREETTRADER_");
         builder.Configuration.AddCommandLine(args, Switches);
+        // A failed start is told by the program, in one line or, when unforeseen, in full; not twice with a trace.
+        builder.Logging.AddFilter("Microsoft.Extensions.Hosting.Internal.Host", LogLevel.Critical);
 
         var services = builder.Services;
         services.AddSingleton(provider => ServerSettings.From(provider.GetRequiredService<IConfiguration>()));
@@ -62,6 +64,7 @@ public static class GamesServer
         });
 
         var app = builder.Build();
+        ListenAddresses.Check(app.Configuration);
         if (app.Services.GetRequiredService<ServerSettings>().TrustedProxies is { Count: > 0 } proxies)
         {
             // Before the limiter, so it counts each player behind a load balancer, not the balancer.

@@ -1,4 +1,7 @@
+using System.Globalization;
 using System.Net;
+using Npgsql;
+using StreetTrader.Scripts;
 
 namespace StreetTrader.Server;
 
@@ -9,6 +12,9 @@ namespace StreetTrader.Server;
 /// </summary>
 public sealed record ServerSettings
 {
+    // A timer waits at most 2^32 - 2 milliseconds, some 49 days.
+    private const int LongestTimeoutSeconds = 4_294_967;
+
     /// <summary>The folder of the embedded SQLite database (and the daily secret, when none is given).</summary>
     public required string DataDirectory { get; init; }
 
@@ -49,18 +55,22 @@ public sealed record ServerSettings
         return new ServerSettings
         {
             DataDirectory = Text(configuration, "DataDir") ?? defaults.DataDirectory,
-            PostgreSql = Text(configuration, "Postgres"),
+            PostgreSql = ConnectionString(Text(configuration, "Postgres")),
             DailySecret = Text(configuration, "DailySecret"),
-            DailyLength = configuration.GetValue("DailyLength", defaults.DailyLength),
-            MaxRequestBytes = configuration.GetValue("MaxRequestBytes", defaults.MaxRequestBytes),
-            MaxReplayBytes = configuration.GetValue("MaxReplayBytes", defaults.MaxReplayBytes),
-            RequestsPerMinutePerAddress = configuration.GetValue("RequestsPerMinutePerAddress", defaults.RequestsPerMinutePerAddress),
-            RequestsPerMinutePerToken = configuration.GetValue("RequestsPerMinutePerToken", defaults.RequestsPerMinutePerToken),
-            ProfilesPerHourPerAddress = configuration.GetValue("ProfilesPerHourPerAddress", defaults.ProfilesPerHourPerAddress),
-            RequestTimeout = TimeSpan.FromSeconds(configuration.GetValue("RequestTimeoutSeconds", defaults.RequestTimeout.TotalSeconds)),
+            DailyLength = (int)Whole(configuration, "DailyLength", defaults.DailyLength, 1, GameLength.Longest),
+            MaxRequestBytes = Whole(configuration, "MaxRequestBytes", defaults.MaxRequestBytes, 1, long.MaxValue),
+            MaxReplayBytes = Whole(configuration, "MaxReplayBytes", defaults.MaxReplayBytes, 1, long.MaxValue),
+            RequestsPerMinutePerAddress = (int)Whole(configuration, "RequestsPerMinutePerAddress", defaults.RequestsPerMinutePerAddress, 1, int.MaxValue),
+            RequestsPerMinutePerToken = (int)Whole(configuration, "RequestsPerMinutePerToken", defaults.RequestsPerMinutePerToken, 1, int.MaxValue),
+            ProfilesPerHourPerAddress = (int)Whole(configuration, "ProfilesPerHourPerAddress", defaults.ProfilesPerHourPerAddress, 1, int.MaxValue),
+            RequestTimeout = Seconds(configuration, "RequestTimeoutSeconds", defaults.RequestTimeout),
             TrustedProxies = Networks(Text(configuration, "TrustedProxies")),
         };
     }
+
+    /// <summary>How a setting is given, for the message that refuses it: on the command line or in the environment.</summary>
+    public static string Named(string key) =>
+        $"{key} (--{key}=... or STREETTRADER_{key.ToUpperInvariant()})";
 
     /// <summary>A comma-separated list of addresses (10.0.0.5) and networks (10.0.0.0/8); a wrong entry stops the start, named.</summary>
     private static IPNetwork[] Networks(string? list) =>
@@ -68,8 +78,58 @@ public sealed record ServerSettings
         .. (list ?? string.Empty).Split(',', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries).Select(entry =>
             entry.Contains('/', StringComparison.Ordinal) && IPNetwork.TryParse(entry, out var network) ? network
             : IPAddress.TryParse(entry, out var address) ? new IPNetwork(address, address.GetAddressBytes().Length * 8)
-            : throw new InvalidOperationException($"TrustedProxies: '{entry}' is neither an address such as 10.0.0.5 nor a network such as 10.0.0.0/8.")),
+            : throw Refused("TrustedProxies", entry, "a comma-separated list of addresses such as 10.0.0.5 and networks such as 10.0.0.0/8")),
     ];
+
+    private static long Whole(IConfiguration configuration, string key, long fallback, long least, long most)
+    {
+        if (Text(configuration, key) is not { } text)
+        {
+            return fallback;
+        }
+
+        return long.TryParse(text, NumberStyles.AllowLeadingWhite | NumberStyles.AllowTrailingWhite | NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var value)
+            && value >= least && value <= most
+            ? value
+            : throw Refused(key, text, most == long.MaxValue ? $"a whole number of at least {least}" : $"a whole number from {least} to {most}");
+    }
+
+    /// <summary>Seconds as a number (a fraction allowed), more than none and no longer than a request's cancellation timer can wait.</summary>
+    private static TimeSpan Seconds(IConfiguration configuration, string key, TimeSpan fallback)
+    {
+        if (Text(configuration, key) is not { } text)
+        {
+            return fallback;
+        }
+
+        return double.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out var seconds)
+            && seconds > 0 && seconds <= LongestTimeoutSeconds
+            ? TimeSpan.FromSeconds(seconds)
+            : throw Refused(key, text, $"a number of seconds greater than 0 and at most {LongestTimeoutSeconds}, such as 60 or 2.5");
+    }
+
+    /// <summary>Checked here, so a connection string the driver cannot read stops the start before anything is opened.</summary>
+    private static string? ConnectionString(string? text)
+    {
+        if (text == null)
+        {
+            return null;
+        }
+
+        try
+        {
+            _ = new NpgsqlConnectionStringBuilder(text);
+            return text;
+        }
+        catch (ArgumentException unreadable)
+        {
+            // The string holds the database's password: the driver's message names the keyword, never the value.
+            throw new ServerSettingsException($"{Named("Postgres")} is not a PostgreSQL connection string such as Host=db;Username=games;Password=...: {unreadable.Message}");
+        }
+    }
+
+    private static ServerSettingsException Refused(string key, string given, string wanted) =>
+        new($"{Named(key)} is '{given}'; it takes {wanted}.");
 
     private static string? Text(IConfiguration configuration, string key) =>
         configuration[key] is { Length: > 0 } value ? value : null;

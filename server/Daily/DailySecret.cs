@@ -20,13 +20,13 @@ public static class DailySecret
         {
             return given.Length >= MinimumLength
                 ? Encoding.UTF8.GetBytes(given)
-                : throw new InvalidOperationException($"The daily secret must have at least {MinimumLength} characters.");
+                : throw new ServerSettingsException($"{ServerSettings.Named("DailySecret")} is too short; it takes a secret of at least {MinimumLength} characters.");
         }
 
         if (settings.PostgreSql != null)
         {
-            throw new InvalidOperationException(
-                "A server on PostgreSQL needs a daily secret shared by every instance: set STREETTRADER_DAILYSECRET (or --DailySecret=...).");
+            throw new ServerSettingsException(
+                $"A server on PostgreSQL needs a daily secret shared by every instance: set {ServerSettings.Named("DailySecret")}.");
         }
 
         return KeptInDataFolder(settings.DataDirectory);

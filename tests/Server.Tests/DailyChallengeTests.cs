@@ -47,7 +47,7 @@ public sealed class DailyChallengeTests : IDisposable
     {
         var settings = new ServerSettings { DataDirectory = folder.FullName, PostgreSql = "Host=127.0.0.1", DailySecret = secret };
 
-        var refused = Assert.Throws<InvalidOperationException>(() => DailySecret.Resolve(settings));
+        var refused = Assert.Throws<ServerSettingsException>(() => DailySecret.Resolve(settings));
 
         Assert.Contains(refusal, refused.Message, StringComparison.Ordinal);
     }

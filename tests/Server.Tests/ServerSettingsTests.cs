@@ -15,7 +15,7 @@ public sealed class ServerSettingsTests
             ["TrustedProxies"] = proxies,
         }).Build();
 
-        var refusal = Assert.Throws<InvalidOperationException>(() => ServerSettings.From(configuration));
+        var refusal = Assert.Throws<ServerSettingsException>(() => ServerSettings.From(configuration));
 
         Assert.Contains(named, refusal.Message, StringComparison.Ordinal);
     }

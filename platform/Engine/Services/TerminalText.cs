@@ -1,14 +1,14 @@
 using System.Globalization;
 using System.Text;
 
-namespace StreetTrader;
+namespace StreetTrader.Platform.Services;
 
 /// <summary>
 /// Messages that quote outside text (an argument, a path, a variable) back to the terminal. A control
 /// character in them could move the cursor, recolour or retitle the terminal, or forge a line of output, so
-/// each is shown as its escape, as C# would write it.
+/// each is shown as its escape, as C# would write it. The game and the games server both print through it.
 /// </summary>
-internal static class TerminalText
+public static class TerminalText
 {
     public static string Printable(string message)
     {
