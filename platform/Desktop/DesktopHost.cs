@@ -34,6 +34,7 @@ public sealed class DesktopHost : IDisposable
 
     private readonly RaylibSoundService sound = new();
     private readonly DesktopWindow window;
+    private readonly TextureAtlas pages = new();
     private readonly FontAtlasCache fonts;
     private readonly WidgetPainter painter;
     private readonly CloseRequests closes;
@@ -99,8 +100,8 @@ public sealed class DesktopHost : IDisposable
         }
 
         Engine = started.Engine;
-        fonts = new FontAtlasCache(fontPath, Engine.Logger, startUp.PreparedFonts);
-        painter = new WidgetPainter(Engine, fonts);
+        fonts = new FontAtlasCache(pages, fontPath, Engine.Logger, startUp.PreparedFonts);
+        painter = new WidgetPainter(Engine, fonts, pages);
         closes = new CloseRequests(Engine, options.HandleEndSignals);
         screenshots = new Screenshots(Engine);
         frames = new FrameLoop(
@@ -218,6 +219,7 @@ public sealed class DesktopHost : IDisposable
         sound.Dispose();
         painter.Dispose();
         fonts.Dispose();
+        pages.Dispose();
         window.Dispose();
     }
 

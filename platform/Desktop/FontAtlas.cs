@@ -4,7 +4,8 @@ namespace StreetTrader.Platform.Desktop;
 
 /// <summary>
 /// The UI font rasterised at one pixel size, drawn one to one so text stays crisp, with the advances the
-/// layout needs. A character the font lacks falls back to '?', as Raylib draws it.
+/// layout needs. A character the font lacks falls back to '?', as Raylib draws it. Its glyphs lie on the
+/// texture pages, which outlive it; Raylib's built-in font, the fallback, is Raylib's own.
 /// </summary>
 internal sealed class FontAtlas : IDisposable
 {
@@ -38,11 +39,12 @@ internal sealed class FontAtlas : IDisposable
     public float Advance(int codepoint) =>
         advances.Length == 0 ? 0 : advances[glyphIndex.TryGetValue(codepoint, out var index) ? index : fallbackIndex];
 
-    public void Dispose()
+    public unsafe void Dispose()
     {
         if (owned)
         {
-            Raylib.UnloadFont(Font);
+            Raylib.UnloadFontData(Font.Glyphs, Font.GlyphCount);
+            Raylib.MemFree(Font.Recs);
         }
     }
 }

@@ -12,16 +12,19 @@ namespace StreetTrader.Platform.Desktop;
 internal sealed class FontAtlasCache : IDisposable
 {
     private readonly Dictionary<int, FontAtlas> atlases = [];
+    private readonly TextureAtlas pages;
     private readonly string fontPath;
     private readonly Logger log;
     private Task<RasterisedFont?[]>? prepared;
     private bool fontMissing;
 
+    /// <param name="pages">The texture pages the glyphs go on, beside the shapes' pictures.</param>
     /// <param name="fontPath">The TrueType file of the UI font.</param>
     /// <param name="log">Where a missing or broken font is reported.</param>
     /// <param name="prepared">Sizes rasterised ahead of time by <see cref="Prepare"/>, or null.</param>
-    public FontAtlasCache(string fontPath, Logger log, Task<RasterisedFont?[]>? prepared)
+    public FontAtlasCache(TextureAtlas pages, string fontPath, Logger log, Task<RasterisedFont?[]>? prepared)
     {
+        this.pages = pages;
         this.fontPath = fontPath;
         this.log = log;
         this.prepared = prepared;
@@ -88,6 +91,7 @@ internal sealed class FontAtlasCache : IDisposable
         prepared = null;
     }
 
+    /// <summary>Frees every size, and the texture pages with them: a change of scale changes every picture's size too.</summary>
     public void Clear()
     {
         foreach (var atlas in atlases.Values)
@@ -97,6 +101,7 @@ internal sealed class FontAtlasCache : IDisposable
 
         atlases.Clear();
         DiscardPrepared();
+        pages.Clear();
         Generation++;
     }
 
@@ -109,8 +114,6 @@ internal sealed class FontAtlasCache : IDisposable
             var font = TakePrepared(pixelSize) ?? LoadNow(pixelSize);
             if (Raylib.IsFontValid(font) && font.Texture.Id != 0)
             {
-                // Text is drawn one to one on whole pixels, so the nearest texel is exact and cheaper than blending four.
-                Raylib.SetTextureFilter(font.Texture, TextureFilter.Point);
                 return new FontAtlas(font, pixelSize, owned: true);
             }
 
@@ -134,7 +137,7 @@ internal sealed class FontAtlasCache : IDisposable
 
         try
         {
-            return RasterisedFont.Rasterise(FontFile.Read(fontPath), pixelSize, FontCharacters.All)?.Upload() ?? default;
+            return RasterisedFont.Rasterise(FontFile.Read(fontPath), pixelSize, FontCharacters.All)?.Upload(pages) ?? default;
         }
         catch (Exception exception) when (IsUnusableFile(exception))
         {
@@ -152,7 +155,7 @@ internal sealed class FontAtlasCache : IDisposable
             if (fonts[i] is { } font && font.PixelSize == pixelSize)
             {
                 fonts[i] = null;
-                return font.Upload();
+                return font.Upload(pages);
             }
         }
 

@@ -8,7 +8,8 @@ namespace StreetTrader.Platform.Desktop;
 /// Filled and outlined rounded rectangles, circles and shadows with smooth edges, whether or not the graphics
 /// driver gives multisampling. Round parts come from pictures of a circle or ring, computed once per pixel
 /// radius and drawn one to one; straight parts are plain rectangles on whole pixels; slanted lines fade out at
-/// their edges. All of them sample one shared texture, so a screen of panels keeps to few draw calls.
+/// their edges. All of them are quads sampling the texture pages the text is drawn from too, so Raylib's batch
+/// draws a screen of panels and text in one draw call for each clip.
 /// </summary>
 internal sealed class ShapePainter : IDisposable
 {
@@ -32,8 +33,15 @@ internal sealed class ShapePainter : IDisposable
 
     private readonly Dictionary<(int Radius, int Thickness), (Texture2D Page, Rectangle Place)> rounds = [];
     private readonly Dictionary<(int Radius, int Fade), (Texture2D Page, Rectangle Place)> softRounds = [];
-    private readonly ShapeAtlas atlas = new();
+    private readonly TextureAtlas atlas;
+    private int atlasGeneration;
     private Shader tintedTexture;
+
+    public ShapePainter(TextureAtlas atlas)
+    {
+        this.atlas = atlas;
+        atlasGeneration = atlas.Generation;
+    }
 
     /// <summary>
     /// Whether what is drawn now lies beneath the topmost modal panel. Its dim then goes into every colour as
@@ -51,6 +59,14 @@ internal sealed class ShapePainter : IDisposable
         if (tintedTexture.Id == 0)
         {
             tintedTexture = Raylib.LoadShaderFromMemory(null, TintedTextureShader);
+        }
+
+        // The pictures placed before the pages were last cleared are gone.
+        if (atlas.Generation != atlasGeneration)
+        {
+            rounds.Clear();
+            softRounds.Clear();
+            atlasGeneration = atlas.Generation;
         }
 
         Raylib.BeginShaderMode(tintedTexture);
@@ -110,7 +126,7 @@ internal sealed class ShapePainter : IDisposable
         var drop = Math.Max(1, (int)MathF.Round(ShadowDrop * unit));
         // The corners reach in as far as the shadow drops, so the inside left undrawn is all under the rectangle.
         var corner = Math.Min(fade + drop, (int)MathF.Floor(Math.Min(rect.Width, rect.Height) / 2) + fade);
-        if (rect.Width <= 0 || rect.Height <= 0 || corner > ShapeAtlas.MaxRadius)
+        if (rect.Width <= 0 || rect.Height <= 0 || corner > TextureAtlas.MaxRadius)
         {
             return;
         }
@@ -136,7 +152,7 @@ internal sealed class ShapePainter : IDisposable
 
     public void Circle(Vector2 centre, float radius, Rgba color)
     {
-        var r = Math.Min((int)MathF.Round(radius), ShapeAtlas.MaxRadius);
+        var r = Math.Min((int)MathF.Round(radius), TextureAtlas.MaxRadius);
         if (r <= 0 || color.A == 0)
         {
             return;
@@ -149,7 +165,7 @@ internal sealed class ShapePainter : IDisposable
 
     /// <summary>
     /// A straight line with round caps. Its body is a solid band whose long edges fade out over one pixel, drawn
-    /// as coloured triangles, so it is smooth at any angle without multisampling; the caps are discs.
+    /// as coloured quads, so it is smooth at any angle without multisampling; the caps are discs.
     /// </summary>
     public void Line(Vector2 from, Vector2 to, float thickness, Rgba color)
     {
@@ -168,13 +184,11 @@ internal sealed class ShapePainter : IDisposable
         var clear = solid with { A = 0 };
         // The white block of the shared texture, whatever was drawn before, so the vertex colours come out as they are.
         Rlgl.SetTexture(atlas.WhitePage.Id);
-        Rlgl.DisableBackfaceCulling();
-        Rlgl.Begin((int)DrawMode.Triangles);
+        Rlgl.Begin((int)DrawMode.Quads);
         Band(from, to, core, -core, solid, solid);
         Band(from, to, fringe, core, clear, solid);
         Band(from, to, -core, -fringe, solid, clear);
         Rlgl.End();
-        Rlgl.EnableBackfaceCulling();
         Rlgl.SetTexture(0);
         if (half >= 1.5f)
         {
@@ -214,18 +228,18 @@ internal sealed class ShapePainter : IDisposable
             Raylib.UnloadShader(tintedTexture);
         }
 
-        atlas.Dispose();
         rounds.Clear();
         softRounds.Clear();
     }
 
-    /// <summary>The quad between two offsets of a segment, each side in its own colour, as two triangles.</summary>
+    /// <summary>
+    /// The quad between two offsets of a segment, each side in its own colour. Raylib culls back faces; its corners
+    /// turn the same way for a line in any direction, since the offsets turn with the line.
+    /// </summary>
     private static void Band(Vector2 from, Vector2 to, Vector2 side, Vector2 otherSide, Color sideColor, Color otherColor)
     {
         Vertex(from + side, sideColor);
         Vertex(to + side, sideColor);
-        Vertex(to + otherSide, otherColor);
-        Vertex(from + side, sideColor);
         Vertex(to + otherSide, otherColor);
         Vertex(from + otherSide, otherColor);
     }
@@ -233,12 +247,12 @@ internal sealed class ShapePainter : IDisposable
     private static void Vertex(Vector2 at, Color color)
     {
         Rlgl.Color4ub(color.R, color.G, color.B, color.A);
-        Rlgl.TexCoord2f(ShapeAtlas.WhiteTexel, ShapeAtlas.WhiteTexel);
+        Rlgl.TexCoord2f(TextureAtlas.WhiteTexel, TextureAtlas.WhiteTexel);
         Rlgl.Vertex2f(at.X, at.Y);
     }
 
     private static int FitRadius(Rectangle rect, float radius) =>
-        (int)Math.Clamp(MathF.Round(radius), 0, Math.Min(ShapeAtlas.MaxRadius, MathF.Floor(Math.Min(rect.Width, rect.Height) / 2)));
+        (int)Math.Clamp(MathF.Round(radius), 0, Math.Min(TextureAtlas.MaxRadius, MathF.Floor(Math.Min(rect.Width, rect.Height) / 2)));
 
     private static void Corners(Rectangle rect, int r, (Texture2D Page, Rectangle Place) round, Color tint)
     {

@@ -32,7 +32,7 @@ internal sealed class WidgetPainter : IDisposable
     private readonly Engine engine;
     private readonly TextPainter text;
     private readonly FontAtlasCache fonts;
-    private readonly ShapePainter shapes = new();
+    private readonly ShapePainter shapes;
     private readonly DrawList drawList = new();
     private readonly TextLayout tooltipLayout = new();
     private readonly List<ScreenObject> drawnRoots = [];
@@ -45,10 +45,12 @@ internal sealed class WidgetPainter : IDisposable
     private double blinkStart;
     private int drawIndex;
 
-    public WidgetPainter(Engine engine, FontAtlasCache fonts)
+    /// <param name="pages">The texture pages of the shapes' pictures, shared with the fonts' glyphs.</param>
+    public WidgetPainter(Engine engine, FontAtlasCache fonts, TextureAtlas pages)
     {
         this.engine = engine;
         this.fonts = fonts;
+        shapes = new ShapePainter(pages);
         text = new TextPainter(fonts);
     }
 
