@@ -173,6 +173,7 @@ public sealed partial class GalleryWindowTests(ITestOutputHelper output) : Windo
     {
         OpenGallery();
         var windowed = (Host.WindowWidth, Host.WindowHeight);
+        var before = Host.Capture();
 
         Input.Key(DesktopKey.F11);
         var fullScreen = RunUntilResized(windowed);
@@ -181,6 +182,9 @@ public sealed partial class GalleryWindowTests(ITestOutputHelper output) : Windo
 
         Input.Key(DesktopKey.F11);
         Assert.Equal(windowed, RunUntilResized(fullScreen));
+        // Each change of scale drew the text and the round corners afresh at their new sizes; back at the first
+        // scale, the window is drawn as it was.
+        Assert.True(before.Pixels.SequenceEqual(Host.Capture().Pixels), "the window at its first scale again is drawn otherwise than before");
     }
 
     [SkippableFact]
