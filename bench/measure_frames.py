@@ -129,7 +129,7 @@ def main():
     programs = {
         "bare": args.bare,
         "market": args.game,
-        f"market, {args.dialogs} dialogs": args.game + ["--dialogs", str(args.dialogs)],
+        f"market, {args.dialogs} dialog{'' if args.dialogs == 1 else 's'}": args.game + ["--dialogs", str(args.dialogs)],
     }
     results = {(name, cap): [] for name in programs for cap in ("capped", "uncapped")}
     for run in range(1, args.runs + 1):
