@@ -50,12 +50,9 @@ public static class MainMenuScene
         controller.storeAddress = settings.Build.StoreAddress;
         UiFactory.Label(root, "Title", "StreetTrader", new Vector2(0, 40), new Vector2(1280, 56), Theme.TitleSize, TextAlignment.Center).Color = Theme.Money;
         Captions.Translated(root, "Subtitle", "MENU_SUBTITLE", new Vector2(0, 98), new Vector2(1280, 30), alignment: TextAlignment.Center).Color = Theme.TextDim;
-        BuildColumn(root, controller);
-        if (settings.Build.GamesServer != null)
-        {
-            BuildDaily(root, controller);
-        }
-
+        BuildColumn(root, controller, daily: settings.Build.GamesServer != null);
+        // Play (Continue while a game is in progress) is where a keyboard or gamepad player starts: Enter plays at once.
+        root.AddComponent<ScreenFocus>().DefaultButton = controller.StartGryButton;
         BuildFlags(root);
         BuildNewGameWindow(root, controller);
         if (settings.Build.GamesServer != null)
@@ -82,9 +79,15 @@ public static class MainMenuScene
     private static Button MenuButton(ScreenObject root, string name, string key, int row, ButtonLook look = ButtonLook.Normal) =>
         Captions.Button(root, name, key, new Vector2(ColumnLeft, 150 + (row * 62)), MenuButtonSize, look);
 
-    private static void BuildColumn(ScreenObject root, ButtonController controller)
+    private static void BuildColumn(ScreenObject root, ButtonController controller, bool daily)
     {
         controller.StartGryButton = MenuButton(root, "StartButton", "MENU_START", 0, ButtonLook.Primary);
+        if (daily)
+        {
+            // Built beside Play and straight after it, so Tab reaches it next.
+            BuildDaily(root, controller);
+        }
+
         controller.OptionsButton = MenuButton(root, "OptionsButton", "MENU_OPTIONS", 1);
         controller.signInButton = MenuButton(root, "signInButton", "LOG_IN", 2);
         controller.TabelaButton = MenuButton(root, "LeaderboardButton", "COMMON_LEADERBOARD", 3);

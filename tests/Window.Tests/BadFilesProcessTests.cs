@@ -28,8 +28,9 @@ public sealed class BadFilesProcessTests(ITestOutputHelper output) : IDisposable
 
         using (var game = GameProcess.Start(data))
         {
-            // Plays on: the flag stores the language again (the seventh stop of Tab, after the menu's six buttons, is the English flag).
-            GameProcess.Keys([.. Enumerable.Repeat("Tab", 7), "Return"]);
+            // Plays on: the flag stores the language again (the menu opens on Play, and the sixth stop of Tab, after its
+            // five other buttons, is the English flag).
+            GameProcess.Keys([.. Enumerable.Repeat("Tab", 6), "Return"]);
             game.WaitUntil(() => File.Exists(language), "a language file written anew");
         }
 

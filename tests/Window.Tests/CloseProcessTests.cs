@@ -70,11 +70,11 @@ public sealed class CloseProcessTests : IDisposable
 
     public void Dispose() => folder.Delete(recursive: true);
 
-    /// <summary>Play, the menu's first button, opens the saved game's market, whose start draws the player's figures.</summary>
+    /// <summary>Play, the menu's first button and focused as it opens, opens the saved game's market, whose start draws the player's figures.</summary>
     private static void EnterMarket(GameProcess game)
     {
         var before = game.LogCount("RefreshPlayerStats");
-        GameProcess.Keys("Tab", "Return");
+        GameProcess.Keys("Return");
         game.WaitUntil(() => game.LogCount("RefreshPlayerStats") > before, "the market");
     }
 

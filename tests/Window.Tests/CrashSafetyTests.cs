@@ -38,8 +38,8 @@ public sealed class CrashSafetyTests(ITestOutputHelper output) : IDisposable
         Skip.If(missing != null, missing);
         var save = WriteSavedGame();
 
-        // Play opens the saved game's market (the menu's first button); Home held there saves every frame.
-        var survived = KillWhileWriting(() => GameProcess.Keys("Tab", "Return"), ["Home"], hold: true, FileWritten(save), FileIsWhole(save, PlayerRecord.Save.Layout));
+        // Play opens the saved game's market (the menu's first button, focused as it opens); Home held there saves every frame.
+        var survived = KillWhileWriting(() => GameProcess.Keys("Return"), ["Home"], hold: true, FileWritten(save), FileIsWhole(save, PlayerRecord.Save.Layout));
 
         AssertCutOffWritesAreRemovedLater(save);
         Report($"kills survived: {survived} (the real game killed while it saved {Path.GetFileName(save)}), 0 lost or torn saves");
@@ -52,9 +52,9 @@ public sealed class CrashSafetyTests(ITestOutputHelper output) : IDisposable
         Skip.If(missing != null, missing);
         var file = Path.Combine(Data, "LangStatus.dat");
 
-        // The Polish flag is the tenth stop of Tab on the menu: six menu buttons, then the flags in their row.
+        // The Polish flag is the ninth stop of Tab from Play, where the menu opens: its five other buttons, then the flags in their row.
         var survived = KillWhileWriting(
-            () => GameProcess.Keys([.. Enumerable.Repeat("Tab", 10)]), ["Return"], hold: false, FileWritten(file), FileIsWhole(file, LanguageManager.StatusLayout));
+            () => GameProcess.Keys([.. Enumerable.Repeat("Tab", 9)]), ["Return"], hold: false, FileWritten(file), FileIsWhole(file, LanguageManager.StatusLayout));
 
         Assert.Equal(["Polish"], ObjectSerializer.Deserialize(File.ReadAllBytes(file), LanguageManager.StatusLayout));
         AssertCutOffWritesAreRemovedLater(file);
@@ -70,17 +70,17 @@ public sealed class CrashSafetyTests(ITestOutputHelper output) : IDisposable
         var database = Path.Combine(Data, "games.db");
         using (var game = GameProcess.Start(Data))
         {
-            // Sign in (the menu's third button): the form opens on its name field; the name, then the confirm button.
-            GameProcess.Keys("Tab", "Tab", "Tab", "Return");
+            // Sign in (the menu's third button, two Tabs from Play): the form opens on its name field; the name, then the confirm button.
+            GameProcess.Keys("Tab", "Tab", "Return");
             GameProcess.Type("Killer");
             GameProcess.Keys("Tab", "Return");
             game.WaitUntil(() => ScoreRows(database).Profiles == "Killer", "a sign-in");
         }
 
         // Later starts sign in silently; the leaderboard button (the fourth) reports the saved game's cash as the
-        // score each time it is pressed, and Escape closes the leaderboard again.
+        // score each time it is pressed, and Escape closes the leaderboard again, giving the focus back to it.
         var survived = KillWhileWriting(
-            () => GameProcess.Keys("Tab", "Tab", "Tab", "Tab"),
+            () => GameProcess.Keys("Tab", "Tab", "Tab"),
             ["Return", "Escape"],
             hold: false,
             game =>
@@ -111,9 +111,9 @@ public sealed class CrashSafetyTests(ITestOutputHelper output) : IDisposable
         var survived = KillWhileWriting(
             () =>
             {
-                // Play opens the saved game's market, whose start records the saved day; the keys wait for it.
+                // Play, focused as the menu opens, opens the saved game's market, whose start records the saved day; the keys wait for it.
                 var before = Stamp(journal);
-                GameProcess.Keys("Tab", "Return");
+                GameProcess.Keys("Return");
                 var market = Stopwatch.StartNew();
                 while (Stamp(journal) == before && market.Elapsed < TimeSpan.FromSeconds(30))
                 {

@@ -120,15 +120,15 @@ public sealed class KeyboardWindowTests(ITestOutputHelper output) : WindowTest(o
     }
 
     /// <summary>
-    /// A whole game of ten days from the main menu to the game-over screen with the keyboard alone: Tab and
-    /// Enter on the menu, then the market's shortcut keys; every panel and dialog answers Enter on its focused
+    /// A whole game of ten days from the main menu to the game-over screen with the keyboard alone: Enter on the
+    /// menu's Play, focused as it opens, then the market's shortcut keys; every panel and dialog answers Enter on its focused
     /// primary button.
     /// </summary>
     [SkippableFact]
     public void ATenDayGamePlayedWithTheShortcutKeysFromTheMenuToTheGameOverScreen()
     {
         Open();
-        Key(DesktopKey.Tab);
+        Settle();
         Assert.Equal("StartButton", Focused);
         Key(DesktopKey.Enter);
         Assert.Equal("NameField", Focused);

@@ -35,8 +35,8 @@ public sealed class PublishedBuildTests : IDisposable
 
         using (var first = GameProcess.Start(Data, game))
         {
-            // Sign in, the menu's third button: the form opens on its name field; Return ends the edit and Tab goes on to OK.
-            GameProcess.Keys("Tab", "Tab", "Tab", "Return");
+            // Sign in, the menu's third button, two Tabs from Play: the form opens on its name field; Return ends the edit and Tab goes on to OK.
+            GameProcess.Keys("Tab", "Tab", "Return");
             GameProcess.Type("Tester");
             GameProcess.Keys("Return", "Tab", "Return");
             first.WaitUntil(() => first.LogCount(SignedIn) > 0, "the sign-in");
@@ -49,7 +49,8 @@ public sealed class PublishedBuildTests : IDisposable
             // The first run's line is in the log already; the silent sign-in at this start writes the second.
             second.WaitUntil(() => second.LogCount(SignedIn) > 1, "the remembered sign-in");
             var before = second.LogCount("RefreshPlayerStats");
-            GameProcess.Keys("Tab", "Return");
+            // Play, focused as the menu opens.
+            GameProcess.Keys("Return");
             second.WaitUntil(() => second.LogCount("RefreshPlayerStats") > before, "the market");
             // T opens the map and 2 travels to the second city, which records the day.
             GameProcess.Keys("t", "2");

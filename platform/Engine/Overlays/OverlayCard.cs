@@ -56,10 +56,12 @@ internal static class OverlayCard
         return button;
     }
 
-    /// <summary>Puts a built overlay on the engine's top layer, taking the keyboard focus from the screen beneath.</summary>
+    /// <summary>
+    /// Puts a built overlay on the engine's top layer. It takes the keyboard focus from the screen beneath as a
+    /// panel does, which keeps it in mind and gives it back when the overlay closes.
+    /// </summary>
     public static ScreenObject Show(Engine engine, ScreenObject root)
     {
-        engine.Ui.Focus(null);
         engine.Overlays.AddChild(root);
         return root;
     }

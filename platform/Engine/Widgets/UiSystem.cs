@@ -14,7 +14,8 @@ namespace StreetTrader.Platform.Widgets;
 /// large steps) move a focused slider, a focused field edits at its caret (the gamepad's A opens the number pad
 /// for it; Enter ends its edit, and a second Enter presses the layer's default button), and Escape or the
 /// gamepad's B presses the topmost layer's cancel button. A layer that comes on top focuses its first field, else
-/// its default button; one that gets covered gives its focus back when it is on top again. A button's shortcut
+/// its default button, and a screen that loads or has its last layer closed focuses the default button its
+/// <see cref="ScreenFocus"/> names; one that gets covered gives its focus back when it is on top again. A button's shortcut
 /// key (or gamepad button) presses it while its layer is on top and no field is being edited. A tooltip shows for
 /// what the pointer rests on, or the focus stays on, after <see cref="TooltipDelay"/>; it names the shortcut key, and
 /// the gamepad's button too while the gamepad is in use.
@@ -34,6 +35,7 @@ public sealed class UiSystem
     private Widget? pressed;
     private Widget? tabAnchor;
     private ScreenObject? layerOnTop;
+    private bool screenLoaded;
     private int backTakenFrame = -1;
     private Tooltip? hoveredTip;
     private Tooltip? focusedTip;
@@ -215,6 +217,8 @@ public sealed class UiSystem
         Focused = null;
         tabAnchor = null;
         layerOnTop = null;
+        // The next screen comes on top as it loads, as a panel does as it opens.
+        screenLoaded = true;
         coveredFocus.Clear();
         hoveredTip = null;
         focusedTip = null;
@@ -642,8 +646,9 @@ public sealed class UiSystem
     private void KeepFocusInTopLayer()
     {
         var top = TopLayer();
-        var cameOnTop = top != layerOnTop;
+        var cameOnTop = top != layerOnTop || screenLoaded;
         layerOnTop = top;
+        screenLoaded = false;
         if (Focused == null && coveredFocus.Count == 0 && !cameOnTop)
         {
             return;
@@ -667,9 +672,29 @@ public sealed class UiSystem
             GiveBackFocus(top);
         }
 
-        if (Focused == null && cameOnTop && top != null)
+        if (Focused == null && cameOnTop)
         {
-            FocusOpeningWidget(top);
+            if (top != null)
+            {
+                FocusOpeningWidget(top);
+            }
+            else
+            {
+                FocusScreenDefault();
+            }
+        }
+    }
+
+    /// <summary>The screen on top, with nothing open over it, focuses the default button its root names, if any.</summary>
+    private void FocusScreenDefault()
+    {
+        foreach (var root in engine.RootList)
+        {
+            if (root.GetComponent<ScreenFocus>()?.DefaultButton is { } button && IsReachable(button))
+            {
+                Focus(button);
+                return;
+            }
         }
     }
 
