@@ -57,7 +57,7 @@ internal sealed unsafe class RasterisedFont
     /// </summary>
     public Font Upload(TextureAtlas atlas)
     {
-        var (page, place) = atlas.AddGrayAlpha(strip, TextureAtlas.PageWidth, stripHeight);
+        var (page, place) = atlas.AddGrayAlpha(strip, TextureAtlas.WidestPicture, stripHeight);
         for (var i = 0; i < glyphCount; i++)
         {
             recs[i].X += place.X;
@@ -92,7 +92,7 @@ internal sealed unsafe class RasterisedFont
         {
             var width = glyphs[i].Image.Width + (2 * GlyphPadding);
             var height = glyphs[i].Image.Height + (2 * GlyphPadding);
-            if (x + width > TextureAtlas.PageWidth)
+            if (x + width > TextureAtlas.WidestPicture)
             {
                 y += rowHeight;
                 x = 0;
@@ -110,7 +110,7 @@ internal sealed unsafe class RasterisedFont
     /// <summary>The glyphs' coverage, one gray byte each, written as white with that alpha at their places.</summary>
     private static byte[] Draw(GlyphInfo* glyphs, Rectangle* recs, int count, int height)
     {
-        var width = TextureAtlas.PageWidth;
+        var width = TextureAtlas.WidestPicture;
         var texels = new byte[width * height * 2];
         for (var i = 0; i < count; i++)
         {

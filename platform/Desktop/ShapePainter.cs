@@ -247,7 +247,7 @@ internal sealed class ShapePainter : IDisposable
     private static void Vertex(Vector2 at, Color color)
     {
         Rlgl.Color4ub(color.R, color.G, color.B, color.A);
-        Rlgl.TexCoord2f(TextureAtlas.WhiteTexel, TextureAtlas.WhiteTexel);
+        Rlgl.TexCoord2f(TextureAtlas.WhiteTexel.X, TextureAtlas.WhiteTexel.Y);
         Rlgl.Vertex2f(at.X, at.Y);
     }
 

@@ -1,3 +1,4 @@
+using System.Numerics;
 using Raylib_cs;
 
 namespace StreetTrader.Platform.Desktop;
@@ -16,7 +17,11 @@ namespace StreetTrader.Platform.Desktop;
 /// </summary>
 internal sealed class TextureAtlas : IDisposable
 {
-    public const int PageSize = 2048;
+    // Wide enough for a strip of every glyph of a size at most a few rows tall, and tall enough for every size and
+    // picture the screens draw at 1280 by 720: one page, a draw call for each clip.
+    public const int PageWidth = 2048;
+
+    public const int PageHeight = 1024;
 
     // Clear texels between neighbours, so sampling at an edge never reaches the next picture.
     private const int Gap = 2;
@@ -30,10 +35,10 @@ internal sealed class TextureAtlas : IDisposable
     private int rowHeight;
 
     /// <summary>The widest picture a page takes, such as a font's glyphs packed in a strip.</summary>
-    public static int PageWidth => PageSize - (2 * Gap);
+    public static int WidestPicture => PageWidth - (2 * Gap);
 
     /// <summary>The largest radius a disc may have and still fit a page.</summary>
-    public static int MaxRadius => PageWidth / 2;
+    public static int MaxRadius => TallestOnAPage / 2;
 
     /// <summary>Moves on at each <see cref="Clear"/>, which tells those who placed pictures that they are gone.</summary>
     public int Generation { get; private set; }
@@ -53,7 +58,9 @@ internal sealed class TextureAtlas : IDisposable
     }
 
     /// <summary>A point in the middle of the white block, in texture coordinates of <see cref="WhitePage"/>.</summary>
-    public static float WhiteTexel => (Gap + (WhiteSide / 2f)) / PageSize;
+    public static Vector2 WhiteTexel => new((Gap + (WhiteSide / 2f)) / PageWidth, (Gap + (WhiteSide / 2f)) / PageHeight);
+
+    private static int TallestOnAPage => PageHeight - (2 * Gap);
 
     /// <summary>Makes the white block Raylib's texture for plain shapes, sampled well inside its edges.</summary>
     public void UseForShapes() => Raylib.SetShapesTexture(WhitePage, new Rectangle(Gap + 1, Gap + 1, WhiteSide - 2, WhiteSide - 2));
@@ -74,13 +81,13 @@ internal sealed class TextureAtlas : IDisposable
     /// <summary>Places a picture given as gray and alpha, two bytes a texel row by row, and tells where it went.</summary>
     public (Texture2D Page, Rectangle Place) AddGrayAlpha(ReadOnlySpan<byte> texels, int width, int height)
     {
-        ArgumentOutOfRangeException.ThrowIfGreaterThan(width, PageWidth);
+        ArgumentOutOfRangeException.ThrowIfGreaterThan(width, WidestPicture);
         if (pages.Count == 0)
         {
             StartPage();
         }
 
-        if (height > PageWidth)
+        if (height > TallestOnAPage)
         {
             // A page of its own, as tall as the picture; the rows of the current page go on after it.
             var own = NewPage(height + (2 * Gap));
@@ -88,14 +95,14 @@ internal sealed class TextureAtlas : IDisposable
             return (own, Write(own, texels, Gap, Gap, width, height));
         }
 
-        if (x + width + Gap > PageSize)
+        if (x + width + Gap > PageWidth)
         {
             y += rowHeight + Gap;
             x = Gap;
             rowHeight = 0;
         }
 
-        if (y + height + Gap > PageSize)
+        if (y + height + Gap > PageHeight)
         {
             StartPage();
         }
@@ -132,8 +139,8 @@ internal sealed class TextureAtlas : IDisposable
     {
         var page = new Texture2D
         {
-            Id = Rlgl.LoadTexture(null, PageSize, height, PixelFormat.UncompressedGrayAlpha, 1),
-            Width = PageSize,
+            Id = Rlgl.LoadTexture(null, PageWidth, height, PixelFormat.UncompressedGrayAlpha, 1),
+            Width = PageWidth,
             Height = height,
             Mipmaps = 1,
             Format = PixelFormat.UncompressedGrayAlpha,
@@ -164,7 +171,7 @@ internal sealed class TextureAtlas : IDisposable
 
     private void StartPage()
     {
-        filling = NewPage(PageSize);
+        filling = NewPage(PageHeight);
         pages.Add(filling);
         x = Gap;
         y = Gap;

@@ -25,11 +25,11 @@ public sealed class TextureAtlasWindowTests(ITestOutputHelper output) : WindowTe
         }
 
         var second = placed[^1].Page;
-        var tall = atlas.Add(Solid(3, TextureAtlas.PageSize, 255), 3, TextureAtlas.PageSize);
+        var tall = atlas.Add(Solid(3, TextureAtlas.PageHeight, 255), 3, TextureAtlas.PageHeight);
         var after = atlas.Add(Solid(5, 5, 255), 5, 5);
 
         Assert.All(placed, p => Assert.True(
-            p.Place.X >= 2 && p.Place.Y >= 2 && p.Place.X + p.Place.Width <= TextureAtlas.PageSize - 2 && p.Place.Y + p.Place.Height <= TextureAtlas.PageSize - 2,
+            p.Place.X >= 2 && p.Place.Y >= 2 && p.Place.X + p.Place.Width <= TextureAtlas.PageWidth - 2 && p.Place.Y + p.Place.Height <= TextureAtlas.PageHeight - 2,
             $"{p.Place} leaves the page"));
         for (var i = 0; i < placed.Count; i++)
         {
@@ -41,7 +41,7 @@ public sealed class TextureAtlasWindowTests(ITestOutputHelper output) : WindowTe
 
         Assert.Equal(white.Id, placed[0].Page.Id);
         Assert.NotEqual(white.Id, second.Id);
-        Assert.True(tall.Page.Height >= TextureAtlas.PageSize + 4, $"a page of {tall.Page.Height} texels holds a picture of {TextureAtlas.PageSize}");
+        Assert.True(tall.Page.Height >= TextureAtlas.PageHeight + 4, $"a page of {tall.Page.Height} texels holds a picture of {TextureAtlas.PageHeight}");
         Assert.DoesNotContain(tall.Page.Id, placed.Select(p => p.Page.Id));
         Assert.Equal(second.Id, after.Page.Id);
     }
@@ -61,8 +61,8 @@ public sealed class TextureAtlasWindowTests(ITestOutputHelper output) : WindowTe
             Assert.Equal(0, Raylib.GetImageColor(image, (int)place.X + 6, (int)place.Y + 3).A);
             Assert.Equal(0, Raylib.GetImageColor(image, (int)place.X - 1, (int)place.Y).A);
             Assert.Equal(0, Raylib.GetImageColor(image, (int)place.X + 2, (int)place.Y + 4).A);
-            var middle = (int)(TextureAtlas.WhiteTexel * TextureAtlas.PageSize);
-            Assert.Equal(new Color(255, 255, 255, 255), Raylib.GetImageColor(image, middle, middle));
+            var white = TextureAtlas.WhiteTexel * new System.Numerics.Vector2(TextureAtlas.PageWidth, TextureAtlas.PageHeight);
+            Assert.Equal(new Color(255, 255, 255, 255), Raylib.GetImageColor(image, (int)white.X, (int)white.Y));
         }
         finally
         {
