@@ -12,8 +12,8 @@ namespace StreetTrader.Platform.Desktop;
 /// first use, on the window's thread.
 /// Pictures are white and differ only in alpha, so pages are kept as gray and alpha, the format of font
 /// atlases: a software renderer compiles a shader for each texture format it draws from. A page is made
-/// without contents, and each picture is written with a clear border, so only what is drawn from takes
-/// memory, and sampling at a picture's edge never reads a texel that was not written.
+/// without contents and each picture is written with a clear border, so sampling at a picture's edge never
+/// reads a texel that was not written.
 /// </summary>
 internal sealed class TextureAtlas : IDisposable
 {
