@@ -17,10 +17,15 @@ internal sealed class BenchGame : IDisposable
 
     private BenchGame()
     {
-        var root = FindRoot();
-        var game = GameComposition.FromFolder(Path.Combine(root, "settings"));
-        Engine = new Engine(game.EngineOptions(storage, Path.Combine(root, "resources"), new SeededRandomSource(7)));
+        var game = GameComposition.FromFolder(SettingsFolder);
+        Engine = new Engine(game.EngineOptions(storage, ResourcesFolder, new SeededRandomSource(7)));
     }
+
+    /// <summary>The settings the game ships with, in the checkout the benchmarks run from.</summary>
+    public static string SettingsFolder => Path.Combine(FindRoot(), "settings");
+
+    /// <summary>The resources the game ships with, in the checkout the benchmarks run from.</summary>
+    public static string ResourcesFolder => Path.Combine(FindRoot(), "resources");
 
     public Engine Engine { get; }
 
@@ -39,7 +44,7 @@ internal sealed class BenchGame : IDisposable
     }
 
     /// <summary>The checkout the benchmarks run from.</summary>
-    public static string FindRoot()
+    private static string FindRoot()
     {
         for (var directory = new DirectoryInfo(AppContext.BaseDirectory); directory != null; directory = directory.Parent)
         {

@@ -25,10 +25,8 @@ public class GameRecordBenchmarks
     [GlobalSetup]
     public void Setup()
     {
-        var root = BenchGame.FindRoot();
-        var settings = GameSettings.Load(Path.Combine(root, "settings"));
-        var resources = Path.Combine(root, "resources");
-        var record = ReplayBenchmarks.FinishedRecord(settings, resources, new ReplayVerifier(settings, resources), Days);
+        var settings = GameSettings.Load(BenchGame.SettingsFolder);
+        var record = ReplayBenchmarks.FinishedRecord(settings, BenchGame.ResourcesFolder, new ReplayVerifier(settings, BenchGame.ResourcesFolder), Days);
         game = BenchGame.Start();
         File.WriteAllBytes(GameRecord.FilePath, record);
         putAside = GameRecord.Open(putAside: null);

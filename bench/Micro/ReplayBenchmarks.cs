@@ -36,11 +36,9 @@ public class ReplayBenchmarks
     [GlobalSetup]
     public void Setup()
     {
-        var root = BenchGame.FindRoot();
-        var settings = GameSettings.Load(Path.Combine(root, "settings"));
-        var resources = Path.Combine(root, "resources");
-        verifier = new ReplayVerifier(settings, resources);
-        record = FinishedRecord(settings, resources, verifier, Days);
+        var settings = GameSettings.Load(BenchGame.SettingsFolder);
+        verifier = new ReplayVerifier(settings, BenchGame.ResourcesFolder);
+        record = FinishedRecord(settings, BenchGame.ResourcesFolder, verifier, Days);
     }
 
     [Benchmark]
